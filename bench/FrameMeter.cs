@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Bannerfield.Bench;
+
+/// <summary>Times a per-frame action and counts the managed bytes it allocates, after a warm-up.</summary>
+public static class FrameMeter
+{
+    public readonly record struct Result(double MeanMs, double P95Ms, double BytesPerFrame);
+
+    public static Result Measure(Action frame, int warmupFrames, int frames)
+    {
+        for (int i = 0; i < warmupFrames; i++) frame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var samples = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            frame();
+            sw.Stop();
+            samples[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Array.Sort(samples);
+        double mean = samples.Average();
+        double p95 = samples[(int)Math.Min(samples.Length - 1, Math.Floor(samples.Length * 0.95))];
+        return new Result(mean, p95, (after - before) / (double)frames);
+    }
+
+    /// <summary>Prints the usual figures: time per frame, share of the 60 fps budget, bytes per frame.</summary>
+    public static void Report(BenchReport report, string prefix, Result r)
+    {
+        string p = string.IsNullOrEmpty(prefix) ? "" : prefix + "_";
+        report.Figure(p + "frame_time", r.MeanMs, "ms");
+        report.Figure(p + "frame_time_p95", r.P95Ms, "ms");
+        report.Figure(p + "frame_budget_share", r.MeanMs / (1000.0 / 60.0) * 100.0, "%");
+        report.Figure(p + "alloc_per_frame", r.BytesPerFrame, "B");
+    }
+}

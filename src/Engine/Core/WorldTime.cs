@@ -1,0 +1,63 @@
+namespace Bannerfield.Engine;
+
+/// <summary>Clock of one world: scaled and unscaled time, the frame time and the frame counter.</summary>
+public sealed class WorldTime
+{
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled seconds since the world started.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Real seconds since the world started, ignoring the time scale.</summary>
+    public float UnscaledTime { get; private set; }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Frames stepped so far; the first frame is frame 1.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Frames per second the window aims for; the game sets it, the desktop layer honours it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void Advance(float frameTime)
+    {
+        if (frameTime < 0f || float.IsNaN(frameTime)) frameTime = 0f;
+        FrameCount++;
+        UnscaledDeltaTime = frameTime;
+        DeltaTime = frameTime * _timeScale;
+        UnscaledTime += frameTime;
+        Time += DeltaTime;
+    }
+}
+
+/// <summary>Static access to the clock of the world running on this thread.</summary>
+public static class Time
+{
+    public static float Now => World.Current.Time.Time;
+    public static float Unscaled => World.Current.Time.UnscaledTime;
+    public static float DeltaTime => World.Current.Time.DeltaTime;
+    public static float UnscaledDeltaTime => World.Current.Time.UnscaledDeltaTime;
+    public static int FrameCount => World.Current.Time.FrameCount;
+
+    public static float TimeScale
+    {
+        get => World.Current.Time.TimeScale;
+        set => World.Current.Time.TimeScale = value;
+    }
+
+    public static int TargetFrameRate
+    {
+        get => World.Current.Time.TargetFrameRate;
+        set => World.Current.Time.TargetFrameRate = value;
+    }
+}

@@ -1,0 +1,311 @@
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Engine.Tweening;
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Odd loops play backwards.</summary>
+    Yoyo,
+    /// <summary>Each loop continues from where the last one ended, adding the change again.</summary>
+    Incremental,
+}
+
+/// <summary>
+/// A timed interpolation. Tweens play as soon as they are made, take their start values when their delay has run
+/// out, and are killed after completion unless told to stay alive. A tween whose target was destroyed dies
+/// quietly, without callbacks.
+/// </summary>
+public abstract class Tween
+{
+    private int _loopIndex;
+    private float _loopElapsed;
+    private float _delayLeft;
+
+    internal TweenManager? Manager;
+    internal Sequence? Parent;
+    internal bool InManagerList;
+
+    protected Tween(float duration)
+    {
+        Duration = MathF.Max(0f, duration);
+    }
+
+    public float Duration { get; protected set; }
+    public int Loops { get; internal set; } = 1;
+    public LoopType LoopType { get; internal set; }
+    public Ease Ease { get; internal set; } = Easing.Default;
+    public float Delay { get; internal set; }
+    public bool AutoKill { get; internal set; } = true;
+    public bool IgnoreTimeScale { get; internal set; }
+    public bool IsRelative { get; internal set; }
+    public object? Target { get; internal set; }
+    public string? Id { get; set; }
+
+    public bool IsPlaying { get; private set; } = true;
+    public bool IsComplete { get; private set; }
+    public bool IsKilled { get; private set; }
+    public bool IsActive => !IsKilled;
+    public bool HasStarted { get; private set; }
+    public int CompletedLoops => _loopIndex;
+
+    internal Action? CompleteCallback;
+    internal Action? UpdateCallback;
+    internal Action? StepCompleteCallback;
+    internal Action? StartCallback;
+    internal Action? KillCallback;
+
+    /// <summary>Length of all loops, infinity for endless loops.</summary>
+    public float FullDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;
+
+    /// <summary>Time played so far, not counting the delay.</summary>
+    public float Elapsed => Duration * _loopIndex + _loopElapsed;
+
+    public void Play()
+    {
+        if (IsKilled) return;
+        IsPlaying = true;
+    }
+
+    public void Pause() => IsPlaying = false;
+
+    /// <summary>Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (IsKilled) return;
+        if (complete && !IsComplete) Complete(withKill: false);
+        IsKilled = true;
+        IsPlaying = false;
+        OnKilled();
+        KillCallback?.Invoke();
+    }
+
+    internal void KillQuietly()
+    {
+        IsKilled = true;
+        IsPlaying = false;
+        OnKilled();
+    }
+
+    protected virtual void OnKilled() { }
+
+    /// <summary>Jumps to the end of the last loop and completes.</summary>
+    public void Complete() => Complete(withKill: true);
+
+    private void Complete(bool withKill)
+    {
+        if (IsKilled || IsComplete) return;
+        if (Loops < 0)
+        {
+            // an endless tween completes at the end of its current loop
+            EnsureStarted();
+            SetPosition(_loopIndex, Duration);
+        }
+        else
+        {
+            EnsureStarted();
+            SetPosition(Math.Max(0, Loops - 1), Duration);
+        }
+        FinishNow(withKill);
+    }
+
+    /// <summary>Goes back to the start, applying the start values, and pauses.</summary>
+    public void Rewind()
+    {
+        if (IsKilled) return;
+        if (HasStarted) RewindValues();
+        _loopIndex = 0;
+        _loopElapsed = 0f;
+        _delayLeft = Delay;
+        IsComplete = false;
+        IsPlaying = false;
+    }
+
+    /// <summary>Plays again from the start, delay included.</summary>
+    public void Restart()
+    {
+        if (IsKilled) return;
+        Rewind();
+        IsPlaying = true;
+        if (!InManagerList && Parent == null) Manager?.Readd(this);
+    }
+
+    internal void ResetDelay() => _delayLeft = Delay;
+
+    /// <summary>Advances by a frame's time; returns true when the tween should leave the manager.</summary>
+    internal bool Advance(float scaledDt, float unscaledDt)
+    {
+        if (IsKilled) return true;
+        if (Target != null && IsTargetDead(Target))
+        {
+            KillQuietly();
+            return true;
+        }
+        if (!IsPlaying || IsComplete) return false;
+        float dt = IgnoreTimeScale ? unscaledDt : scaledDt;
+        if (_delayLeft > 0f)
+        {
+            _delayLeft -= dt;
+            if (_delayLeft > 0f) return false;
+            dt = -_delayLeft;
+            _delayLeft = 0f;
+        }
+        EnsureStarted();
+        if (IsKilled) return true;
+        AdvanceBy(dt);
+        return IsKilled;
+    }
+
+    private void EnsureStarted()
+    {
+        if (HasStarted) return;
+        HasStarted = true;
+        Startup();
+        StartCallback?.Invoke();
+    }
+
+    private void AdvanceBy(float dt)
+    {
+        _loopElapsed += dt;
+        while (_loopElapsed >= Duration)
+        {
+            bool last = Loops >= 0 && _loopIndex >= Loops - 1;
+            if (last)
+            {
+                SetPosition(_loopIndex, Duration);
+                FinishNow(withKill: true);
+                return;
+            }
+            // close this loop at its end value before the next one begins
+            ApplyAt(_loopIndex, Duration);
+            _loopElapsed -= Duration;
+            _loopIndex++;
+            OnLoopStarted(_loopIndex);
+            StepCompleteCallback?.Invoke();
+            if (IsKilled || !IsPlaying) return;
+            if (Duration <= 0f) { _loopElapsed = 0f; break; }
+        }
+        SetPosition(_loopIndex, _loopElapsed);
+    }
+
+    private void FinishNow(bool withKill)
+    {
+        IsComplete = true;
+        IsPlaying = false;
+        StepCompleteCallback?.Invoke();
+        CompleteCallback?.Invoke();
+        if (withKill && AutoKill && Parent == null && !IsKilled) Kill();
+    }
+
+    private void SetPosition(int loopIndex, float loopElapsed)
+    {
+        _loopIndex = loopIndex;
+        _loopElapsed = loopElapsed;
+        ApplyAt(loopIndex, loopElapsed);
+        UpdateCallback?.Invoke();
+    }
+
+    private void ApplyAt(int loopIndex, float loopElapsed)
+    {
+        float t = Duration <= 0f ? 1f : Math.Clamp(loopElapsed / Duration, 0f, 1f);
+        if (LoopType == LoopType.Yoyo && (loopIndex & 1) == 1) t = 1f - t;
+        Apply(EaseProgress(t), LoopType == LoopType.Incremental ? loopIndex : 0);
+    }
+
+    protected virtual float EaseProgress(float t) => Easing.Evaluate(Ease, t);
+
+    /// <summary>Driven by a sequence: puts the tween at a time measured from its own start (delay excluded).</summary>
+    internal void GotoForSequence(float time)
+    {
+        EnsureStarted();
+        if (Duration <= 0f)
+        {
+            SetPosition(Math.Max(0, Loops - 1), 0f);
+        }
+        else
+        {
+            float full = FullDuration;
+            if (time >= full) SetPosition(Math.Max(0, Loops - 1), Duration);
+            else
+            {
+                int loop = (int)(time / Duration);
+                SetPosition(loop, time - loop * Duration);
+            }
+        }
+    }
+
+    internal void MarkCompleteForSequence()
+    {
+        if (IsComplete) return;
+        IsComplete = true;
+        IsPlaying = false;
+        CompleteCallback?.Invoke();
+    }
+
+    internal void ResetForSequenceLoop()
+    {
+        if (HasStarted) RewindValues();
+        _loopIndex = 0;
+        _loopElapsed = 0f;
+        IsComplete = false;
+    }
+
+    protected virtual void RewindValues() => Apply(EaseProgress(0f), 0);
+
+    /// <summary>Captures start values; called once, when the tween first plays after its delay.</summary>
+    protected abstract void Startup();
+
+    /// <summary>Applies the eased progress; for incremental loops <paramref name="loopOffset"/> counts finished loops.</summary>
+    protected abstract void Apply(float eased, int loopOffset);
+
+    /// <summary>Incremental loops move their start on; tweens with captured values may react.</summary>
+    protected virtual void OnLoopStarted(int loopIndex) { }
+
+    internal static bool IsTargetDead(object target) => target switch
+    {
+        Component c => c.IsDestroyed,
+        SceneObject o => o.IsDestroyed,
+        Transform t => t.SceneObject.IsDestroyed,
+        _ => false,
+    };
+}
+
+/// <summary>Fluent settings; they return the tween itself so calls can be chained.</summary>
+public static class TweenSettings
+{
+    public static T SetEase<T>(this T tween, Ease ease) where T : Tween { tween.Ease = ease; return tween; }
+
+    /// <summary>Number of loops; -1 loops forever.</summary>
+    public static T SetLoops<T>(this T tween, int loops, LoopType type = LoopType.Restart) where T : Tween
+    {
+        tween.Loops = loops == 0 ? 1 : loops < 0 ? -1 : loops;
+        tween.LoopType = type;
+        return tween;
+    }
+
+    public static T SetDelay<T>(this T tween, float delay) where T : Tween
+    {
+        tween.Delay = MathF.Max(0f, delay);
+        tween.ResetDelay();
+        return tween;
+    }
+
+    /// <summary>With false the tween stays alive after completing, so it can be restarted or rewound.</summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween { tween.AutoKill = autoKill; return tween; }
+
+    /// <summary>With true the end value is added to the start value.</summary>
+    public static T SetRelative<T>(this T tween, bool relative = true) where T : Tween { tween.IsRelative = relative; return tween; }
+
+    /// <summary>With true the tween runs on real time, ignoring the time scale.</summary>
+    public static T SetUpdate<T>(this T tween, bool ignoreTimeScale) where T : Tween { tween.IgnoreTimeScale = ignoreTimeScale; return tween; }
+
+    public static T SetTarget<T>(this T tween, object? target) where T : Tween { tween.Target = target; return tween; }
+    public static T SetId<T>(this T tween, string id) where T : Tween { tween.Id = id; return tween; }
+
+    public static T OnComplete<T>(this T tween, Action? callback) where T : Tween { tween.CompleteCallback = callback; return tween; }
+    public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween { tween.UpdateCallback = callback; return tween; }
+    public static T OnStepComplete<T>(this T tween, Action? callback) where T : Tween { tween.StepCompleteCallback = callback; return tween; }
+    public static T OnStart<T>(this T tween, Action? callback) where T : Tween { tween.StartCallback = callback; return tween; }
+    public static T OnKill<T>(this T tween, Action? callback) where T : Tween { tween.KillCallback = callback; return tween; }
+}
