@@ -92,6 +92,9 @@ public sealed class World : IDisposable
     public ParticleWorld Particles { get; }
     public UiWorld Ui { get; }
 
+    /// <summary>Per-world values that would otherwise be static: single instances, static stores.</summary>
+    public WorldSlots Slots { get; } = new();
+
     public WorldPhase Phase { get; private set; } = WorldPhase.Idle;
 
     /// <summary>Set by the game when it wants to close; the desktop layer ends the run.</summary>
