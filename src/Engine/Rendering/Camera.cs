@@ -27,7 +27,7 @@ public sealed class Camera : Component
             foreach (var c in w.Lifecycle.All)
             {
                 if (c is not Camera cam || !cam.IsActiveAndEnabled) continue;
-                if (cam.SceneObject.CompareTag(Tags.MainCamera)) return cam;
+                if (cam.SceneObject.CompareTag(BuiltInTags.MainCamera)) return cam;
                 first ??= cam;
             }
             return first;
