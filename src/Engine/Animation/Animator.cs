@@ -91,11 +91,11 @@ public sealed class Animator : Component
 
     public int LayerCount => _layers.Length;
 
-    protected internal override void OnEnable() => World.Animation.Register(this);
+    protected override void OnEnable() => World.Animation.Register(this);
 
-    protected internal override void OnDisable() => World.Animation.Unregister(this);
+    protected override void OnDisable() => World.Animation.Unregister(this);
 
-    protected internal override void OnDestroy() => World.Animation.Unregister(this);
+    protected override void OnDestroy() => World.Animation.Unregister(this);
 
     // ---- parameters ----
 

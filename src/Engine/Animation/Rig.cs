@@ -90,9 +90,9 @@ public sealed class Rig : Component
         return null;
     }
 
-    protected internal override void OnEnable() => World.Animation.Register(this);
-    protected internal override void OnDisable() => World.Animation.Unregister(this);
-    protected internal override void OnDestroy() => World.Animation.Unregister(this);
+    protected override void OnEnable() => World.Animation.Register(this);
+    protected override void OnDisable() => World.Animation.Unregister(this);
+    protected override void OnDestroy() => World.Animation.Unregister(this);
 
     internal void Apply(PoseScratch s)
     {

@@ -219,19 +219,19 @@ public sealed class ParticleEffect : Component
         World.Particles.Register(this);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // a hidden effect has nothing to show; it plays again only when asked
         Stop(clear: true);
         World.Particles.Unregister(this);
     }
 
-    protected internal override void OnDestroy() => World.Particles.Unregister(this);
+    protected override void OnDestroy() => World.Particles.Unregister(this);
 
     private void EnsureCapacity()
     {
