@@ -120,14 +120,16 @@ public sealed class RenderQueue
         _solid[(int)shape].Add(world, color, rim, emission, unlit);
     }
 
-    /// <summary>Adds one particle: a mesh at a position, uniformly sized, facing the world axes.</summary>
-    public void AddParticle(PrimitiveShape shape, Vector3 position, float size, EngineColor color, bool unlit)
+    /// <summary>Adds one particle: a mesh at a position, turned and scaled.</summary>
+    public void AddParticle(PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, EngineColor color, float emission, bool unlit)
     {
-        if (color.A <= 0.002f || size <= 0f) return;
-        if (!View.MayShow(position, _radius[(int)shape] * size)) { Culled++; return; }
-        var m = Matrix4x4.CreateScale(size);
+        if (color.A <= 0.002f) return;
+        float r = _radius[(int)shape] * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (r <= 0f) return;
+        if (!View.MayShow(position, r)) { Culled++; return; }
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation);
         m.Translation = position;
-        _particles[(int)shape].Add(m, color, EngineColor.Clear, 0f, unlit);
+        _particles[(int)shape].Add(m, color, EngineColor.Clear, emission, unlit);
     }
 
     /// <summary>Sorts the see-through objects; call once everything is added.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Input;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 
@@ -36,7 +37,7 @@ public static class SandboxScene
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = crowd > 0 ? 7f + MathF.Sqrt(crowd) * 0.55f : 7f;
+            c.OrthographicSize = crowd > 0 ? 7f + MathF.Sqrt(crowd) * 0.55f : 6f;
             c.Background = new Color(0.55f, 0.75f, 0.92f);
         });
         cameraObject.Transform.Position = new Vector3(0f, 14f, -14f);
@@ -67,9 +68,34 @@ public static class SandboxScene
             return;
         }
 
-        SandboxFigure.Build("Idle", new Vector3(-2.2f, 0f, 1f), AllyColor, FigurePose.Idle, 0f);
-        SandboxFigure.Build("Runner", new Vector3(0f, 0f, 1.6f), AllyColor, FigurePose.Run, 0.3f);
-        SandboxFigure.Build("Attacker", new Vector3(2.2f, 0f, 1f), EnemyColor, FigurePose.Attack, 0.6f);
+        // facing the camera, the runner side-on so its stride shows
+        SandboxFigure.Build("Idle", new Vector3(-2.2f, 0f, 1f), AllyColor, FigurePose.Idle, 0f).Transform.EulerAngles = new Vector3(0f, 200f, 0f);
+        SandboxFigure.Build("Runner", new Vector3(0f, 0f, 1.6f), AllyColor, FigurePose.Run, 0.3f).Transform.EulerAngles = new Vector3(0f, 250f, 0f);
+        SandboxFigure.Build("Attacker", new Vector3(2.2f, 0f, 1f), EnemyColor, FigurePose.Attack, 0.6f).Transform.EulerAngles = new Vector3(0f, 160f, 0f);
+
+        var burst = new SceneObject("Burst");
+        burst.Transform.Position = new Vector3(-2.5f, 0.1f, 3.5f);
+        burst.AddComponent<ParticleEffect>(fx =>
+        {
+            fx.Looping = true;
+            fx.Duration = 1.6f;
+            fx.EmissionRate = 0f;
+            fx.Bursts.Add(new ParticleBurst(0f, 28));
+            fx.Shape = ParticleShape.Hemisphere;
+            fx.ShapeRadius = 0.3f;
+            fx.StartSpeed = new FloatRange(3f, 5.5f);
+            fx.Gravity = 9f;
+            fx.Lifetime = new FloatRange(0.8f, 1.3f);
+            fx.StartSize = new FloatRange(0.16f, 0.28f);
+            fx.SizeOverLife = new FloatOverLife(1f, 0.3f);
+            fx.ColorOverLife = new ColorOverLife(new Color(1f, 0.85f, 0.25f), new Color(1f, 0.45f, 0.1f, 0.6f));
+            fx.StartRotation = new FloatRange(0f, 180f);
+            fx.AngularSpeed = new FloatRange(90f, 360f);
+            fx.Mesh = PrimitiveShape.Cube;
+            fx.Emission = 0.35f;
+            fx.MaxParticles = 64;
+            fx.PlayOnEnable = true;
+        });
 
         var mover = new SceneObject("Capsule");
         mover.Transform.Position = new Vector3(0f, 1f, -1.5f);
