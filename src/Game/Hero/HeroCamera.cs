@@ -119,9 +119,12 @@ public sealed class HeroCamera : Component
 public sealed class HeroCameraRig : Component
 {
     public Transform? _target;
+    public HeroCamera? _camera;
 
     /// <summary>Where the rig stands relative to the target: behind and above it.</summary>
     public Vector3 _offset = new(0f, 14f, -11.75f);
+
+    public HeroCamera? Camera => _camera;
 
     public void SetTarget(Transform? target)
     {
