@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
@@ -7,6 +9,10 @@ using Bannerfield.Game.Flow;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
+using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
+using Collider = Bannerfield.Game.Pending.Collider;
+using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
+using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
 
 namespace Bannerfield.Game.Hero;
 
@@ -50,6 +56,7 @@ public sealed class Hero : Warrior, ITriggerListener
     private Action? _attackStarted;
     private Action? _attackFinished;
     private Action? _attackAnimationFinished;
+    private Action<Crown>? _crownArrived;
     private readonly List<UltaHandler> _handlerScratch = new();
 
     public event Action<Ulta, UltaHandler>? PickedUpUlta;
@@ -280,18 +287,22 @@ public sealed class Hero : Warrior, ITriggerListener
 
     private void ProcessCrownCollided(Crown crown)
     {
-        crown.FlyTo(CrownTarget, () =>
+        _crownArrived ??= ProcessCrownArrived;
+        crown.FlyTo(CrownTarget, _crownArrived);
+    }
+
+    // every crown is counted and saved the moment its flight ends: the hero carries none
+    private void ProcessCrownArrived(Crown crown)
+    {
+        _crownPickParticle?.Play();
+        var balance = Balance.Instance;
+        if (balance != null)
         {
-            _crownPickParticle?.Play();
-            var balance = Balance.Instance;
-            if (balance != null)
-            {
-                if (crown.Type == CrownType.Silver) balance.AddSilver(crown.Cost);
-                else balance.AddGold(crown.Cost);
-                balance.Save();
-            }
-            crown.SceneObject.SetActive(false);
-        });
+            if (crown.Type == CrownType.Silver) balance.AddSilver(crown.Cost);
+            else balance.AddGold(crown.Cost);
+            balance.Save();
+        }
+        crown.SceneObject.SetActive(false);
     }
 
     public void OnTriggerEnter(Collider other)

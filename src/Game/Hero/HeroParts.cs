@@ -1,9 +1,15 @@
 using System.Numerics;
-using Bannerfield.Engine;
+using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Input;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Engine;
 using Bannerfield.Game.Pending;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Units;
+using Collider = Bannerfield.Game.Pending.Collider;
+using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
+using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
 
 namespace Bannerfield.Game.Hero;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Pending;

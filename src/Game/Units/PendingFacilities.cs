@@ -1,10 +1,9 @@
 using System.Numerics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Units;
 
-// Temporary stand-ins for facilities other engineers are landing (rigid bodies, colliders, animators, particles,
-// the joystick, trigger volumes, crowns and buy areas). Each goes as soon as the real one is on main.
+// Temporary stand-ins for facilities other engineers are landing (rigid bodies, colliders, the joystick, trigger
+// volumes and the health bar). Each goes as soon as the real one is on main.
 namespace Bannerfield.Game.Pending;
 
 public sealed class Rigidbody : Component
@@ -66,60 +65,8 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center { get; set; }
 }
 
-public sealed class Animator : Component
-{
-    private readonly Dictionary<int, float> _values = new();
-    private readonly HashSet<int> _triggers = new();
-    private readonly float[] _weights = new float[4];
-
-    public static int StringToHash(string name) => name.GetHashCode(StringComparison.Ordinal);
 
 
-    public int RebindCount { get; private set; }
-    public int LastPlayedState { get; private set; }
-
-    public void SetFloat(int id, float value) => _values[id] = value;
-    public float GetFloat(int id) => _values.TryGetValue(id, out var v) ? v : 0f;
-    public void SetInteger(int id, int value) => _values[id] = value;
-    public int GetInteger(int id) => (int)GetFloat(id);
-    public void SetTrigger(int id) => _triggers.Add(id);
-    public void ResetTrigger(int id) => _triggers.Remove(id);
-    public bool IsTriggerSet(int id) => _triggers.Contains(id);
-    public void Play(int stateHash, int layer, float normalizedTime) => LastPlayedState = stateHash;
-    public void SetLayerWeight(int layer, float weight) => _weights[layer] = weight;
-    public float GetLayerWeight(int layer) => _weights[layer];
-
-    public void Rebind()
-    {
-        RebindCount++;
-        _values.Clear();
-        _triggers.Clear();
-    }
-
-    public void Raise(string handler)
-    {
-        foreach (var r in SceneObject.GetComponents<IAnimationEventReceiver>()) r.OnAnimationEvent(handler);
-    }
-}
-
-public interface IAnimationEventReceiver
-{
-    void OnAnimationEvent(string name);
-}
-
-public sealed class ParticleEffect : Component
-{
-    public bool IsPlaying { get; private set; }
-    public int PlayCount { get; private set; }
-
-    public void Play()
-    {
-        IsPlaying = true;
-        PlayCount++;
-    }
-
-    public void Stop(bool clear = false) => IsPlaying = false;
-}
 
 public sealed class Joystick : Component
 {
@@ -151,32 +98,8 @@ public sealed class CommonTrigger : Component, ITriggerListener
     public void OnTriggerExit(Collider other) => Exited?.Invoke(other);
 }
 
-public sealed class CrownController : Component
-{
-    public int Thrown { get; private set; }
 
-    public void Init() { }
 
-    public void ThrowCrowns(int goldCount, int silverCount) => Thrown += goldCount + silverCount;
-}
-
-public sealed class Crown : Component
-{
-    public CrownType Type { get; set; }
-    public int Cost { get; set; } = 1;
-
-    public void FlyTo(Transform goal, Action? finished) => finished?.Invoke();
-}
-
-public sealed class BuyArea : Component
-{
-    public bool IsCleared { get; set; }
-
-    public void ActivateInteraction() { }
-    public void DeActivateInteraction() { }
-    public void StartSpending() { }
-    public void StopSpending() { }
-}
 
 public sealed class ProgressBar : Component
 {

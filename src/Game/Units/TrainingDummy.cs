@@ -1,3 +1,5 @@
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units.States;
 
@@ -30,13 +32,17 @@ public sealed class TrainingDummy : Warrior
 
     public override void Attack() { }
 
+    protected override bool HidesBodyAfterDeath => !_comeBack;
+
     protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount);
 
     protected override void ChangeDefaultState() => ChangeState(new DummyStandState(this));
 
     private void ProcessAfterDied(Warrior warrior)
     {
-        if (_comeBack) Init();
+        if (!_comeBack) return;
+        Init();
+        _animator?.PlayResurrect();
     }
 
     /// <summary>Standing still on its post: kinematic, hittable, in the weapon-ready pose.</summary>

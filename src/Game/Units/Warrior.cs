@@ -1,12 +1,18 @@
 using System.Numerics;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Pending;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
+using Bannerfield.Game.Pending;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units.States;
+using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
+using Collider = Bannerfield.Game.Pending.Collider;
+using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
+using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
 
 namespace Bannerfield.Game.Units;
 
@@ -269,7 +275,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         TryThrowReward();
 
         ChangeState(new WarriorDeathState(_modelTransform?.SceneObject, _rigidbody, _collider, _waitAfterDeathDuration,
-            () => AfterDied?.Invoke(this), _animator));
+            () => AfterDied?.Invoke(this), _animator, HidesBodyAfterDeath));
 
         _deathParticle?.Play();
         _attackTrigger?.DeActivate();
@@ -284,6 +290,9 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         }
         _enemiesInRange.Clear();
     }
+
+    /// <summary>Whether the fallen body disappears once its fall has played; a fighter that gets up again keeps it.</summary>
+    protected virtual bool HidesBodyAfterDeath => true;
 
     protected abstract void TryThrowReward();
 

@@ -1,6 +1,6 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Animation;
 
 namespace Bannerfield.Game.Units;
 

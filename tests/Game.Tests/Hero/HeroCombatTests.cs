@@ -24,40 +24,47 @@ public class HeroCombatTests
             u._duration = duration;
         });
 
-    private static Sword HeroSword(FighterFixture f) => Assert.IsType<Sword>(f.Hero.WeaponHolder!.Weapon);
-
-    private static void Swing(FighterFixture f, Action whileBladeOn)
-    {
-        f.HeroEngineAnimator.Raise(WarriorAnimatorNames.AttackStartedHandler);
-        whileBladeOn();
-        f.HeroEngineAnimator.Raise(WarriorAnimatorNames.AttackFinishedHandler);
-        f.HeroEngineAnimator.Raise(WarriorAnimatorNames.AttackAnimationFinishedHandler);
-    }
-
     private static void BladeTouchesDummy(FighterFixture f, bool enter) =>
-        Collider.Touch(HeroSword(f)._collisionTrigger!, f.Dummy!.MainCollider!, enter);
+        Collider.Touch(f.HeroSword._collisionTrigger!, f.Dummy!.MainCollider!, enter);
 
     [Fact]
-    public void An_enemy_in_reach_starts_one_swing_at_a_time_and_the_blade_is_live_only_in_its_window()
+    public void An_enemy_in_reach_starts_swings_that_take_turns_with_the_blade_live_only_in_their_window()
     {
         using var f = new FighterFixture(withDummy: true);
-        var sword = HeroSword(f);
+        var sword = f.HeroSword;
+        var animator = (MeleeWarriorAnimator)f.Hero.Animator!;
         f.DummyEntersReach();
         f.Step();
         Assert.True(f.Hero.IsAttacking);
         Assert.False(sword.IsCollisionActive);
-        f.Step(10);
-        Assert.Equal(2, ((MeleeWarriorAnimator)f.Hero.Animator!).NextAttackIndex); // still the first swing
+        Assert.Equal(2, animator.NextAttackIndex);
 
-        f.HeroEngineAnimator.Raise(WarriorAnimatorNames.AttackStartedHandler);
-        Assert.True(sword.IsCollisionActive);
-        f.HeroEngineAnimator.Raise(WarriorAnimatorNames.AttackFinishedHandler);
-        Assert.False(sword.IsCollisionActive);
-        f.HeroEngineAnimator.Raise(WarriorAnimatorNames.AttackAnimationFinishedHandler);
-        Assert.False(f.Hero.IsAttacking);
-        f.Step();
+        f.StepUntil(() => sword.IsCollisionActive, 0.6f, "the blade opens");
+        Assert.Equal(1, f.HeroEngineAnimator.GetInteger(WarriorAnimatorIds.Attack));
+        Assert.Equal(1f, f.HeroEngineAnimator.GetLayerWeight(1)); // the swing plays over the run
+        f.StepUntil(() => !sword.IsCollisionActive, 0.4f, "the blade closes");
         Assert.True(f.Hero.IsAttacking);
-        Assert.Equal(3, ((MeleeWarriorAnimator)f.Hero.Animator!).NextAttackIndex);
+        f.StepUntil(() => animator.NextAttackIndex == 3, 0.5f, "the next swing starts");
+        Assert.Equal(2, f.HeroEngineAnimator.GetInteger(WarriorAnimatorIds.Attack));
+        f.StepUntil(() => sword.IsCollisionActive, 0.6f, "the second blade window opens");
+    }
+
+    [Fact]
+    public void Swings_follow_one_another_at_the_rhythm_of_the_clip_while_the_enemy_stays()
+    {
+        using var f = new FighterFixture(withDummy: true);
+        f.DummyEntersReach();
+        int openings = 0;
+        bool was = false;
+        for (int i = 0; i < 180; i++)
+        {
+            f.Step();
+            bool now = f.HeroSword.IsCollisionActive;
+            if (now && !was) openings++;
+            was = now;
+        }
+        float expected = 3f / Bannerfield.Game.Content.Fighters.FighterAnimators.HeroSwingLength;
+        Assert.InRange(openings, expected - 1.5f, expected + 0.5f);
     }
 
     [Fact]
@@ -65,28 +72,22 @@ public class HeroCombatTests
     {
         using var f = new FighterFixture(withDummy: true);
         var dummy = f.Dummy!;
+        var sword = f.HeroSword;
         float full = dummy.MaxHealth;
         f.DummyEntersReach();
-        f.Step();
-
-        Swing(f, () =>
-        {
-            BladeTouchesDummy(f, enter: true);
-            f.Step(5); // staying inside does not hit again
-        });
+        f.StepUntil(() => sword.IsCollisionActive, 1f, "the blade opens");
+        BladeTouchesDummy(f, enter: true);
+        f.Step(3); // staying inside does not hit again
         Assert.Equal(full - FighterTemplates.HeroStrength, dummy.CurrentHealth);
 
-        // touching while the blade is off does nothing
+        f.StepUntil(() => !sword.IsCollisionActive, 0.5f, "the blade closes");
+        BladeTouchesDummy(f, enter: false);
+        BladeTouchesDummy(f, enter: true); // touching a closed blade does nothing
+        Assert.Equal(full - FighterTemplates.HeroStrength, dummy.CurrentHealth);
+
+        f.StepUntil(() => sword.IsCollisionActive, 1f, "the next swing opens the blade");
         BladeTouchesDummy(f, enter: false);
         BladeTouchesDummy(f, enter: true);
-        Assert.Equal(full - FighterTemplates.HeroStrength, dummy.CurrentHealth);
-
-        f.Step(); // the next swing begins
-        Swing(f, () =>
-        {
-            BladeTouchesDummy(f, enter: false);
-            BladeTouchesDummy(f, enter: true);
-        });
         Assert.Equal(full - 2 * FighterTemplates.HeroStrength, dummy.CurrentHealth);
     }
 
@@ -99,8 +100,8 @@ public class HeroCombatTests
         Assert.True(f.Hero.IsFireSwordWorking);
         float before = f.Dummy!.CurrentHealth;
         f.DummyEntersReach();
-        f.Step();
-        Swing(f, () => BladeTouchesDummy(f, enter: true));
+        f.StepUntil(() => f.HeroSword.IsCollisionActive, 1f, "the blade opens");
+        BladeTouchesDummy(f, enter: true);
         Assert.Equal(before - f.Hero._fireSwordStrength, f.Dummy.CurrentHealth);
 
         f.StepSeconds(5.1f);

@@ -3,6 +3,7 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
+using Bannerfield.Engine.Animation;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
@@ -55,6 +56,14 @@ public sealed class FighterFixture : IDisposable
     public void DummyLeavesReach() => Collider.Touch(Hero.AttackTrigger!.GetComponent<Collider>()!, Dummy!.MainCollider!, enter: false);
 
     public Animator HeroEngineAnimator => Hero.Animator!.EngineAnimator!;
+
+    public Bannerfield.Game.Hero.Sword HeroSword => Assert.IsType<Bannerfield.Game.Hero.Sword>(Hero.WeaponHolder!.Weapon);
+
+    /// <summary>Steps until the condition holds; fails when it does not within the time.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        Assert.True(World.StepUntil(condition, (int)MathF.Ceiling(maxSeconds / Frame), Frame), $"{what} within {maxSeconds} s");
+    }
 
     public void Dispose() => World.Dispose();
 }

@@ -1,6 +1,7 @@
 using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Tests.Units;
@@ -10,7 +11,7 @@ public class WarriorAnimatorTests
     private static (MeleeWarriorAnimator melee, Animator engine) NewMelee(bool onMove = false)
     {
         var o = new SceneObject("fighter");
-        var engine = o.AddComponent<Animator>();
+        var engine = o.AddComponent<Animator>(a => a.Controller = onMove ? FighterAnimators.Hero : FighterAnimators.Swordsman);
         var melee = o.AddComponent<MeleeWarriorAnimator>(a =>
         {
             a._animator = engine;
@@ -43,7 +44,7 @@ public class WarriorAnimatorTests
         melee.OnAttackAnimationFinished += () => finished++;
         melee.PlayAttack();
         Assert.Equal(1f, engine.GetLayerWeight(1));
-        engine.Raise(WarriorAnimatorNames.AttackAnimationFinishedHandler);
+        melee.OnAnimationEvent(WarriorAnimatorNames.AttackAnimationFinishedHandler);
         Assert.Equal(0, engine.GetInteger(WarriorAnimatorIds.Attack));
         Assert.Equal(0f, engine.GetLayerWeight(1));
         Assert.Equal(1, finished);
@@ -60,15 +61,15 @@ public class WarriorAnimatorTests
         melee.OnUpgradeFinished += () => log.Add("upgrade");
         melee.OnDeathFinished += () => log.Add("death");
         foreach (var h in new[] { "AttackStartedHandler", "AttackFinishedHandler", "UpgradeFinishedHandler", "DeathFinishedHandler", "NoSuchHandler" })
-            engine.Raise(h);
+            melee.OnAnimationEvent(h);
         Assert.Equal(new[] { "started", "finished", "upgrade", "death" }, log);
 
         var ranged = new SceneObject("archer");
-        var rangedEngine = ranged.AddComponent<Animator>();
+        var rangedEngine = ranged.AddComponent<Animator>(a => a.Controller = FighterAnimators.Archer);
         var archer = ranged.AddComponent<RangeWarriorAnimator>(a => a._animator = rangedEngine);
         int released = 0;
         archer.OnArrowRelease += () => released++;
-        rangedEngine.Raise("AttackStartedHandler");
+        archer.OnAnimationEvent("AttackStartedHandler");
         Assert.Equal(1, released);
     }
 

@@ -1,11 +1,18 @@
 using System.Numerics;
-using Bannerfield.Engine;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Engine;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units;
+using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
+using Collider = Bannerfield.Game.Pending.Collider;
+using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
+using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Content.Fighters;
@@ -35,7 +42,7 @@ public static class FighterTemplates
     public static readonly WeaponItemData HeroSword = new()
     {
         WeaponType = WeaponType.Melee,
-        Prefab = SwordTemplate("Hero Sword", 1.0f, SteelColor),
+        Prefab = SwordTemplate("Hero Sword", 0.85f, SteelColor),
     };
 
     /// <summary>The hero's starting armour: a tunic in the team colour.</summary>
@@ -82,7 +89,7 @@ public static class FighterTemplates
         root.AddComponent<HeroInteraction>();
 
         var model = FighterModel.Build(root.Transform, FighterModel.Palette.Hero);
-        var animator = root.AddComponent<Animator>();
+        var animator = root.AddComponent<Animator>(a => a.Controller = FighterAnimators.Hero);
         var heroAnimator = root.AddComponent<HeroAnimator>(a => a._animator = animator);
 
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
@@ -168,7 +175,7 @@ public static class FighterTemplates
             c.Center = new Vector3(0f, 0.9f, 0f);
         });
         var model = FighterModel.Build(root.Transform, FighterModel.Palette.Dummy);
-        var animator = root.AddComponent<Animator>();
+        var animator = root.AddComponent<Animator>(a => a.Controller = FighterAnimators.Swordsman);
         var warriorAnimator = root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
         var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f);
@@ -213,6 +220,7 @@ public static class FighterTemplates
         return rig.AddComponent<HeroCameraRig>(r => r._camera = heroCamera);
     }
 
+    // the blade runs along the socket's +Y, which points forward out of the fist
     private static Template<Weapon> SwordTemplate(string name, float bladeLength, Color bladeColor) => new(name, () =>
     {
         var root = new SceneObject(name);
@@ -223,19 +231,21 @@ public static class FighterTemplates
         });
         var physicsCollider = root.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(0.1f, 0.1f, bladeLength + 0.25f);
-            c.Center = new Vector3(0f, 0f, bladeLength * 0.5f);
+            c.Size = new Vector3(0.1f, bladeLength + 0.25f, 0.1f);
+            c.Center = new Vector3(0f, bladeLength * 0.5f, 0f);
         });
         physicsCollider.Enabled = false;
         var blade = root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(0.35f, 0.35f, bladeLength + 0.3f);
-            c.Center = new Vector3(0f, 0f, bladeLength * 0.5f + 0.1f);
+            c.Size = new Vector3(0.4f, bladeLength + 0.3f, 0.4f);
+            c.Center = new Vector3(0f, bladeLength * 0.5f + 0.1f, 0f);
         });
-        Part(root.Transform, "Grip", PrimitiveShape.Cylinder, new Vector3(0f, 0f, -0.05f), new Vector3(0.07f, 0.2f, 0.07f), LeatherColor, new Vector3(90f, 0f, 0f));
-        Part(root.Transform, "Guard", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.08f), new Vector3(0.32f, 0.06f, 0.06f), Color.Gold);
-        Part(root.Transform, "Blade", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.1f + bladeLength * 0.5f), new Vector3(0.09f, 0.025f, bladeLength), bladeColor);
+        Part(root.Transform, "Grip", PrimitiveShape.Cylinder, new Vector3(0f, -0.04f, 0f), new Vector3(0.06f, 0.2f, 0.06f), LeatherColor);
+        Part(root.Transform, "Pommel", PrimitiveShape.Sphere, new Vector3(0f, -0.15f, 0f), new Vector3(0.08f), Color.Gold);
+        Part(root.Transform, "Guard", PrimitiveShape.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(0.3f, 0.05f, 0.07f), Color.Gold);
+        Part(root.Transform, "Blade", PrimitiveShape.Cube, new Vector3(0f, 0.1f + bladeLength * 0.5f, 0f), new Vector3(0.09f, bladeLength, 0.025f), bladeColor);
+        Part(root.Transform, "Tip", PrimitiveShape.Cone, new Vector3(0f, 0.1f + bladeLength + 0.05f, 0f), new Vector3(0.09f, 0.1f, 0.025f), bladeColor);
         return root.AddComponent<Sword>(s =>
         {
             s._rigidbody = rigidbody;

@@ -1,6 +1,8 @@
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Pending;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.Pending;
 
 namespace Bannerfield.Game.Units.States;
 
@@ -50,7 +52,8 @@ public sealed class UpgradeState : IState
 
 /// <summary>
 /// Dead: the body is kinematic and can no longer be hit. The fall plays on the model, which is hidden when the
-/// death animation ends; once the wait is over the finish callback runs, and again on every later tick.
+/// death animation ends (unless the fighter lies where it fell until it stands up again); once the wait is over
+/// the finish callback runs, and again on every later tick.
 /// </summary>
 public sealed class WarriorDeathState : IState
 {
@@ -61,12 +64,14 @@ public sealed class WarriorDeathState : IState
     private readonly Action? _finished;
     private readonly WarriorAnimator? _animator;
     private readonly Action _deathFinishedHandler;
+    private readonly bool _hideBody;
     private float _startTime;
     private bool _waitingForFall;
 
     public WarriorDeathState(SceneObject? model, Rigidbody? rigidbody, Collider? collider, float deathDuration, Action? finished,
-        WarriorAnimator? animator = null)
+        WarriorAnimator? animator = null, bool hideBody = true)
     {
+        _hideBody = hideBody;
         _model = model;
         _rigidbody = rigidbody;
         _collider = collider;
@@ -112,7 +117,7 @@ public sealed class WarriorDeathState : IState
     private void ProcessDeathFinished()
     {
         StopWaitingForFall();
-        _model?.SetActive(false);
+        if (_hideBody) _model?.SetActive(false);
     }
 
     private void StopWaitingForFall()
