@@ -79,7 +79,7 @@ public sealed class Lifecycle
         lock (HookCacheLock)
         {
             if (HookCache.TryGetValue(t, out var v)) return v;
-            v = (Overrides(t, nameof(Component.OnUpdate)), Overrides(t, nameof(Component.OnLateUpdate)));
+            v = (Overrides(t, "OnUpdate"), Overrides(t, "OnLateUpdate"));
             HookCache[t] = v;
             return v;
         }
@@ -106,14 +106,14 @@ public sealed class Lifecycle
         if (!c.Created && o.ActiveInHierarchy)
         {
             c.Created = true;
-            c.OnCreate();
+            c.InvokeCreate();
             if (c.IsDestroyed) return;
         }
         bool live = c.Created && c.Enabled && o.ActiveInHierarchy;
         if (live && !c.EnableNotified)
         {
             c.EnableNotified = true;
-            c.OnEnable();
+            c.InvokeEnable();
             if (!c.Started && !c.StartQueued && c.EnableNotified)
             {
                 c.StartQueued = true;
@@ -123,7 +123,7 @@ public sealed class Lifecycle
         else if (!live && c.EnableNotified)
         {
             c.EnableNotified = false;
-            c.OnDisable();
+            c.InvokeDisable();
         }
     }
 
@@ -142,7 +142,7 @@ public sealed class Lifecycle
                 if (c.Started || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // started later, when it becomes live again
                 c.Started = true;
-                c.OnStart();
+                c.InvokeStart();
             }
         }
         _startBatch.Clear();
@@ -154,7 +154,7 @@ public sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var c = _update[i];
-            if (c != null && c.Started && c.EnableNotified && !c.IsDestroyed) c.OnUpdate();
+            if (c != null && c.Started && c.EnableNotified && !c.IsDestroyed) c.InvokeUpdate();
         }
         if (_updateHoles) { Compact(_update, late: false); _updateHoles = false; }
     }
@@ -165,7 +165,7 @@ public sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var c = _late[i];
-            if (c != null && c.Started && c.EnableNotified && !c.IsDestroyed) c.OnLateUpdate();
+            if (c != null && c.Started && c.EnableNotified && !c.IsDestroyed) c.InvokeLateUpdate();
         }
         if (_lateHoles) { Compact(_late, late: true); _lateHoles = false; }
     }
@@ -243,9 +243,9 @@ public sealed class Lifecycle
         if (c.EnableNotified)
         {
             c.EnableNotified = false;
-            c.OnDisable();
+            c.InvokeDisable();
         }
-        if (c.Created) c.OnDestroy();
+        if (c.Created) c.InvokeDestroy();
         c.IsDestroyed = true;
         if (c.UpdateSlot >= 0) { _update[c.UpdateSlot] = null; c.UpdateSlot = -1; _updateHoles = true; }
         if (c.LateUpdateSlot >= 0) { _late[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; _lateHoles = true; }

@@ -11,7 +11,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
-    private string _tag = Tags.Untagged;
+    private string _tag = BuiltInTags.Untagged;
 
     public SceneObject(string name = "Object", Transform? parent = null)
     {
@@ -37,7 +37,7 @@ public sealed class SceneObject
     public string Tag
     {
         get => _tag;
-        set => _tag = value ?? Tags.Untagged;
+        set => _tag = value ?? BuiltInTags.Untagged;
     }
 
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);

@@ -1,7 +1,7 @@
 namespace Bannerfield.Engine.Scene;
 
 /// <summary>The engine's built-in tags.</summary>
-public static class Tags
+public static class BuiltInTags
 {
     public const string Untagged = "Untagged";
     public const string Respawn = "Respawn";

@@ -1,0 +1,7 @@
+namespace Bannerfield.Game.Hero;
+
+public enum HelpArrowType
+{
+    Normal = 0,
+    AdditionalZone = 1,
+}

@@ -1,0 +1,15 @@
+namespace Bannerfield.Game.Units;
+
+public enum WarriorType
+{
+    Melee = 0,
+    Range = 1,
+    Mortar = 2,
+    Boss = 3,
+}
+
+public enum SquadType
+{
+    Units = 0,
+    Enemies = 1,
+}
