@@ -162,9 +162,9 @@ public sealed class NavMeshAgent : Component
         CornerIndex = 0;
     }
 
-    protected internal override void OnEnable() => World.Navigation.Register(this);
+    protected override void OnEnable() => World.Navigation.Register(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         ResetPath();
         HasRequest = false;

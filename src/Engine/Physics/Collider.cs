@@ -74,9 +74,9 @@ public abstract class Collider : Component
     /// <summary>The shape in world space from the current transform.</summary>
     internal abstract void ComputeShape(out WorldShape shape);
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected override void OnEnable() => World.Physics.Register(this);
 
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    protected override void OnDisable() => World.Physics.Unregister(this);
 
     /// <summary>Largest absolute scale component, used for radii.</summary>
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -196,7 +196,7 @@ public sealed class Rigidbody : Component
         return 0.4f * _mass * r * r;
     }
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected override void OnEnable() => World.Physics.Register(this);
 
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    protected override void OnDisable() => World.Physics.Unregister(this);
 }
