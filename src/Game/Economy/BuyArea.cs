@@ -51,6 +51,8 @@ public sealed class BuyArea : Component, ICounterUITarget
     /// <summary>The normal face (price, progress) and the advertisement face; at most one is shown.</summary>
     public SceneObject? _normalFace;
     public SceneObject? _adFace;
+    /// <summary>A burst of crowns when the pad is bought; optional.</summary>
+    public CrownsDropParticle? _purchaseParticle;
 
     private CrownType _crownType;
     private int _filledStepsCount;
@@ -332,6 +334,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         IsCleared = true;
         Cleared?.Invoke();
         if (_trigger != null) _trigger.Enabled = false;
+        _purchaseParticle?.Play(_crownType, _fullCost, null);
         // the owner may already have hidden the pad in its handler; then there is nothing left to fade
         if (SceneObject.ActiveInHierarchy) StartRoutine(Clearing());
     }

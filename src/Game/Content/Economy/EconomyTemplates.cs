@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
@@ -123,10 +124,31 @@ public static class EconomyTemplates
         var body = root.AddComponent<Rigidbody>();
         var model = new SceneObject("Model", root.Transform);
         BuildCoin(model.Transform, type, CrownRadius);
+        var color = ColorOf(type);
+        var glow = new SceneObject("Glow", root.Transform).AddComponent<ParticleEffect>(e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 18f;
+            e.Lifetime = new FloatRange(0.25f, 0.45f);
+            e.StartSpeed = new FloatRange(0.1f, 0.4f);
+            e.StartSize = new FloatRange(0.05f, 0.1f);
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = CrownRadius;
+            e.Mesh = PrimitiveShape.Sphere;
+            e.MeshColor = color;
+            e.Emission = 0.9f;
+            e.Unlit = true;
+            e.MaxParticles = 24;
+        });
+        glow.Transform.LocalPosition = new Vector3(0f, CrownRadius, 0f);
+        var hit = new SceneObject("Hit", root.Transform).AddComponent<ParticleEffect>(e => ConfigureCrownBurst(e, type, 8, 0.5f));
         return root.AddComponent<BuyAreaCrown>(c =>
         {
             c._rigidbody = body;
             c._modelTransform = model.Transform;
+            c._glowParticle = glow;
+            c._hitParticle = hit;
         });
     }
 
@@ -178,6 +200,15 @@ public static class EconomyTemplates
         play.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cone; r.Color = Color.White; r.Unlit = true; });
         adFace.SetActive(false);
 
+        var burst = new SceneObject("PurchaseBurst", root.Transform);
+        burst.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        var drop = burst.AddComponent<CrownsDropParticle>(d =>
+        {
+            d._10CrownsParticle = BuildBuyParticle(burst.Transform, 12, 1f);
+            d._20CrownsParticle = BuildBuyParticle(burst.Transform, 22, 1.3f);
+            d._30CrownsParticle = BuildBuyParticle(burst.Transform, 34, 1.6f);
+        });
+
         var circle = new SceneObject("CircleArea", root.Transform);
         circle.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
         var circleArea = circle.AddComponent<CircleArea>(c => c._radius = 0.45f);
@@ -195,7 +226,37 @@ public static class EconomyTemplates
             a._circleArea = circleArea;
             a._normalFace = normalFace;
             a._adFace = adFace;
+            a._purchaseParticle = drop;
         });
+    }
+
+    /// <summary>A burst of flat coin bits thrown up and out, falling back under gravity.</summary>
+    public static void ConfigureCrownBurst(ParticleEffect e, CrownType type, int count, float power)
+    {
+        e.Duration = 0.1f;
+        e.EmissionRate = 0f;
+        e.Bursts.Add(new ParticleBurst(0f, count));
+        e.Lifetime = new FloatRange(0.5f * power, 0.8f * power);
+        e.StartSpeed = new FloatRange(2.5f * power, 4f * power);
+        e.StartSize = new FloatRange(0.12f, 0.2f);
+        e.SizeOverLife = new FloatOverLife(1f, 0.3f);
+        e.Gravity = 9.81f;
+        e.StartRotation = new FloatRange(0f, 180f);
+        e.AngularSpeed = new FloatRange(180f, 540f);
+        e.Shape = ParticleShape.Hemisphere;
+        e.ShapeRadius = 0.2f;
+        e.Mesh = PrimitiveShape.Cylinder;
+        e.MeshColor = ColorOf(type);
+        e.MeshScale = new Vector3(1f, 0.2f, 1f);
+        e.Emission = 0.2f;
+        e.MaxParticles = count;
+    }
+
+    private static BuyParticle BuildBuyParticle(Transform parent, int count, float power)
+    {
+        var o = new SceneObject("Burst" + count, parent);
+        var effect = o.AddComponent<ParticleEffect>(e => ConfigureCrownBurst(e, CrownType.Gold, count, power));
+        return o.AddComponent<BuyParticle>(b => { b._particle = effect; b._renderer = effect; });
     }
 
     /// <summary>A flat square with rounded corners: two crossed slabs and a disc at each corner.</summary>
