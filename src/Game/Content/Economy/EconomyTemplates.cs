@@ -298,6 +298,8 @@ public static class EconomyTemplates
             slot.Transform.LocalEulerAngles = new Vector3(random.Next(-30, 30), random.Next(0, 360), 0f);
             BuildCoin(slot.Transform, i % 4 == 0 ? CrownType.Gold : CrownType.Silver, CrownRadius);
         }
-        return root.AddComponent<CrownController>();
+        var controller = root.AddComponent<CrownController>(c => { c._minStrength = 2f; c._maxStrength = 4.5f; c._minVert = 2.5f; c._maxVert = 3.5f; });
+        root.AddComponent<StartCrownsPile>(p => { p._crownController = controller; p._heap = heap; });
+        return controller;
     }
 }
