@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
@@ -34,7 +35,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     internal Image? _image;
     internal Text? _text;
     public PadProgressBar? _progressBar;
-    internal Collider? _trigger;
+    public Collider? _trigger;
     internal Sprite? _goldSprite;
     internal Sprite? _silverSprite;
     internal Image? _crownImage;

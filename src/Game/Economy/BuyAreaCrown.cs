@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 
@@ -16,7 +17,7 @@ public sealed class BuyAreaCrown : Component
     public event Action<int>? Finished;
 
     public Transform? _modelTransform;
-    internal Rigidbody? _rigidbody;
+    public Rigidbody? _rigidbody;
     public float _startVeticalVelocity = 1f;
     public float _appearDuration = 1f;
     public ParticleEffect? _hitParticle;
