@@ -372,7 +372,8 @@ internal sealed class NavGrid
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int mn = Math.Min(dx, dz), mx = Math.Max(dx, dz);
-        // a hair over the true octile distance: fewer ties to expand, paths barely longer
+        // weighted: the search heads for the goal and expands a fraction of the cells; the string pulling
+        // afterwards takes out most of the detours this allows
         return (mx - mn + 1.41421356f * mn) * 1.5f;
     }
 
