@@ -21,7 +21,7 @@ public static class GameHost
         var world = new World(new WorldOptions { Seed = options.Seed, SaveFilePath = savePath });
         world.Log.Echo = Console.Error;
         world.Log.EchoLevel = LogLevel.Warning;
-        GameEntry.Install(world);
+        GameEntry.Install(world, new GameOptions { Autoplay = options.Autoplay });
         return world;
     }
 }
