@@ -35,8 +35,11 @@ public sealed class WorldOptions
     /// <summary>The save file; none keeps the store in memory.</summary>
     public string? SaveFilePath { get; init; }
 
-    /// <summary>Unflushed values reach the disk after at most this many real seconds.</summary>
-    public float SaveDelaySeconds { get; init; } = 1f;
+    /// <summary>
+    /// Unflushed values reach the disk once they have waited this many real seconds (counted from the first frame
+    /// that sees them), so a crash loses at most about a second of progress.
+    /// </summary>
+    public float SaveDelaySeconds { get; init; } = 0.9f;
 }
 
 /// <summary>

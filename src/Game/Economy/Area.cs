@@ -1,0 +1,32 @@
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+
+namespace Bannerfield.Game.Economy;
+
+/// <summary>A pad visual that swells and shrinks for ever, drawing the eye to a place to stand on.</summary>
+public class Area : Component
+{
+    public Transform? _modelTransform;
+    public float _openedSize = 1.25f;
+    public float _closedSize = 1f;
+    public Ease _ease = Ease.Linear;
+
+    protected Sequence? _sequence;
+
+    protected override void OnStart()
+    {
+        if (_modelTransform == null) return;
+        _sequence = Tweens.Sequence()
+            .Append(_modelTransform.TweenScale(_openedSize, 0.5f).SetEase(_ease))
+            .Append(_modelTransform.TweenScale(_closedSize, 0.5f).SetEase(_ease))
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(_modelTransform);
+    }
+
+    protected override void OnDestroy() => _sequence?.Kill();
+}
+
+/// <summary>The pulsing visual of a gold pad; it keeps its sequence so that it can be stopped.</summary>
+public sealed class GoldBuyArea : Area
+{
+}

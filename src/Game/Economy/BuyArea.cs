@@ -1,0 +1,398 @@
+using System.Collections;
+using System.Numerics;
+using Bannerfield.Engine;
+using Bannerfield.Engine.Routines;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Economy;
+
+/// <summary>
+/// A pad on the hub floor that sells one thing for gold or for silver. While the hero stands on it, it takes
+/// crowns from the balance in steps; each step drops a crown onto the pad, and a step counts as landed progress when
+/// its crown lands. When the last crown lands the pad is cleared: it tells its owner, fades and hides.
+/// </summary>
+/// <remarks>
+/// Progress is saved under "{code}_area_{index}" as the crowns paid into the pad, written in the same frame as the
+/// balance they were taken from, so a quit while a crown is still falling neither loses nor invents a crown: on the
+/// next start that crown counts as landed. A pad restored fully paid but not cleared (the game stopped while its
+/// last crown fell) completes as soon as the hero stands on it again.
+/// </remarks>
+public sealed class BuyArea : Component, ICounterUITarget
+{
+    public const string KeyFormat = "{0}_area_{1}";
+
+    public event Action<float, float>? CountUpdated;
+    /// <summary>The pad was completed, by its last landing crown or by <see cref="FillImmediate"/>; raised once.</summary>
+    public event Action? Cleared;
+    /// <summary>The hero stands on the pad, cannot pay, and a rewarded advertisement could buy it.</summary>
+    public event Action? NeedRewarded;
+
+    public Transform? _modelTransform;
+    internal Image? _image;
+    internal Text? _text;
+    public PadProgressBar? _progressBar;
+    internal Collider? _trigger;
+    internal Sprite? _goldSprite;
+    internal Sprite? _silverSprite;
+    internal Image? _crownImage;
+    public float _interactionSize = 1.25f;
+    public float _interactionDuration = 0.2f;
+    public float _appearDuration = 0.5f;
+    public float _fillInterval = 0.1f;
+    public int _stepsCount = 5;
+    public float _waitAfterFillDuration = 2f;
+    public Template<BuyAreaCrown>? _goldCrownPrefab;
+    public Template<BuyAreaCrown>? _silverCrownPrefab;
+    public CircleArea? _circleArea;
+    public float _beforeRewardedDelay = 0.25f;
+    /// <summary>The normal face (price, progress) and the advertisement face; at most one is shown.</summary>
+    public SceneObject? _normalFace;
+    public SceneObject? _adFace;
+
+    private CrownType _crownType;
+    private int _filledStepsCount;
+    private int _goldCost = 10;
+    private int _silverCost = 10;
+    private Transform? _transform;
+    private bool _tempDeactivated;
+    private float _lastFillTime;
+    private string _parentCode = "";
+    private int _index;
+    private string _key = "";
+    private Routine? _spendRoutine;
+    private int _fullCost;
+    private int _goalFilledCost;
+    private int _realFilledCost;
+    private bool _canBeBoughtByRewarded;
+    private bool _needRewardedInvoked;
+    private bool _isRewardedLoaded;
+    private bool _isInitted;
+    private bool _rewardedSubscribed;
+    private Balance? _balance;
+    private readonly List<BuyAreaCrown> _droppingCrowns = new();
+    private Action<int>? _processCrownLanded;
+    private Action<int>? _processBalanceUpdated;
+    private Action? _processRewardedChanged;
+
+    public int GoldCost => _goldCost;
+    public int SilverCost => _silverCost;
+    public int StepSize { get; private set; }
+    public bool IsCleared { get; private set; }
+    public CrownType CrownType => _crownType;
+    public int FullCost => _fullCost;
+    /// <summary>Crowns taken from the balance so far.</summary>
+    public int PaidCost => _goalFilledCost;
+    /// <summary>Crowns that have landed on the pad so far.</summary>
+    public int LandedCost => _realFilledCost;
+    public int RemainingCost => _fullCost - _goalFilledCost;
+    public int FilledStepsCount => _filledStepsCount;
+    public string SaveKey => _key;
+    public bool IsSpending => _spendRoutine is { IsRunning: true };
+    public bool IsAdFaceShown => _adFace != null && _adFace.ActiveSelf;
+    public string RemainingText => _text?.Value ?? "";
+
+    public static string MakeKey(string parentCode, int index) => string.Format(KeyFormat, parentCode, index);
+
+    /// <summary>Sets up prices, icon and key and restores saved progress without paying. Call once per pad.</summary>
+    public void Init(int goldCost, int silverCost, Sprite? sprite, string parentCode, int index)
+    {
+        _transform = Transform;
+        _balance = Balance.Instance;
+        _processBalanceUpdated ??= ProcessBalanceUpdated;
+        _processCrownLanded ??= ProcessCrownLanded;
+        if (_balance != null && !_isInitted)
+        {
+            _balance.GoldUpdated += _processBalanceUpdated;
+            _balance.SilverUpdated += _processBalanceUpdated;
+        }
+        else if (_balance == null)
+        {
+            World.Log.Warning($"Pad '{Name}' set up before the balance: it cannot take crowns.");
+        }
+        _isInitted = true;
+
+        _goldCost = goldCost;
+        _silverCost = silverCost;
+        _parentCode = parentCode ?? "";
+        _index = index;
+        _key = MakeKey(_parentCode, _index);
+        if (_image != null) _image.Sprite = sprite;
+
+        _crownType = silverCost != 0 ? CrownType.Silver : CrownType.Gold;
+        if (_crownImage != null) _crownImage.Sprite = _crownType == CrownType.Silver ? _silverSprite : _goldSprite;
+
+        _circleArea?.Init();
+        if (_progressBar != null)
+        {
+            _progressBar.Init();
+            _progressBar.SetTarget(this);
+        }
+
+        _fullCost = _crownType == CrownType.Silver ? silverCost : goldCost;
+        StepSize = (int)MathF.Floor(_fullCost / (float)Math.Max(1, _stepsCount));
+        if (StepSize == 0) StepSize = 1;
+
+        var store = World.Store;
+        int saved = store.GetInt(_key, 0);
+        int restored = Math.Clamp(saved, 0, Math.Max(0, _fullCost));
+        if (restored != saved)
+            World.Log.Warning($"Saved progress {saved} of pad '{_key}' is outside 0..{_fullCost}; {restored} is used.");
+        _goalFilledCost += restored;
+        _realFilledCost += restored;
+        CountUpdated?.Invoke(_realFilledCost, _fullCost);
+        SetRemainingText(_fullCost - _goalFilledCost);
+        store.SetInt(_key, _goalFilledCost);
+
+        RefreshView();
+    }
+
+    public void SetLocalPosition(Vector3 position) => Transform.LocalPosition = position;
+
+    /// <summary>Shows the pad with a grow tween, unless it is temporarily hidden.</summary>
+    public void Activate()
+    {
+        if (_tempDeactivated) return;
+        SceneObject.SetActive(true);
+        Transform.KillTweens();
+        Transform.LocalScale = Vector3.Zero;
+        Transform.TweenScale(1f, _appearDuration);
+    }
+
+    /// <summary>Hides the pad at once; its routines end with it.</summary>
+    public void DeActivate() => SceneObject.SetActive(false);
+
+    /// <summary>Hides a shown pad until <see cref="DisableTempDeactivation"/>; <see cref="Activate"/> does not bring it back meanwhile.</summary>
+    public void TempDeactivate()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        _tempDeactivated = true;
+        DeActivate();
+    }
+
+    public void DisableTempDeactivation()
+    {
+        if (!_tempDeactivated) return;
+        _tempDeactivated = false;
+        Activate();
+    }
+
+    public void SetCanBeBoughtByRewarded(bool value)
+    {
+        _canBeBoughtByRewarded = value;
+        if (value)
+        {
+            if (!_rewardedSubscribed)
+            {
+                _processRewardedChanged ??= ProcessRewardedChanged;
+                RewardedAds.RewardedBecameReady += _processRewardedChanged;
+                RewardedAds.RewardedDismissed += _processRewardedChanged;
+                _rewardedSubscribed = true;
+            }
+            _isRewardedLoaded = RewardedAds.RewardedAvailable();
+        }
+        RefreshView();
+    }
+
+    /// <summary>The pad swells while the hero stands on it.</summary>
+    public void ActivateInteraction() => TweenModel(_interactionSize);
+
+    public void DeActivateInteraction() => TweenModel(1f);
+
+    private void TweenModel(float size)
+    {
+        if (_modelTransform == null) return;
+        _modelTransform.KillTweens();
+        _modelTransform.TweenScale(size, _interactionDuration);
+    }
+
+    /// <summary>Starts taking crowns, one step at most every <c>_fillInterval</c> seconds, until stopped or hidden.</summary>
+    public void StartSpending()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        _spendRoutine?.Stop();
+        _spendRoutine = StartRoutine(Spend());
+    }
+
+    public void StopSpending()
+    {
+        if (_spendRoutine == null) return;
+        _spendRoutine.Stop();
+        _needRewardedInvoked = false;
+    }
+
+    /// <summary>Clears the pad at once without payment; the balance and the saved progress are left alone.</summary>
+    public void FillImmediate() => Clear();
+
+    private IEnumerator Spend()
+    {
+        int attempts = 0;
+        float waited = 0f;
+        while (true)
+        {
+            if (!IsCleared && _fullCost > 0 && _realFilledCost >= _fullCost)
+            {
+                // paid in full before a restart, but the last crown never landed: finish the purchase now
+                Clear();
+                yield break;
+            }
+            int balance = CurrencyBalance();
+            int remaining = RemainingCost;
+            int cost = Math.Min(balance, Math.Min(StepSize, remaining));
+            if (cost > 0)
+            {
+                PayStep(cost);
+                attempts++;
+            }
+            else if (_canBeBoughtByRewarded && remaining > 0 && _isRewardedLoaded)
+            {
+                if (attempts == 0) AskForRewarded();
+                else if (waited < _beforeRewardedDelay) waited += World.Time.DeltaTime;
+                else AskForRewarded();
+            }
+            yield return null;
+        }
+    }
+
+    private void AskForRewarded()
+    {
+        if (_needRewardedInvoked) return;
+        _needRewardedInvoked = true;
+        RefreshView();
+        NeedRewarded?.Invoke();
+    }
+
+    private int CurrencyBalance()
+    {
+        var balance = _balance ?? Balance.Instance;
+        if (balance == null) return 0;
+        return _crownType == CrownType.Silver ? balance.Silver : balance.Gold;
+    }
+
+    private void PayStep(int cost)
+    {
+        float now = World.Time.Time;
+        if (now < _lastFillTime + _fillInterval) return;
+        var balance = _balance ?? Balance.Instance;
+        if (balance == null) return;
+        _lastFillTime = now;
+        _goalFilledCost += cost;
+
+        if (_crownType == CrownType.Silver) balance.SubtractSilver(cost);
+        else balance.SubtractGold(cost);
+        balance.Save();
+        // the paid step goes to the store with the balance it came from, so the two always reach the disk together
+        World.Store.SetInt(_key, _goalFilledCost);
+
+        var crown = TakeDroppingCrown();
+        if (crown != null)
+        {
+            crown.Init(cost);
+            crown.SetPosition(_circleArea != null ? _circleArea.GetRandom() : Transform.Position + Vector3.UnitY * 2f);
+        }
+        else
+        {
+            // without a crown to drop the step lands at once
+            ProcessCrownLanded(cost);
+        }
+
+        _filledStepsCount++;
+        if (_filledStepsCount == _stepsCount - 1) StepSize = RemainingCost;
+    }
+
+    private BuyAreaCrown? TakeDroppingCrown()
+    {
+        for (int i = 0; i < _droppingCrowns.Count; i++)
+        {
+            var c = _droppingCrowns[i];
+            if (c.IsLanded && !c.IsDestroyed) return c;
+        }
+        var template = _crownType == CrownType.Silver ? _silverCrownPrefab : _goldCrownPrefab;
+        if (template == null) return null;
+        var made = template.Instantiate(Transform);
+        made.Finished += _processCrownLanded;
+        _droppingCrowns.Add(made);
+        return made;
+    }
+
+    private void ProcessCrownLanded(int cost)
+    {
+        _realFilledCost += cost;
+        World.Store.SetInt(_key, Math.Max(_goalFilledCost, _realFilledCost));
+        CountUpdated?.Invoke(_realFilledCost, _fullCost);
+        SetRemainingText(_fullCost - _realFilledCost);
+        if (_realFilledCost == _fullCost) Clear();
+    }
+
+    private void Clear()
+    {
+        if (IsCleared) return;
+        IsCleared = true;
+        Cleared?.Invoke();
+        if (_trigger != null) _trigger.Enabled = false;
+        // the owner may already have hidden the pad in its handler; then there is nothing left to fade
+        if (SceneObject.ActiveInHierarchy) StartRoutine(Clearing());
+    }
+
+    private IEnumerator Clearing()
+    {
+        var face = _canBeBoughtByRewarded && _normalFace != null && !_normalFace.ActiveSelf ? _adFace : _normalFace;
+        face?.Transform.TweenScale(0f, _appearDuration);
+        yield return Wait.Seconds(_waitAfterFillDuration);
+        DeActivate();
+    }
+
+    private void ProcessBalanceUpdated(int _) => RefreshView();
+
+    private void ProcessRewardedChanged()
+    {
+        _isRewardedLoaded = RewardedAds.RewardedAvailable();
+        RefreshView();
+    }
+
+    private void RefreshView()
+    {
+        if (IsCleared) return;
+        if (_canBeBoughtByRewarded)
+        {
+            _isRewardedLoaded = RewardedAds.RewardedAvailable();
+            if (CurrencyBalance() < 1)
+            {
+                ShowFaces(normal: !_isRewardedLoaded, ad: _isRewardedLoaded);
+                return;
+            }
+        }
+        ShowFaces(normal: true, ad: false);
+    }
+
+    private void ShowFaces(bool normal, bool ad)
+    {
+        _normalFace?.SetActive(normal);
+        _adFace?.SetActive(ad);
+    }
+
+    private int _shownRemaining = int.MinValue;
+
+    private void SetRemainingText(int remaining)
+    {
+        if (_text == null || remaining == _shownRemaining) return;
+        _shownRemaining = remaining;
+        _text.Value = remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_balance != null && _processBalanceUpdated != null)
+        {
+            _balance.GoldUpdated -= _processBalanceUpdated;
+            _balance.SilverUpdated -= _processBalanceUpdated;
+        }
+        if (_rewardedSubscribed && _processRewardedChanged != null && World.HasCurrent)
+        {
+            RewardedAds.RewardedBecameReady -= _processRewardedChanged;
+            RewardedAds.RewardedDismissed -= _processRewardedChanged;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Bannerfield.Engine;
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Game.Economy;
+
+/// <summary>
+/// Throws crowns from its own position: all at once in a ring, one per frame, or a big crown. Carried by
+/// whatever pays out crowns: fallen fighters, breakables, the chest, the starting crown pile.
+/// </summary>
+public sealed class CrownController : Component
+{
+    public float _angleError = 5f;
+    internal ForceMode _forceMode = ForceMode.VelocityChange;
+    internal ForceMode _torqueMode = ForceMode.VelocityChange;
+    public float _minStrength = 2.5f;
+    public float _maxStrength = 4f;
+    public float _minVert = 2f;
+    public float _maxVert = 2f;
+    public float _minTorque = 2f;
+    public float _maxTorque = 5f;
+    private Transform? _transform;
+
+    // reused by every all-at-once throw, so a burst allocates nothing
+    private readonly List<Crown> _result = new();
+    private readonly List<Crown> _gold = new();
+    private readonly List<Crown> _silver = new();
+
+    public void Init() => _transform = Transform;
+
+    private Transform Origin => _transform ??= Transform;
+
+    /// <summary>
+    /// Throws crowns of value 1 in one frame, evenly spread over a full circle with gold and silver mixed at random
+    /// places on it. Returns all gold crowns first, then all silver, in the order they were taken. The list
+    /// belongs to the controller and is refilled by its next call: copy it to keep it.
+    /// </summary>
+    public List<Crown> ThrowCrowns(int goldCount, int silverCount)
+    {
+        _result.Clear();
+        _gold.Clear();
+        _silver.Clear();
+        goldCount = Math.Max(0, goldCount);
+        silverCount = Math.Max(0, silverCount);
+        int n = goldCount + silverCount;
+        if (n == 0) return _result;
+
+        var pool = CrownPool.Instance;
+        if (pool == null)
+        {
+            World.Log.Warning("Crowns not thrown: there is no crown pool.");
+            return _result;
+        }
+        var origin = Origin.Position;
+        for (int i = 0; i < goldCount; i++) Take(pool.GetGoldCrown(), 1, origin, _gold);
+        for (int i = 0; i < silverCount; i++) Take(pool.GetSilverCrown(), 1, origin, _silver);
+
+        // the groups are the two lists, each read from its head; an empty one drops out of the draw
+        int goldHead = 0, silverHead = 0;
+        for (int i = 0; i < n; i++)
+        {
+            bool goldLeft = goldHead < _gold.Count;
+            bool silverLeft = silverHead < _silver.Count;
+            int groups = (goldLeft ? 1 : 0) + (silverLeft ? 1 : 0);
+            int k = World.Random.Range(0, groups);
+            bool fromGold = goldLeft && k == 0;
+            var crown = fromGold ? _gold[goldHead++] : _silver[silverHead++];
+            ThrowOne(crown, 360f / n * i);
+        }
+        return _result;
+    }
+
+    private void Take(Crown crown, int cost, Vector3 origin, List<Crown> group)
+    {
+        crown.SetCost(cost);
+        crown.Transform.Position = origin;
+        group.Add(crown);
+        _result.Add(crown);
+    }
+
+    private void ThrowOne(Crown crown, float yaw)
+    {
+        var random = World.Random;
+        yaw += random.Range(-_angleError, _angleError);
+        float strength = random.Range(_minStrength, _maxStrength);
+        float up = random.Range(_minVert, _maxVert);
+        var torque = new Vector3(random.Range(_minTorque, _maxTorque), random.Range(_minTorque, _maxTorque), random.Range(_minTorque, _maxTorque));
+        float radians = yaw * MathUtil.Deg2Rad;
+        // the world forward (+Z) turned by the yaw about the vertical axis
+        var direction = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        crown.SetSize(0f);
+        crown.Throw(direction * strength + Vector3.UnitY * up, torque, _forceMode, _torqueMode);
+    }
+
+    public void ThrowCrownsAsync(int goldCount, int silverCount, Action<List<Crown>>? finished) =>
+        ThrowCrownsAsync(goldCount, silverCount, 1, finished);
+
+    /// <summary>
+    /// Throws one crown per frame, each worth <paramref name="crownsCost"/>: a gold ring of goldCount ÷ cost crowns,
+    /// then a silver ring; the remainder of each count is not thrown. Calls <paramref name="finished"/> with a new
+    /// list of the thrown crowns, unless the controller is deactivated first.
+    /// </summary>
+    public void ThrowCrownsAsync(int goldCount, int silverCount, int crownsCost, Action<List<Crown>>? finished) =>
+        StartRoutine(ThrowOneByOne(goldCount, silverCount, crownsCost, finished));
+
+    private IEnumerator ThrowOneByOne(int goldCount, int silverCount, int crownsCost, Action<List<Crown>>? finished)
+    {
+        var result = new List<Crown>();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var type = pass == 0 ? CrownType.Gold : CrownType.Silver;
+            int count = pass == 0 ? goldCount : silverCount;
+            int m = crownsCost <= 0 ? 0 : Math.Max(0, count) / crownsCost;
+            for (int i = 0; i < m; i++)
+            {
+                var pool = CrownPool.Instance;
+                if (pool == null) break;
+                var crown = pool.GetCrown(type);
+                crown.Transform.Position = Origin.Position;
+                crown.SetCost(crownsCost);
+                ThrowOne(crown, 360f / m * i);
+                result.Add(crown);
+                yield return null;
+            }
+        }
+        finished?.Invoke(result);
+    }
+
+    /// <summary>Throws a big crown of the given kind along a direction.</summary>
+    public BigCrown? ThrowBig(Vector3 direction, float strength, int abortCount, int applyCount, CrownType crownType)
+    {
+        var pool = CrownPool.Instance;
+        if (pool == null) return null;
+        var big = crownType == CrownType.Silver ? pool.GetBigSilverCrown() : pool.GetBigGoldCrown();
+        big.Init(abortCount, applyCount, crownType);
+        big.Transform.Position = Origin.Position;
+        big.Throw(MathUtil.NormalizedOrZero(direction), strength);
+        return big;
+    }
+}
