@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
@@ -51,9 +52,9 @@ public sealed class FighterFixture : IDisposable
     public void StepSeconds(float seconds) => World.StepFrames((int)MathF.Ceiling(seconds / Frame), Frame);
 
     /// <summary>Puts the dummy inside the hero's attack reach (as the physics step would report it).</summary>
-    public void DummyEntersReach() => Collider.Touch(Hero.AttackTrigger!.GetComponent<Collider>()!, Dummy!.MainCollider!, enter: true);
+    public void DummyEntersReach() => Touch(Hero.AttackTrigger!.GetComponent<Collider>()!, Dummy!.MainCollider!, enter: true);
 
-    public void DummyLeavesReach() => Collider.Touch(Hero.AttackTrigger!.GetComponent<Collider>()!, Dummy!.MainCollider!, enter: false);
+    public void DummyLeavesReach() => Touch(Hero.AttackTrigger!.GetComponent<Collider>()!, Dummy!.MainCollider!, enter: false);
 
     public Animator HeroEngineAnimator => Hero.Animator!.EngineAnimator!;
 
@@ -63,6 +64,23 @@ public sealed class FighterFixture : IDisposable
     public void StepUntil(Func<bool> condition, float maxSeconds, string what)
     {
         Assert.True(World.StepUntil(condition, (int)MathF.Ceiling(maxSeconds / Frame), Frame), $"{what} within {maxSeconds} s");
+    }
+
+    /// <summary>Tells both sides' listeners that the two colliders touch, as the physics step reports it.</summary>
+    public static void Touch(Collider a, Collider b, bool enter)
+    {
+        Tell(a, b, enter);
+        Tell(b, a, enter);
+    }
+
+    private static void Tell(Collider self, Collider other, bool enter)
+    {
+        if (!self.IsActiveAndEnabled) return;
+        foreach (var l in self.SceneObject.GetComponents<ITriggerListener>())
+        {
+            if (enter) l.OnTriggerEnter(other);
+            else l.OnTriggerExit(other);
+        }
     }
 
     public void Dispose() => World.Dispose();

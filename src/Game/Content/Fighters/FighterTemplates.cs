@@ -2,6 +2,7 @@ using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine;
 using Bannerfield.Game.Economy;
@@ -9,10 +10,10 @@ using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units;
-using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
-using Collider = Bannerfield.Game.Pending.Collider;
-using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
-using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Content.Fighters;
@@ -78,7 +79,7 @@ public static class FighterTemplates
 
     private static HeroFighter BuildHero()
     {
-        var root = new SceneObject("Hero") { Layer = PhysicsLayers.NameToLayer(Layers.Hero), Tag = Tags.Player };
+        var root = new SceneObject("Hero") { Layer = PhysicsLayers.Hero, Tag = Tags.Player };
         var body = root.AddComponent<Rigidbody>(r => r.UseGravity = false);
         var collider = root.AddComponent<CapsuleCollider>(c =>
         {
@@ -162,7 +163,7 @@ public static class FighterTemplates
 
     private static TrainingDummy BuildDummy()
     {
-        var root = new SceneObject("Training Dummy") { Layer = PhysicsLayers.NameToLayer("Enemy") };
+        var root = new SceneObject("Training Dummy") { Layer = PhysicsLayers.Enemy };
         var body = root.AddComponent<Rigidbody>(r =>
         {
             r.UseGravity = false;
@@ -256,7 +257,7 @@ public static class FighterTemplates
 
     private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius)
     {
-        var o = new SceneObject(name, parent) { Layer = PhysicsLayers.NameToLayer("Trigger") };
+        var o = new SceneObject(name, parent) { Layer = PhysicsLayers.Trigger };
         o.Transform.LocalPosition = localPosition;
         o.AddComponent<SphereCollider>(c =>
         {
