@@ -96,7 +96,8 @@ public static class FighterTemplates
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
         var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.7f), HeroReach * 0.6f);
         var boostTrigger = Trigger(root.Transform, "Boost Area", new Vector3(0f, 0.9f, 0f), 4f);
-        var pickUperObject = new SceneObject("Crown Sensor", root.Transform);
+        // on the crown layer the sensor sees lying crowns only, never pads or fighters
+        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Crown };
         pickUperObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var pickUperSphere = pickUperObject.AddComponent<SphereCollider>(c =>
         {
