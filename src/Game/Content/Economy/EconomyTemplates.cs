@@ -47,14 +47,10 @@ public static class EconomyTemplates
     /// <summary>
     /// The collision rules of crowns: a crown in the air meets only the environment, so a burst spreads freely and
     /// cannot be caught before it has landed; a lying crown meets the environment, other lying crowns and the
-    /// hero's crown sensor, which sits on the crown layer so that it never hears pads. Pads sit on the trigger
-    /// layer, and trigger volumes do not hear each other: a pad answers to the hero's body stepping on it, not to the
-    /// hero's wide boost area or its attack reach, which would start and stop purchases from afar.
+    /// hero's crown sensor, which sits on the crown layer so that it never hears pads.
     /// </summary>
     public static void ConfigureLayers(PhysicsWorld physics)
     {
-        int trigger = physics.Layers.NameToLayer(PadLayer);
-        if (trigger >= 0) physics.IgnoreLayerCollision(trigger, trigger);
         int air = physics.Layers.NameToLayer(Layers.FlyingCrown);
         int ground = physics.Layers.NameToLayer(CrownLayer);
         int environment = physics.Layers.NameToLayer(Layers.Environment);
