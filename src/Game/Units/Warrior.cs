@@ -98,6 +98,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
+    protected override void OnCreate() => FighterLayers.EnsureApplied(World);
+
     public virtual void DeActivate()
     {
         _modelTransform?.SceneObject.SetActive(false);
@@ -123,6 +125,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _animator?.Rebind();
 
+        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(_isAlly);
         if (_weaponHolder != null)
         {
             _weaponHolder.Init(_transform);

@@ -24,9 +24,6 @@ public class HeroCombatTests
             u._duration = duration;
         });
 
-    private static void BladeTouchesDummy(FighterFixture f, bool enter) =>
-        FighterFixture.Touch(f.HeroSword._collisionTrigger!, f.Dummy!.MainCollider!, enter);
-
     [Fact]
     public void An_enemy_in_reach_starts_swings_that_take_turns_with_the_blade_live_only_in_their_window()
     {
@@ -98,7 +95,7 @@ public class HeroCombatTests
         float before = f.Dummy!.CurrentHealth;
         f.DummyEntersReach();
         f.StepUntil(() => f.HeroSword.IsCollisionActive, 1f, "the blade opens");
-        BladeTouchesDummy(f, enter: true);
+        f.StepUntil(() => !f.HeroSword.IsCollisionActive, 1f, "the blade closes");
         Assert.Equal(before - f.Hero._fireSwordStrength, f.Dummy.CurrentHealth);
 
         f.StepSeconds(5.1f);

@@ -94,10 +94,16 @@ public static class FighterTemplates
         var heroAnimator = root.AddComponent<HeroAnimator>(a => a._animator = animator);
 
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.7f), HeroReach * 0.6f);
+        // the reach turns with the model: the hero strikes what is in front of it
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, FighterLayers.AllyReach);
         var boostTrigger = Trigger(root.Transform, "Boost Area", new Vector3(0f, 0.9f, 0f), 4f);
-        var pickUperObject = new SceneObject("Crown Sensor", root.Transform);
+        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Trigger };
         pickUperObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        pickUperObject.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
         var pickUperSphere = pickUperObject.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -179,7 +185,7 @@ public static class FighterTemplates
         var animator = root.AddComponent<Animator>(a => a.Controller = FighterAnimators.Swordsman);
         var warriorAnimator = root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f);
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f, FighterLayers.EnemyReach);
         var crowns = root.AddComponent<CrownController>();
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
@@ -255,10 +261,16 @@ public static class FighterTemplates
         });
     });
 
-    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius)
+    // each sensor has a body of its own, so the fighter's body hears only its own contacts (pads, pick-ups)
+    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = PhysicsLayers.Trigger)
     {
-        var o = new SceneObject(name, parent) { Layer = PhysicsLayers.Trigger };
+        var o = new SceneObject(name, parent) { Layer = layer };
         o.Transform.LocalPosition = localPosition;
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
