@@ -219,7 +219,7 @@ public sealed class Animator : Component
         var states = _controller.Layers[layer].States;
         var cur = l.Current.State >= 0 ? states[l.Current.State] : null;
         var prev = l.Previous.State >= 0 ? states[l.Previous.State] : null;
-        return new AnimatorStateInfo(cur, Normalized(in l.Current, cur), prev, Normalized(in l.Previous, prev), BlendWeightOf(in l));
+        return new AnimatorStateInfo(cur, Shown(in l.Current, cur), prev, Shown(in l.Previous, prev), BlendWeightOf(in l));
     }
 
     public bool IsInTransition(int layer = 0) => (uint)layer < (uint)_layers.Length && _layers[layer].Previous.State >= 0;
@@ -411,11 +411,22 @@ public sealed class Animator : Component
         p.LastNormalized = Normalized(in p, s);
     }
 
+    /// <summary>Clip time over length; a finished non-looping clip keeps counting, so exit times past 1 still come.</summary>
     internal static float Normalized(in Playback p, AnimatorState? s)
     {
         if (s == null || p.State < 0) return 0f;
         return p.Loops + p.Time / s.ClipLength;
     }
+
+    /// <summary>What readers see: a finished non-looping clip stays at 1, where its pose holds.</summary>
+    private static float Shown(in Playback p, AnimatorState? s)
+    {
+        float n = Normalized(in p, s);
+        return s != null && !s.Loop && n > 1f ? 1f : n;
+    }
+
+    /// <summary>How long a finished non-looping clip keeps counting: plenty for any exit time, no float drift.</summary>
+    private const float MaxHoldSeconds = 3600f;
 
     internal static float BlendWeightOf(in LayerRuntime l)
     {
@@ -444,8 +455,8 @@ public sealed class Animator : Component
         if (!s.Loop)
         {
             float from = p.Time;
-            float to = MathF.Min(from + delta, length);
-            if (events.Count > 0) Collect(s, from, to, inclusive, pending);
+            float to = MathF.Min(from + delta, length + MaxHoldSeconds);
+            if (events.Count > 0 && (from < length || inclusive && from <= length)) Collect(s, from, MathF.Min(to, length), inclusive, pending);
             p.Time = to;
             return;
         }

@@ -152,6 +152,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_clip_holds_its_end_until_a_later_exit_time()
+    {
+        var c = new AnimatorController("Hold");
+        var once = c.BaseLayer.AddState("Once", 0.25f);
+        var next = c.BaseLayer.AddState("Next", 1f, loop: true);
+        once.AddTransition(next).WithExitTime(2f);
+        var (a, _) = Spawn(c);
+        Frames(31);
+        Assert.Equal("Once", a.GetCurrentState().Name);
+        Assert.Equal(1f, a.GetCurrentState().NormalizedTime); // readers see the held end
+        Frames(2);
+        Assert.Equal("Next", a.GetCurrentState().Name);
+    }
+
+    [Fact]
     public void Looping_exit_time_is_offered_once_per_pass_at_its_fraction()
     {
         var c = new AnimatorController("Loops").AddBool("Leave");
