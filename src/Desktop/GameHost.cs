@@ -1,5 +1,6 @@
 using Bannerfield.Engine;
 using Bannerfield.Engine.Storage;
+using Bannerfield.Desktop.Sandbox;
 using Bannerfield.Game;
 
 namespace Bannerfield.Desktop;
@@ -21,7 +22,8 @@ public static class GameHost
         var world = new World(new WorldOptions { Seed = options.Seed, SaveFilePath = savePath });
         world.Log.Echo = Console.Error;
         world.Log.EchoLevel = LogLevel.Warning;
-        GameEntry.Install(world);
+        if (options.Scene == "sandbox") SandboxScene.Install(world);
+        else GameEntry.Install(world);
         return world;
     }
 }

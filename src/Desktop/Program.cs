@@ -1,4 +1,5 @@
 using Bannerfield.Desktop;
+using Bannerfield.Desktop.Window;
 
 var options = CommandLine.Parse(args, out var error);
 if (options == null)
@@ -13,6 +14,4 @@ if (options.Help)
     return 0;
 }
 if (options.Headless) return HeadlessRunner.Run(options, Console.Out);
-
-Console.Error.WriteLine("bannerfield: the window is not built yet; run with --headless");
-return 1;
+return WindowRunner.Run(options, Console.Error);

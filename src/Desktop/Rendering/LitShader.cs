@@ -1,0 +1,99 @@
+namespace Bannerfield.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the 3D pass: a directional sun, hemisphere ambient, emission and a rim term whose colour the
+/// hit flash writes. Every object arrives as instance attributes (world matrix, colour, rim colour, emission and
+/// the unlit switch): instanced batches stream them from a buffer, single draws set them as constant attributes,
+/// so both paths share one program.
+/// </summary>
+internal static class LitShader
+{
+    // attribute slots; the names avoid raylib's default ones so its automatic bindings never interfere
+    public const int PositionSlot = 0;
+    public const int NormalSlot = 1;
+    public const int ModelSlot = 2; // four columns: 2 to 5
+    public const int ColorSlot = 6;
+    public const int RimSlot = 7;
+    public const int ParamsSlot = 8;
+
+    /// <summary>Floats per instance: matrix 16, colour 4, rim colour 4, parameters 4.</summary>
+    public const int InstanceFloats = 28;
+    public const int InstanceStride = InstanceFloats * sizeof(float);
+
+    /// <summary>The name of the rim colour, as materials and the hit flash call it.</summary>
+    public const string RimColorParameter = "_RimColor";
+
+    public const string Vertex = """
+        #version 330
+        layout(location = 0) in vec3 inPosition;
+        layout(location = 1) in vec3 inNormal;
+        layout(location = 2) in mat4 inModel;
+        layout(location = 6) in vec4 inColor;
+        layout(location = 7) in vec4 _RimColor;
+        layout(location = 8) in vec4 inParams;
+
+        uniform mat4 viewProjection;
+
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        out vec4 fragColor;
+        out vec4 fragRim;
+        out vec4 fragParams;
+
+        void main()
+        {
+            vec4 world = inModel * vec4(inPosition, 1.0);
+            // cofactor matrix: the inverse transpose up to scale, cheap and right under non-uniform scale
+            mat3 m = mat3(inModel);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cof * inNormal;
+            fragWorld = world.xyz;
+            fragColor = inColor;
+            fragRim = _RimColor;
+            fragParams = inParams;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        in vec4 fragRim;
+        in vec4 fragParams;
+
+        uniform vec3 sunDirection;   // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 cameraPosition;
+        uniform vec3 cameraForward;
+        uniform float orthographic;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 base = fragColor.rgb;
+            vec3 toEye = orthographic > 0.5 ? -cameraForward : normalize(cameraPosition - fragWorld);
+            vec3 color;
+            if (fragParams.y > 0.5)
+            {
+                color = base;
+            }
+            else
+            {
+                float sun = max(dot(n, -sunDirection), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                color = base * (ambient + sunColor * sun);
+            }
+            color += base * fragParams.x;
+            float facing = clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = 0.15 + 0.85 * pow(1.0 - facing, 2.0);
+            color = mix(color, fragRim.rgb, clamp(rim * fragRim.a, 0.0, 1.0));
+            finalColor = vec4(color, fragColor.a);
+        }
+        """;
+}

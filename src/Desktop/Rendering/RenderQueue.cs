@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Bannerfield.Engine.Rendering;
+using EngineColor = Bannerfield.Engine.Rendering.Color;
+
+namespace Bannerfield.Desktop.Rendering;
+
+/// <summary>A growable run of instance records of one mesh, reused from frame to frame.</summary>
+public sealed class InstanceList
+{
+    private float[] _data = new float[LitShader.InstanceFloats * 16];
+
+    public int Count { get; private set; }
+    public float[] Data => _data;
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Appends one record and returns its index.</summary>
+    public int Add(in Matrix4x4 world, EngineColor color, EngineColor rim, float emission, bool unlit)
+    {
+        int need = (Count + 1) * LitShader.InstanceFloats;
+        if (need > _data.Length) Array.Resize(ref _data, Math.Max(need, _data.Length * 2));
+        var s = _data.AsSpan(Count * LitShader.InstanceFloats, LitShader.InstanceFloats);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(s), in world);
+        s[16] = color.R; s[17] = color.G; s[18] = color.B; s[19] = color.A;
+        s[20] = rim.R; s[21] = rim.G; s[22] = rim.B; s[23] = rim.A;
+        s[24] = emission; s[25] = unlit ? 1f : 0f; s[26] = 0f; s[27] = 0f;
+        return Count++;
+    }
+
+    public ReadOnlySpan<float> Record(int index) => _data.AsSpan(index * LitShader.InstanceFloats, LitShader.InstanceFloats);
+
+    public Matrix4x4 Matrix(int index) => MemoryMarshal.Read<Matrix4x4>(MemoryMarshal.AsBytes(Record(index)));
+}
+
+/// <summary>
+/// What one frame draws, sorted for the graphics card: solid objects grouped by mesh, see-through ones sorted back
+/// to front, particles grouped by mesh. Pure data, filled from the world without touching the graphics card, and
+/// allocation-free once its lists have grown to the scene.
+/// </summary>
+public sealed class RenderQueue
+{
+    public static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
+
+    private readonly float[] _radius = new float[ShapeCount];
+    private readonly InstanceList[] _solid = new InstanceList[ShapeCount];
+    private readonly InstanceList[] _particles = new InstanceList[ShapeCount];
+    private readonly InstanceList _seeThrough = new();
+    private PrimitiveShape[] _seeThroughShape = new PrimitiveShape[16];
+    private float[] _seeThroughKey = new float[16];
+    private int[] _seeThroughOrder = new int[16];
+
+    public RenderQueue()
+    {
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            _solid[i] = new InstanceList();
+            _particles[i] = new InstanceList();
+            _radius[i] = MeshData.For((PrimitiveShape)i).BoundingRadius;
+        }
+    }
+
+    public RenderView View { get; private set; }
+
+    /// <summary>Objects left out because they were off screen.</summary>
+    public int Culled { get; private set; }
+
+    public InstanceList Solid(PrimitiveShape shape) => _solid[(int)shape];
+    public InstanceList Particles(PrimitiveShape shape) => _particles[(int)shape];
+
+    /// <summary>See-through objects, one record each; walk them with <see cref="SeeThroughAt"/> in drawing order.</summary>
+    public InstanceList SeeThrough => _seeThrough;
+
+    /// <summary>The i-th see-through object to draw (farthest first): its mesh and its record index.</summary>
+    public (PrimitiveShape Shape, int Record) SeeThroughAt(int i)
+    {
+        int r = _seeThroughOrder[i];
+        return (_seeThroughShape[r], r);
+    }
+
+    public void Begin(in RenderView view)
+    {
+        View = view;
+        Culled = 0;
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            _solid[i].Clear();
+            _particles[i].Clear();
+        }
+        _seeThrough.Clear();
+    }
+
+    /// <summary>Adds every drawn mesh renderer of the set.</summary>
+    public void AddMeshRenderers(MeshRendererSet set)
+    {
+        for (int i = 0; i < set.Count; i++)
+        {
+            var r = set[i];
+            if (!r.Visible) continue;
+            var c = r.Color;
+            if (c.A <= 0.002f) continue;
+            Add(r.Shape, r.Transform.LocalToWorld, c, r.RimColor, r.Emission, r.Unlit);
+        }
+    }
+
+    /// <summary>Adds one object; off-screen ones are left out, see-through ones go to the sorted list.</summary>
+    public void Add(PrimitiveShape shape, in Matrix4x4 world, EngineColor color, EngineColor rim, float emission, bool unlit)
+    {
+        var centre = world.Translation;
+        float radius = _radius[(int)shape] * MaxAxisScale(world);
+        if (!View.MayShow(centre, radius)) { Culled++; return; }
+        if (color.A < 0.998f)
+        {
+            int n = _seeThrough.Add(world, color, rim, emission, unlit);
+            Grow(n + 1);
+            _seeThroughShape[n] = shape;
+            _seeThroughKey[n] = -View.Depth(centre);
+            return;
+        }
+        _solid[(int)shape].Add(world, color, rim, emission, unlit);
+    }
+
+    /// <summary>Adds one particle: a mesh at a position, uniformly sized, facing the world axes.</summary>
+    public void AddParticle(PrimitiveShape shape, Vector3 position, float size, EngineColor color, bool unlit)
+    {
+        if (color.A <= 0.002f || size <= 0f) return;
+        if (!View.MayShow(position, _radius[(int)shape] * size)) { Culled++; return; }
+        var m = Matrix4x4.CreateScale(size);
+        m.Translation = position;
+        _particles[(int)shape].Add(m, color, EngineColor.Clear, 0f, unlit);
+    }
+
+    /// <summary>Sorts the see-through objects; call once everything is added.</summary>
+    public void End()
+    {
+        int n = _seeThrough.Count;
+        for (int i = 0; i < n; i++) _seeThroughOrder[i] = i;
+        if (n > 1) Array.Sort(_seeThroughKey, _seeThroughOrder, 0, n);
+    }
+
+    private void Grow(int n)
+    {
+        if (n <= _seeThroughKey.Length) return;
+        int size = Math.Max(n, _seeThroughKey.Length * 2);
+        Array.Resize(ref _seeThroughKey, size);
+        Array.Resize(ref _seeThroughOrder, size);
+        Array.Resize(ref _seeThroughShape, size);
+    }
+
+    private static float MaxAxisScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

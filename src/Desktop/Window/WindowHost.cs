@@ -1,0 +1,125 @@
+using System.Runtime.InteropServices;
+using Bannerfield.Desktop.Rendering;
+using Bannerfield.Engine;
+using Raylib_cs;
+
+namespace Bannerfield.Desktop.Window;
+
+/// <summary>
+/// The open window and what lives on the graphics card with it: the scene renderer, the font and the canvas
+/// drawer. Draws one frame of a world on demand; the frame loop around it belongs to the caller.
+/// </summary>
+public sealed unsafe class WindowHost : IDisposable
+{
+    private bool _closed;
+
+    private WindowHost(SceneRenderer renderer, GameFont font)
+    {
+        Renderer = renderer;
+        Font = font;
+    }
+
+    public SceneRenderer Renderer { get; }
+    public GameFont Font { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// Opens the window, or returns null with a one-line reason. Call <see cref="DisplayProbe.Check()"/> first:
+    /// raylib must never be asked for a window without a display.
+    /// </summary>
+    public static WindowHost? Open(int width, int height, string title, out string error)
+    {
+        error = "";
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("BANNERFIELD_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "could not open a window (the display refused an OpenGL 3.3 window)";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; only the close button quits
+        Raylib.SetWindowMinSize(160, 160);
+        SceneRenderer renderer;
+        try
+        {
+            renderer = new SceneRenderer();
+        }
+        catch (InvalidOperationException ex)
+        {
+            Raylib.CloseWindow();
+            error = ex.Message;
+            return null;
+        }
+        var font = GameFont.Load(FontLibrary.FindFontFile());
+        var host = new WindowHost(renderer, font);
+        CanvasLayer.Load(host);
+        return host;
+    }
+
+    /// <summary>Draws the world's frame: background, 3D scene and particles, world-anchored UI and the canvas.</summary>
+    public void DrawWorld(World world)
+    {
+        var view = Renderer.Collect(world, Width, Height);
+        var bg = view.Background;
+        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
+        Renderer.Draw();
+        CanvasLayer.Draw(world);
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as PNG; call before EndDrawing.</summary>
+    public bool SaveScreenshot(string path, out string error)
+    {
+        error = "";
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (png == null || size <= 0)
+            {
+                error = "the frame could not be encoded as PNG";
+                return false;
+            }
+            try
+            {
+                var bytes = new ReadOnlySpan<byte>(png, size);
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                using var f = File.Create(full);
+                f.Write(bytes);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                error = $"could not write {path}: {ex.Message}";
+                return false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        CanvasLayer.Unload();
+        Font.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
