@@ -150,10 +150,15 @@ public sealed class Animator : Component
         var p = _controller.FindParameter(hash);
         if (p != null) return p;
         // a missing name is a set-up mistake: say so once per animator, not every frame
-        _reportedMissing ??= new HashSet<int>();
-        if (_reportedMissing.Add(hash))
+        if (ReportOnce(hash))
             World.Log.Warning($"Animator on '{Name}': controller '{_controller.Name}' has no parameter '{name ?? hash.ToString()}'.");
         return null;
+    }
+
+    private bool ReportOnce(int key)
+    {
+        _reportedMissing ??= new HashSet<int>();
+        return _reportedMissing.Add(key);
     }
 
     // ---- layers and states ----
@@ -206,7 +211,7 @@ public sealed class Animator : Component
             return null;
         }
         var s = _controller.Layers[layer].FindState(hash);
-        if (s == null)
+        if (s == null && ReportOnce(hash ^ (layer * 0x3C6EF372)))
             World.Log.Warning($"Animator on '{Name}': layer '{_controller.Layers[layer].Name}' of controller '{_controller.Name}' has no state '{name ?? hash.ToString()}'.");
         return s;
     }
