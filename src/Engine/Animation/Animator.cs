@@ -64,6 +64,8 @@ public sealed class Animator : Component
         set
         {
             if (ReferenceEquals(_controller, value)) return;
+            // a broken controller throws here and leaves the animator as it was
+            value?.Freeze();
             _controller = value;
             _reportedMissing = null;
             if (value == null)
@@ -72,7 +74,6 @@ public sealed class Animator : Component
                 _layers = Array.Empty<LayerRuntime>();
                 return;
             }
-            value.Freeze();
             _values = new float[value.Parameters.Count];
             _layers = new LayerRuntime[value.Layers.Count];
             Rebind();

@@ -316,6 +316,16 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_animator_refusing_a_broken_controller_keeps_playing_its_own()
+    {
+        var (a, _) = Spawn(Locomotion());
+        var broken = new AnimatorController("Broken");
+        Assert.Throws<InvalidOperationException>(() => a.Controller = broken);
+        Frames(2);
+        Assert.Equal("Idle", a.GetCurrentState().Name);
+    }
+
+    [Fact]
     public void A_controller_in_use_can_no_longer_change()
     {
         var c = Locomotion();
