@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
@@ -34,7 +35,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     internal Image? _image;
     internal Text? _text;
     public PadProgressBar? _progressBar;
-    internal Collider? _trigger;
+    public Collider? _trigger;
     internal Sprite? _goldSprite;
     internal Sprite? _silverSprite;
     internal Image? _crownImage;
@@ -51,6 +52,8 @@ public sealed class BuyArea : Component, ICounterUITarget
     /// <summary>The normal face (price, progress) and the advertisement face; at most one is shown.</summary>
     public SceneObject? _normalFace;
     public SceneObject? _adFace;
+    /// <summary>A burst of crowns when the pad is bought; optional.</summary>
+    public CrownsDropParticle? _purchaseParticle;
 
     private CrownType _crownType;
     private int _filledStepsCount;
@@ -332,6 +335,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         IsCleared = true;
         Cleared?.Invoke();
         if (_trigger != null) _trigger.Enabled = false;
+        _purchaseParticle?.Play(_crownType, _fullCost, null);
         // the owner may already have hidden the pad in its handler; then there is nothing left to fade
         if (SceneObject.ActiveInHierarchy) StartRoutine(Clearing());
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine;
 using Bannerfield.Game.Economy;
@@ -9,10 +10,10 @@ using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units;
-using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
-using Collider = Bannerfield.Game.Pending.Collider;
-using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
-using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Content.Fighters;
@@ -78,7 +79,7 @@ public static class FighterTemplates
 
     private static HeroFighter BuildHero()
     {
-        var root = new SceneObject("Hero") { Layer = PhysicsLayers.NameToLayer(Layers.Hero), Tag = Tags.Player };
+        var root = new SceneObject("Hero") { Layer = PhysicsLayers.Hero, Tag = Tags.Player };
         var body = root.AddComponent<Rigidbody>(r => r.UseGravity = false);
         var collider = root.AddComponent<CapsuleCollider>(c =>
         {
@@ -93,10 +94,16 @@ public static class FighterTemplates
         var heroAnimator = root.AddComponent<HeroAnimator>(a => a._animator = animator);
 
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.7f), HeroReach * 0.6f);
+        // the reach turns with the model: the hero strikes what is in front of it
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, FighterLayers.AllyReach);
         var boostTrigger = Trigger(root.Transform, "Boost Area", new Vector3(0f, 0.9f, 0f), 4f);
-        var pickUperObject = new SceneObject("Crown Sensor", root.Transform);
+        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Trigger };
         pickUperObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        pickUperObject.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
         var pickUperSphere = pickUperObject.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -162,7 +169,7 @@ public static class FighterTemplates
 
     private static TrainingDummy BuildDummy()
     {
-        var root = new SceneObject("Training Dummy") { Layer = PhysicsLayers.NameToLayer("Enemy") };
+        var root = new SceneObject("Training Dummy") { Layer = PhysicsLayers.Enemy };
         var body = root.AddComponent<Rigidbody>(r =>
         {
             r.UseGravity = false;
@@ -178,7 +185,7 @@ public static class FighterTemplates
         var animator = root.AddComponent<Animator>(a => a.Controller = FighterAnimators.Swordsman);
         var warriorAnimator = root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f);
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f, FighterLayers.EnemyReach);
         var crowns = root.AddComponent<CrownController>();
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
@@ -254,10 +261,16 @@ public static class FighterTemplates
         });
     });
 
-    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius)
+    // each sensor has a body of its own, so the fighter's body hears only its own contacts (pads, pick-ups)
+    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = PhysicsLayers.Trigger)
     {
-        var o = new SceneObject(name, parent) { Layer = PhysicsLayers.NameToLayer("Trigger") };
+        var o = new SceneObject(name, parent) { Layer = layer };
         o.Transform.LocalPosition = localPosition;
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
