@@ -221,4 +221,20 @@ public class NavigationBehaviourTests
         a.Enabled = true;
         Assert.True(a.SetDestination(new Vector3(0, 0, 5)));
     }
+
+    [Fact]
+    public void A_piece_of_obstacles_alone_closes_a_passage_until_it_is_removed()
+    {
+        using var w = new World();
+        // two rooms joined by a 3 m gap in a wall, and gates that can fill the gap
+        w.Navigation.Add(new NavMeshData("battle").AddGroundArea(-10, -10, 10, 10)
+            .AddObstacleBox(new Vector3(-6, 0, 0), 8, 1).AddObstacleBox(new Vector3(6, 0, 0), 8, 1));
+        var gates = w.Navigation.Add(new NavMeshData("gates").AddObstacleBox(Vector3.Zero, 4, 1));
+        var path = new List<Vector3>();
+        w.Navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), path);
+        Assert.True(path[^1].Z < 0f, "with the gates shut the best is to wait at them");
+        w.Navigation.Remove(gates);
+        Assert.True(w.Navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), path));
+        Assert.Equal(new Vector3(0, 0, 5), path[^1]);
+    }
 }

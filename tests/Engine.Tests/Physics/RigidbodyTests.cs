@@ -207,4 +207,21 @@ public class RigidbodyTests
         w.Steps(1f);
         Assert.Equal(x, o.Transform.Position.X, 4);
     }
+
+    [Fact]
+    public void A_body_handed_back_to_its_pool_comes_back_at_rest()
+    {
+        using var w = new World();
+        var (o, rb, _) = PhysicsFixture.Ball(new Vector3(0, 2, 0));
+        rb.AddForce(new Vector3(5, 5, 0), ForceMode.VelocityChange);
+        rb.AddTorque(new Vector3(0, 9, 0), ForceMode.VelocityChange);
+        rb.AddForce(new Vector3(0, 500, 0));
+        w.Step(1f / 60f);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        rb.AddForce(new Vector3(0, 3, 0), ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(0, 3, 0), rb.Velocity);
+    }
 }

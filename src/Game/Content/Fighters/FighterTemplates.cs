@@ -97,7 +97,8 @@ public static class FighterTemplates
         // the reach turns with the model: the hero strikes what is in front of it
         var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, FighterLayers.AllyReach);
         var boostTrigger = Trigger(root.Transform, "Boost Area", new Vector3(0f, 0.9f, 0f), 4f);
-        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Trigger };
+        // on the crown layer the sensor sees lying crowns only, never pads or fighters
+        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Crown };
         pickUperObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         pickUperObject.AddComponent<Rigidbody>(r =>
         {
