@@ -37,8 +37,8 @@ public sealed class BuyArea : Component, ICounterUITarget
     internal Text? _text;
     public PadProgressBar? _progressBar;
     public Collider? _trigger;
-    internal Sprite? _goldSprite;
-    internal Sprite? _silverSprite;
+    public string? _goldSprite = "coin";
+    public string? _silverSprite = "coin";
     internal Image? _crownImage;
     public float _interactionSize = 1.25f;
     public float _interactionDuration = 0.2f;
@@ -100,8 +100,8 @@ public sealed class BuyArea : Component, ICounterUITarget
 
     public static string MakeKey(string parentCode, int index) => string.Format(KeyFormat, parentCode, index);
 
-    /// <summary>Sets up prices, icon and key and restores saved progress without paying. Call once per pad.</summary>
-    public void Init(int goldCost, int silverCost, Sprite? sprite, string parentCode, int index)
+    /// <summary>Sets up prices, the icon (a sprite name) of what is sold and key and restores saved progress without paying. Call once per pad.</summary>
+    public void Init(int goldCost, int silverCost, string? sprite, string parentCode, int index)
     {
         _transform = Transform;
         _balance = Balance.Instance;

@@ -15,11 +15,5 @@ internal sealed class Text : Component
 /// <summary>An icon over a pad; stands in for the canvas's world-anchored image.</summary>
 internal sealed class Image : Component
 {
-    public Sprite? Sprite { get; set; }
-}
-
-public sealed class Sprite
-{
-    public Sprite(string name) => Name = name;
-    public string Name { get; }
+    public string? Sprite { get; set; }
 }
