@@ -358,6 +358,7 @@ public sealed class PhysicsWorld
             p.Layer = c.SceneObject.Layer;
             c.ComputeShape(out p.Shape);
             p.Bounds = p.Shape.Bounds;
+            p.ShapeVersion = c.Transform.Version;
             p.Solid = !c.IsTrigger;
             if (p.Body != null) p.BodyOrigin = p.Body.Pos;
         }
@@ -646,7 +647,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var p = _colliders[i];
-            if (p.Body != null && p.Body.Pos != p.BodyOrigin)
+            // whatever moved during the step (bodies, and anything riding on them) is measured again
+            var t = p.Collider.Transform;
+            if (t.Version != p.ShapeVersion)
+            {
+                p.Collider.ComputeShape(out p.Shape);
+                p.ShapeVersion = t.Version;
+                p.Bounds = p.Shape.Bounds;
+                if (p.Body != null) p.BodyOrigin = p.Body.Pos;
+            }
+            else if (p.Body != null && p.Body.Pos != p.BodyOrigin)
             {
                 p.Shape.Translate(p.Body.Pos - p.BodyOrigin);
                 p.BodyOrigin = p.Body.Pos;
