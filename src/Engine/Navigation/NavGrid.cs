@@ -16,6 +16,10 @@ internal sealed class NavGrid
     public readonly float Height;
     private readonly bool[] _open;
     private readonly int[] _component;
+    private readonly byte[] _steps; // bit k: the step to neighbour k is allowed
+    private static readonly int[] StepX = { 1, 1, 0, -1, -1, -1, 0, 1 };
+    private static readonly int[] StepZ = { 0, 1, 1, 1, 0, -1, -1, -1 };
+    private readonly int[] _stepOffset = new int[8];
 
     // search state, stamped so nothing is cleared between searches
     private readonly float[] _g;
@@ -23,8 +27,8 @@ internal sealed class NavGrid
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _stamp;
-    private int[] _heapNode = new int[256];
-    private float[] _heapF = new float[256];
+    private int[] _heapNode;
+    private float[] _heapF;
     private int _heapCount;
 
     public static NavGrid? Build(IReadOnlyList<NavMeshData> datas, float cellSize, float radius)
@@ -63,6 +67,11 @@ internal sealed class NavGrid
         int n = w * d;
         _open = new bool[n];
         _component = new int[n];
+        _steps = new byte[n];
+        // the open list never holds more than a few entries per cell; sized once so searches never allocate
+        _heapNode = new int[Math.Max(256, n)];
+        _heapF = new float[Math.Max(256, n)];
+        for (int k = 0; k < 8; k++) _stepOffset[k] = StepZ[k] * w + StepX[k];
         _g = new float[n];
         _parent = new int[n];
         _seen = new int[n];
@@ -72,6 +81,19 @@ internal sealed class NavGrid
         foreach (var data in datas) Rasterize(data.Ground, raw, true);
         foreach (var data in datas) Rasterize(data.Obstacles, raw, false);
         Erode(raw);
+        for (int z = 0; z < d; z++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (!_open[z * w + x]) continue;
+                byte m = 0;
+                for (int k = 0; k < 8; k++)
+                {
+                    if (CanStep(x, z, x + StepX[k], z + StepZ[k])) m |= (byte)(1 << k);
+                }
+                _steps[z * w + x] = m;
+            }
+        }
         LabelComponents();
     }
 
@@ -154,19 +176,14 @@ internal sealed class NavGrid
             while (top > 0)
             {
                 int c = stack[--top];
-                int cx = c % Width, cz = c / Width;
-                for (int dz = -1; dz <= 1; dz++)
+                int m = _steps[c];
+                for (int k = 0; k < 8; k++)
                 {
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        if (dx == 0 && dz == 0) continue;
-                        int nx = cx + dx, nz = cz + dz;
-                        if (!CanStep(cx, cz, nx, nz)) continue;
-                        int ni = nz * Width + nx;
-                        if (_component[ni] != 0) continue;
-                        _component[ni] = label;
-                        stack[top++] = ni;
-                    }
+                    if ((m & (1 << k)) == 0) continue;
+                    int ni = c + _stepOffset[k];
+                    if (_component[ni] != 0) continue;
+                    _component[ni] = label;
+                    stack[top++] = ni;
                 }
             }
         }
@@ -332,22 +349,18 @@ internal sealed class NavGrid
             if (c == goal) break;
             int cx = c % Width, cz = c / Width;
             float gc = _g[c];
-            for (int dz = -1; dz <= 1; dz++)
+            int m = _steps[c];
+            for (int k = 0; k < 8; k++)
             {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = cx + dx, nz = cz + dz;
-                    if (!CanStep(cx, cz, nx, nz)) continue;
-                    int ni = nz * Width + nx;
-                    if (_closed[ni] == s) continue;
-                    float ng = gc + (dx != 0 && dz != 0 ? 1.41421356f : 1f);
-                    if (_seen[ni] == s && ng >= _g[ni]) continue;
-                    _seen[ni] = s;
-                    _g[ni] = ng;
-                    _parent[ni] = c;
-                    Push(ni, ng + Heuristic(nx, nz, gx, gz));
-                }
+                if ((m & (1 << k)) == 0) continue;
+                int ni = c + _stepOffset[k];
+                if (_closed[ni] == s) continue;
+                float ng = gc + ((k & 1) != 0 ? 1.41421356f : 1f);
+                if (_seen[ni] == s && ng >= _g[ni]) continue;
+                _seen[ni] = s;
+                _g[ni] = ng;
+                _parent[ni] = c;
+                Push(ni, ng + Heuristic(cx + StepX[k], cz + StepZ[k], gx, gz));
             }
         }
         if (_closed[goal] != s) return expanded;
@@ -359,8 +372,9 @@ internal sealed class NavGrid
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int mn = Math.Min(dx, dz), mx = Math.Max(dx, dz);
-        // a hair over the true octile distance: fewer ties to expand, paths barely longer
-        return (mx - mn + 1.41421356f * mn) * 1.001f;
+        // weighted: the search heads for the goal and expands a fraction of the cells; the string pulling
+        // afterwards takes out most of the detours this allows
+        return (mx - mn + 1.41421356f * mn) * 1.5f;
     }
 
     private void Push(int node, float f)

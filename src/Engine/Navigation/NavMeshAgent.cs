@@ -19,7 +19,7 @@ public sealed class NavMeshAgent : Component
     internal bool Queued;
     internal Vector3 Requested;
     internal bool HasRequest;
-    internal Vector3[] Corners = new Vector3[8];
+    internal Vector3[] Corners = new Vector3[32];
     internal int CornerCount;
     internal int CornerIndex;
     internal Vector3 Pos;

@@ -21,13 +21,14 @@ public sealed class NavigationWorld
 {
     private readonly List<NavMeshDataInstance> _instances = new();
     private readonly List<NavMeshData> _datas = new();
-    private readonly List<NavMeshAgent> _agents = new();
-    private NavMeshAgent?[] _queue = new NavMeshAgent?[64];
+    private readonly List<NavMeshAgent> _agents = new(256);
+    private NavMeshAgent?[] _queue = new NavMeshAgent?[256];
     private int _queueHead;
     private int _queueCount;
-    private readonly List<int> _cells = new();
-    private readonly List<Vector3> _corners = new();
-    private readonly List<int> _near = new();
+    private readonly List<int> _cells = new(1024);
+    private readonly List<int> _turns = new(256);
+    private readonly List<Vector3> _corners = new(64);
+    private readonly List<int> _near = new(256);
     private readonly SpatialHash _agentHash = new(2f, 1024);
     private NavGrid? _grid;
     private float _cellSize = 0.5f;
@@ -214,6 +215,11 @@ public sealed class NavigationWorld
     internal void Step(float dt)
     {
         ServeRequests();
+        StepAgents(dt);
+    }
+
+    private void StepAgents(float dt)
+    {
         if (dt <= 0f) return;
         var grid = _grid;
         for (int i = 0; i < _agents.Count; i++) Plan(_agents[i], grid, dt);
@@ -239,6 +245,12 @@ public sealed class NavigationWorld
             if (!_grid.Snap(p, PlacementRange, out var start))
             {
                 a.ResetPath();
+                continue;
+            }
+            if (TryRepair(a, start, a.Requested))
+            {
+                served++;
+                work += 1;
                 continue;
             }
             ComputePath(start, a.Requested, out int expanded);
@@ -284,31 +296,55 @@ public sealed class NavigationWorld
         expanded = g.Search(startCell, goalCell, _cells);
         if (_cells.Count == 0) return;
         _cells.Reverse();
-        // string pulling: from each corner, go to the furthest cell still in a straight walkable line
-        var anchor = start;
-        int n = _cells.Count;
-        int i = 0;
-        int guard = n + 2;
-        while (guard-- > 0)
+        // keep only the cells where the grid path turns: the corners worth pulling the string over
+        _turns.Clear();
+        for (int i = 1; i < _cells.Count - 1; i++)
         {
-            if (g.LineOpen(anchor, goal))
-            {
-                _corners.Add(goal);
-                return;
-            }
-            int j = Math.Min(i + 1, n - 1);
-            while (j + 1 < n && g.LineOpen(anchor, g.CellCenter3(_cells[j + 1]))) j++;
-            if (j >= n - 1)
-            {
-                _corners.Add(goal);
-                return;
-            }
-            var corner = g.CellCenter3(_cells[j]);
+            int d1 = _cells[i] - _cells[i - 1], d2 = _cells[i + 1] - _cells[i];
+            if (d1 != d2) _turns.Add(_cells[i]);
+        }
+        // string pulling: from each corner, go to the furthest turn still in a straight walkable line
+        var anchor = start;
+        int n = _turns.Count;
+        int next = 0;
+        while (next < n)
+        {
+            if (g.LineOpen(anchor, goal)) break;
+            int j = next;
+            while (j + 1 < n && g.LineOpen(anchor, g.CellCenter3(_turns[j + 1]))) j++;
+            var corner = g.CellCenter3(_turns[j]);
             _corners.Add(corner);
             anchor = corner;
-            i = j;
+            next = j + 1;
         }
         _corners.Add(goal);
+    }
+
+    /// <summary>
+    /// A chase re-targets every frame by a little: when the new point is in a straight walkable line from the last
+    /// turn of the current path, only the end of the path moves. False when a fresh search is needed.
+    /// </summary>
+    private bool TryRepair(NavMeshAgent a, Vector3 start, Vector3 target)
+    {
+        var g = _grid!;
+        if (a.CornerCount == 0) return false;
+        int targetCell = g.CellOf(target.X, target.Z);
+        int startCell = g.CellOf(start.X, start.Z);
+        if (targetCell < 0 || startCell < 0 || !g.IsOpen(target.X, target.Z)) return false;
+        if (g.Component(targetCell) != g.Component(startCell)) return false;
+        var goal = new Vector3(target.X, g.Height, target.Z);
+        if (g.LineOpen(start, goal))
+        {
+            _corners.Clear();
+            _corners.Add(goal);
+            a.SetPath(_corners);
+            return true;
+        }
+        if (a.CornerCount - a.CornerIndex < 2) return false;
+        var lastTurn = a.Corners[a.CornerCount - 2];
+        if (!g.LineOpen(lastTurn, goal)) return false;
+        a.Corners[a.CornerCount - 1] = goal;
+        return true;
     }
 
     private void Plan(NavMeshAgent a, NavGrid? g, float dt)
@@ -385,9 +421,9 @@ public sealed class NavigationWorld
             var va = a.Planned;
             float speedA = va.Length();
             if (speedA < 1e-4f) continue;
-            float look = a.Radius + speedA * horizon + 1f;
+            float look = a.Radius + 1f + MathF.Min(speedA * horizon, 4f);
             _near.Clear();
-            _agentHash.Query(new Bounds(a.Pos, new Vector3(look + 2f, 1f, look + 2f)), _near);
+            _agentHash.Query(new Bounds(a.Pos, new Vector3(look, 1f, look)), _near);
             var push = Vector3.Zero;
             for (int k = 0; k < _near.Count; k++)
             {

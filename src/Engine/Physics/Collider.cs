@@ -169,6 +169,9 @@ internal sealed class ColliderProxy
 
     /// <summary>Body position when <see cref="Shape"/> was computed, to follow the body through the step.</summary>
     public Vector3 BodyOrigin;
+
+    /// <summary>The transform version the shape was computed at.</summary>
+    public int ShapeVersion;
     public bool Solid;
     public int Layer;
 

@@ -43,16 +43,16 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<StaticBox> _staticBoxes = new();
     private readonly uint[] _collide = new uint[PhysicsLayers.Count];
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
-    private readonly List<TriggerEvent> _events = new();
+    private readonly Dictionary<long, TriggerPair> _pairs = new(1024);
+    private readonly List<TriggerEvent> _events = new(256);
     private readonly List<ColliderProxy> _staticSolids = new();
     private readonly List<ColliderProxy> _bodySolids = new();
     private readonly SpatialHash _staticHash = new(2f);
     private readonly SpatialHash _bodyHash = new(2f);
     private readonly SpatialHash _allHash = new(2f);
-    private readonly List<int> _candidates = new();
-    private readonly List<int> _query = new();
-    private readonly List<(int A, int B)> _bodyPairs = new();
+    private readonly List<int> _candidates = new(256);
+    private readonly List<int> _query = new(256);
+    private readonly List<(int A, int B)> _bodyPairs = new(1024);
     private bool _attachDirty;
     private int _nextId;
     private int _frame;
@@ -358,6 +358,7 @@ public sealed class PhysicsWorld
             p.Layer = c.SceneObject.Layer;
             c.ComputeShape(out p.Shape);
             p.Bounds = p.Shape.Bounds;
+            p.ShapeVersion = c.Transform.Version;
             p.Solid = !c.IsTrigger;
             if (p.Body != null) p.BodyOrigin = p.Body.Pos;
         }
@@ -646,7 +647,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var p = _colliders[i];
-            if (p.Body != null && p.Body.Pos != p.BodyOrigin)
+            // whatever moved during the step (bodies, and anything riding on them) is measured again
+            var t = p.Collider.Transform;
+            if (t.Version != p.ShapeVersion)
+            {
+                p.Collider.ComputeShape(out p.Shape);
+                p.ShapeVersion = t.Version;
+                p.Bounds = p.Shape.Bounds;
+                if (p.Body != null) p.BodyOrigin = p.Body.Pos;
+            }
+            else if (p.Body != null && p.Body.Pos != p.BodyOrigin)
             {
                 p.Shape.Translate(p.Body.Pos - p.BodyOrigin);
                 p.BodyOrigin = p.Body.Pos;

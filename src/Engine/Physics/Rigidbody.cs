@@ -198,5 +198,12 @@ public sealed class Rigidbody : Component
 
     protected override void OnEnable() => World.Physics.Register(this);
 
-    protected override void OnDisable() => World.Physics.Unregister(this);
+    /// <summary>A body switched off (a pooled crown handed back) forgets its motion, so it comes back at rest.</summary>
+    protected override void OnDisable()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        ForceAccum = AccelAccum = TorqueAccum = AngularAccelAccum = Vector3.Zero;
+        World.Physics.Unregister(this);
+    }
 }

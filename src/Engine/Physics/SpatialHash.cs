@@ -12,13 +12,13 @@ internal sealed class SpatialHash
     private readonly float _inv;
     private readonly int[] _head;
     private readonly int _mask;
-    private int[] _next = new int[256];
-    private int[] _item = new int[256];
-    private int[] _cx = new int[256];
-    private int[] _cz = new int[256];
+    private int[] _next = new int[1024];
+    private int[] _item = new int[1024];
+    private int[] _cx = new int[1024];
+    private int[] _cz = new int[1024];
     private int _count;
-    private readonly List<int> _large = new();
-    private int[] _stamp = new int[256];
+    private readonly List<int> _large = new(64);
+    private int[] _stamp = new int[1024];
     private int _stampValue;
 
     public SpatialHash(float cellSize, int buckets = 4096)

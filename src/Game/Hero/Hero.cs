@@ -3,16 +3,17 @@ using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Routines;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
-using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
-using Collider = Bannerfield.Game.Pending.Collider;
-using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
-using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 
 namespace Bannerfield.Game.Hero;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Hero;
@@ -196,8 +196,8 @@ public sealed class WeaponHolder : Component
     public void Init(Transform parent)
     {
         _parent = parent;
-        _allyWeaponLayer = PhysicsLayers.NameToLayer(Layers.Sword);
-        _enemyWeaponLayer = PhysicsLayers.NameToLayer(Layers.EnemySword);
+        _allyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.Sword);
+        _enemyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.EnemySword);
     }
 
     public void SetAsAllyWeapon()

@@ -1,6 +1,5 @@
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
-using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units.States;
 
 namespace Bannerfield.Game.Units;

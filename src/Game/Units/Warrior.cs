@@ -2,17 +2,17 @@ using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
-using Bannerfield.Game.Pending;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units.States;
-using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
-using Collider = Bannerfield.Game.Pending.Collider;
-using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
-using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 
 namespace Bannerfield.Game.Units;
 
@@ -98,6 +98,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
+    protected override void OnCreate() => FighterLayers.EnsureApplied(World);
+
     public virtual void DeActivate()
     {
         _modelTransform?.SceneObject.SetActive(false);
@@ -123,6 +125,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _animator?.Rebind();
 
+        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(_isAlly);
         if (_weaponHolder != null)
         {
             _weaponHolder.Init(_transform);
@@ -169,14 +172,20 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
     void IDamageable.TakeDamage(Warrior? sender, float damage) => TakeDamage(sender, damage);
 
-    /// <summary>A value of 0 or less leaves the matching stat as it was; a new health heals to full.</summary>
+    /// <summary>
+    /// A value of 0 or less leaves the matching stat as it was; a new health heals to full. While advertisement
+    /// gear is worn the new values are only remembered, so a purchase never cuts the reward's health short.
+    /// </summary>
     public void SetStats(float health, float strength)
     {
         if (health > 0f)
         {
-            _health = health;
-            _maxHealth = health;
             _lastHealth = health;
+            if (!_hasAdItems)
+            {
+                _health = health;
+                _maxHealth = health;
+            }
         }
         if (strength > 0f) _lastStrength = strength;
         CountUpdated?.Invoke(_health, _maxHealth);

@@ -39,12 +39,19 @@ public class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(60f)]
-    [InlineData(300f)]
-    public void A_body_thrown_hard_at_a_thin_wall_stays_on_its_side(float speed)
+    [InlineData(60f, false)]
+    [InlineData(300f, false)]
+    [InlineData(300f, true)]
+    public void A_body_thrown_hard_at_a_thin_wall_stays_on_its_side(float speed, bool wallIsSceneCollider)
     {
         using var w = new World();
-        w.Physics.AddStaticBox(new Vector3(0, 1, 5), new Vector3(10, 2, 0.1f));
+        if (wallIsSceneCollider)
+        {
+            var fence = SceneObject.Create("Fence", new Vector3(0, 1, 5));
+            fence.Transform.EulerAngles = new Vector3(0, 90, 0);
+            fence.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.1f, 2, 10));
+        }
+        else w.Physics.AddStaticBox(new Vector3(0, 1, 5), new Vector3(10, 2, 0.1f));
         var (o, rb, _) = PhysicsFixture.Ball(new Vector3(0, 0.5f, 0), 0.2f);
         rb.UseGravity = false;
         rb.Velocity = new Vector3(0, 0, speed);
@@ -206,5 +213,22 @@ public class RigidbodyTests
         var x = o.Transform.Position.X;
         w.Steps(1f);
         Assert.Equal(x, o.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_body_handed_back_to_its_pool_comes_back_at_rest()
+    {
+        using var w = new World();
+        var (o, rb, _) = PhysicsFixture.Ball(new Vector3(0, 2, 0));
+        rb.AddForce(new Vector3(5, 5, 0), ForceMode.VelocityChange);
+        rb.AddTorque(new Vector3(0, 9, 0), ForceMode.VelocityChange);
+        rb.AddForce(new Vector3(0, 500, 0));
+        w.Step(1f / 60f);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        rb.AddForce(new Vector3(0, 3, 0), ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(0, 3, 0), rb.Velocity);
     }
 }

@@ -197,3 +197,78 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Ball" }, log.Lines);
     }
 }
+
+public class SleepingBodyTests
+{
+    [Fact]
+    public void A_sensor_moved_onto_a_sleeping_crown_still_sees_it()
+    {
+        using var w = new World();
+        var (crown, rb, _) = PhysicsFixture.Ball(new Vector3(0, 0.25f, 0));
+        w.Steps(1.5f);
+        Assert.True(rb.IsSleeping);
+        var sensor = SceneObject.Create("Sensor", new Vector3(10, 0.5f, 0));
+        sensor.AddComponent<SphereCollider>(s => { s.Radius = 2f; s.IsTrigger = true; });
+        var log = crown.AddComponent<TriggerLog>();
+        w.Step(1f / 60f);
+        sensor.Transform.Position = new Vector3(1, 0.5f, 0);
+        w.Step(1f / 60f);
+        Assert.Equal(new[] { "enter Sensor" }, log.Lines);
+    }
+
+    [Fact]
+    public void A_crown_resting_on_a_removed_block_wakes_and_falls()
+    {
+        using var w = new World();
+        var block = w.Physics.AddStaticBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        var (crown, rb, _) = PhysicsFixture.Ball(new Vector3(0, 1.25f, 0));
+        w.Steps(1.5f);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(1.25f, crown.Transform.Position.Y, 2);
+        w.Physics.RemoveStatic(block);
+        w.Steps(1f);
+        Assert.Equal(0.25f, crown.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_sleeping_crown_is_pushed_by_a_walking_body()
+    {
+        using var w = new World();
+        var (crown, _, _) = PhysicsFixture.Ball(new Vector3(0, 0.25f, 0));
+        w.Steps(1.5f);
+        var hero = SceneObject.Create("Hero", new Vector3(-3, 0, 0));
+        var body = hero.AddComponent<Rigidbody>(r => r.Mass = 70f);
+        hero.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
+        for (int i = 0; i < 60; i++)
+        {
+            body.Velocity = new Vector3(4, 0, 0);
+            w.Step(1f / 60f);
+        }
+        Assert.True(crown.Transform.Position.X > hero.Transform.Position.X, "the crown is pushed ahead, not walked through");
+        Assert.True(hero.Transform.Position.X > 0.5f);
+    }
+}
+
+public class RidingColliderTests
+{
+    [Fact]
+    public void A_sensor_with_its_own_body_riding_on_a_moving_body_triggers_in_the_same_step()
+    {
+        using var w = new World();
+        var (pad, _) = PhysicsFixture.TriggerBox(new Vector3(3.2f, 0.5f, 0), new Vector3(1, 1, 1));
+        var padLog = pad.AddComponent<TriggerLog>();
+        var hero = SceneObject.Create("Hero", Vector3.Zero);
+        var body = hero.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var sensor = SceneObject.Create("Sensor", Vector3.Zero, hero.Transform);
+        sensor.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        sensor.AddComponent<SphereCollider>(s => { s.Radius = 0.5f; s.IsTrigger = true; });
+        w.Step(1f / 60f);
+        body.Velocity = new Vector3(60, 0, 0); // one metre a frame
+        w.Step(1f / 60f);
+        w.Step(1f / 60f);
+        Assert.Equal(2f, hero.Transform.Position.X, 3);
+        Assert.Empty(padLog.Lines);
+        w.Step(1f / 60f); // the hero reaches x = 3 in this step; its sensor is measured where it ends up
+        Assert.Equal(new[] { "enter Sensor" }, padLog.Lines);
+    }
+}

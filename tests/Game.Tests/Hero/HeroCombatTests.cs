@@ -1,8 +1,8 @@
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
-using Bannerfield.Game.Pending;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Tests.Units;
 using Bannerfield.Game.Units;
@@ -23,9 +23,6 @@ public class HeroCombatTests
             u.Kind = type;
             u._duration = duration;
         });
-
-    private static void BladeTouchesDummy(FighterFixture f, bool enter) =>
-        Collider.Touch(f.HeroSword._collisionTrigger!, f.Dummy!.MainCollider!, enter);
 
     [Fact]
     public void An_enemy_in_reach_starts_swings_that_take_turns_with_the_blade_live_only_in_their_window()
@@ -53,6 +50,7 @@ public class HeroCombatTests
     public void Swings_follow_one_another_at_the_rhythm_of_the_clip_while_the_enemy_stays()
     {
         using var f = new FighterFixture(withDummy: true);
+        f.Dummy!.SetStats(1000f, 0f);
         f.DummyEntersReach();
         int openings = 0;
         bool was = false;
@@ -68,27 +66,23 @@ public class HeroCombatTests
     }
 
     [Fact]
-    public void The_blade_hits_once_per_entry_and_once_per_swing()
+    public void Each_swing_at_a_dummy_in_reach_hits_it_once_with_the_hero_strength()
     {
         using var f = new FighterFixture(withDummy: true);
-        var dummy = f.Dummy!;
-        var sword = f.HeroSword;
-        float full = dummy.MaxHealth;
+        f.Dummy!.SetStats(1000f, 0f);
         f.DummyEntersReach();
-        f.StepUntil(() => sword.IsCollisionActive, 1f, "the blade opens");
-        BladeTouchesDummy(f, enter: true);
-        f.Step(3); // staying inside does not hit again
-        Assert.Equal(full - FighterTemplates.HeroStrength, dummy.CurrentHealth);
-
-        f.StepUntil(() => !sword.IsCollisionActive, 0.5f, "the blade closes");
-        BladeTouchesDummy(f, enter: false);
-        BladeTouchesDummy(f, enter: true); // touching a closed blade does nothing
-        Assert.Equal(full - FighterTemplates.HeroStrength, dummy.CurrentHealth);
-
-        f.StepUntil(() => sword.IsCollisionActive, 1f, "the next swing opens the blade");
-        BladeTouchesDummy(f, enter: false);
-        BladeTouchesDummy(f, enter: true);
-        Assert.Equal(full - 2 * FighterTemplates.HeroStrength, dummy.CurrentHealth);
+        int openings = 0;
+        bool was = false;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Step();
+            bool now = f.HeroSword.IsCollisionActive;
+            if (now && !was) openings++;
+            was = now;
+        }
+        f.StepUntil(() => !f.HeroSword.IsCollisionActive, 0.5f, "the last window closes");
+        Assert.True(openings >= 3);
+        Assert.Equal(1000f - openings * FighterTemplates.HeroStrength, f.Dummy.CurrentHealth);
     }
 
     [Fact]
@@ -101,7 +95,7 @@ public class HeroCombatTests
         float before = f.Dummy!.CurrentHealth;
         f.DummyEntersReach();
         f.StepUntil(() => f.HeroSword.IsCollisionActive, 1f, "the blade opens");
-        BladeTouchesDummy(f, enter: true);
+        f.StepUntil(() => !f.HeroSword.IsCollisionActive, 1f, "the blade closes");
         Assert.Equal(before - f.Hero._fireSwordStrength, f.Dummy.CurrentHealth);
 
         f.StepSeconds(5.1f);

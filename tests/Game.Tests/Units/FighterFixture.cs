@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
@@ -26,11 +27,14 @@ public sealed class FighterFixture : IDisposable
         Hero.SetJoystick(Joystick);
         if (withDummy)
         {
-            Dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, -16.8f), Quaternion.Identity);
+            Dummy = FighterTemplates.Dummy.Instantiate(DummyAway, Quaternion.Identity);
             Dummy.Init();
         }
         World.Step(Frame);
     }
+
+    /// <summary>In front of the hero, out of its reach.</summary>
+    public static readonly Vector3 DummyAway = new(0f, 0f, -11f);
 
     public World World { get; }
     public Balance Balance { get; }
@@ -50,10 +54,20 @@ public sealed class FighterFixture : IDisposable
 
     public void StepSeconds(float seconds) => World.StepFrames((int)MathF.Ceiling(seconds / Frame), Frame);
 
-    /// <summary>Puts the dummy inside the hero's attack reach (as the physics step would report it).</summary>
-    public void DummyEntersReach() => Collider.Touch(Hero.AttackTrigger!.GetComponent<Collider>()!, Dummy!.MainCollider!, enter: true);
+    /// <summary>Moves the dummy 1.2 m in front of the hero, inside its attack reach, and steps the frame in which the reach reports it.</summary>
+    public void DummyEntersReach()
+    {
+        var ahead = Hero.ModelTransform!.Forward;
+        ahead.Y = 0f;
+        Dummy!.Transform.Position = Hero.Transform.Position + Vector3.Normalize(ahead) * 1.2f;
+        Step();
+    }
 
-    public void DummyLeavesReach() => Collider.Touch(Hero.AttackTrigger!.GetComponent<Collider>()!, Dummy!.MainCollider!, enter: false);
+    public void DummyLeavesReach()
+    {
+        Dummy!.Transform.Position = DummyAway;
+        Step();
+    }
 
     public Animator HeroEngineAnimator => Hero.Animator!.EngineAnimator!;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine;
 using Bannerfield.Game.Economy;
@@ -9,10 +10,10 @@ using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.Pending;
 using Bannerfield.Game.Units;
-using BoxCollider = Bannerfield.Game.Pending.BoxCollider;
-using Collider = Bannerfield.Game.Pending.Collider;
-using Rigidbody = Bannerfield.Game.Pending.Rigidbody;
-using SphereCollider = Bannerfield.Game.Pending.SphereCollider;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Content.Fighters;
@@ -30,8 +31,8 @@ public static class FighterTemplates
     public static readonly Color SkinColor = new(0.96f, 0.8f, 0.66f);
     public static readonly Color StrawColor = new(0.86f, 0.72f, 0.38f);
 
-    /// <summary>The rim colour a hit flashes to: a warm white that reads on both team colours.</summary>
-    public static readonly Color HitFlashColor = new(1f, 0.95f, 0.85f, 0.9f);
+    /// <summary>The rim colour a hit flashes to: white, which reads on the blue hero and on the straw dummy alike.</summary>
+    public static readonly Color HitFlashColor = new(1f, 1f, 1f, 1f);
 
     public const float HeroHealth = 100f;
     public const float HeroStrength = 10f;
@@ -78,7 +79,7 @@ public static class FighterTemplates
 
     private static HeroFighter BuildHero()
     {
-        var root = new SceneObject("Hero") { Layer = PhysicsLayers.NameToLayer(Layers.Hero), Tag = Tags.Player };
+        var root = new SceneObject("Hero") { Layer = PhysicsLayers.Hero, Tag = Tags.Player };
         var body = root.AddComponent<Rigidbody>(r => r.UseGravity = false);
         var collider = root.AddComponent<CapsuleCollider>(c =>
         {
@@ -93,10 +94,17 @@ public static class FighterTemplates
         var heroAnimator = root.AddComponent<HeroAnimator>(a => a._animator = animator);
 
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.7f), HeroReach * 0.6f);
+        // the reach turns with the model: the hero strikes what is in front of it
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, FighterLayers.AllyReach);
         var boostTrigger = Trigger(root.Transform, "Boost Area", new Vector3(0f, 0.9f, 0f), 4f);
-        var pickUperObject = new SceneObject("Crown Sensor", root.Transform);
+        // on the crown layer the sensor sees lying crowns only, never pads or fighters
+        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Crown };
         pickUperObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        pickUperObject.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
         var pickUperSphere = pickUperObject.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -162,7 +170,7 @@ public static class FighterTemplates
 
     private static TrainingDummy BuildDummy()
     {
-        var root = new SceneObject("Training Dummy") { Layer = PhysicsLayers.NameToLayer("Enemy") };
+        var root = new SceneObject("Training Dummy") { Layer = PhysicsLayers.Enemy };
         var body = root.AddComponent<Rigidbody>(r =>
         {
             r.UseGravity = false;
@@ -178,7 +186,7 @@ public static class FighterTemplates
         var animator = root.AddComponent<Animator>(a => a.Controller = FighterAnimators.Swordsman);
         var warriorAnimator = root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(root.Transform, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f);
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f, FighterLayers.EnemyReach);
         var crowns = root.AddComponent<CrownController>();
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
@@ -254,10 +262,16 @@ public static class FighterTemplates
         });
     });
 
-    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius)
+    // each sensor has a body of its own, so the fighter's body hears only its own contacts (pads, pick-ups)
+    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = PhysicsLayers.Trigger)
     {
-        var o = new SceneObject(name, parent) { Layer = PhysicsLayers.NameToLayer("Trigger") };
+        var o = new SceneObject(name, parent) { Layer = layer };
         o.Transform.LocalPosition = localPosition;
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;

@@ -1,8 +1,8 @@
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Pending;
 
 namespace Bannerfield.Game.Units.States;
 

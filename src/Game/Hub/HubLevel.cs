@@ -1,0 +1,174 @@
+using System.Numerics;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Ads;
+using Bannerfield.Game.Battle;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+using HeroFighter = Bannerfield.Game.Hero.Hero;
+
+namespace Bannerfield.Game.Hub;
+
+/// <summary>A marker on the root of the hub's ground copy.</summary>
+public sealed class HubGround : Component
+{
+}
+
+/// <summary>
+/// The hub half of a level: built once per run, reset for every further level. It relays what happens in it as
+/// its own events, sends the gathered warriors off when the battle starts and holds interstitials back while the
+/// hero is out of the hub. Stands, upgrades, the healer and the zoomer join it with their own work.
+/// </summary>
+public sealed class HubLevel : Level
+{
+    public HeroFighter? _hero;
+    public CommonTrigger? _battleTrigger;
+    public WarriorSpawner? _swordsmanSpawner;
+    public WarriorSpawner? _archerSpawner;
+    public WarriorSpawner? _mortarSpawner;
+    public Template<HubGround>? _meshPrefab;
+    public CommonTrigger? _exitTrigger;
+    public CommonTrigger? _enterTrigger;
+    public Transform? _heroSpawnPoint;
+    public float _battleCanvasShowDuration = 1f;
+    public Squad? _squad;
+
+    /// <summary>The banner faded in and out when the battle starts; its alpha is all the screen needs.</summary>
+    public float BattleBannerAlpha { get; private set; }
+
+    private bool _isInitted;
+
+    public event Action? DropOffZoneNeedRewarded;
+    public event Action? BattleTriggerEntered;
+    public event Action? BattleTriggerExited;
+#pragma warning disable CS0067 // raised by the advertisement stands once they stand in the hub
+    public event Action? HeroAdEntered;
+    public event Action? UnitsAdEntered;
+    public event Action? UltasAdStandEntered;
+    public event Action? StandExited;
+#pragma warning restore CS0067
+    public event Action? Exited;
+    public event Action<Ulta, UltaHandler>? UltaPickedUp;
+
+    public override Squad Squad => _squad ?? throw new InvalidOperationException("The hub has no squad.");
+
+    public HeroFighter Hero => _hero ?? throw new InvalidOperationException("The hub has no hero.");
+    public WarriorSpawner SwordsmanSpawner => _swordsmanSpawner ?? throw new InvalidOperationException("The hub has no swordsman spawner.");
+    public WarriorSpawner ArcherSpawner => _archerSpawner ?? throw new InvalidOperationException("The hub has no archer spawner.");
+    public WarriorSpawner MortarSpawner => _mortarSpawner ?? throw new InvalidOperationException("The hub has no mortar spawner.");
+    public CommonTrigger? ChargeTrigger => _battleTrigger;
+    public CommonTrigger? ExitTrigger => _exitTrigger;
+    public CommonTrigger? EnterTrigger => _enterTrigger;
+    public Transform? HeroSpawnPoint => _heroSpawnPoint;
+    public bool IsInitted => _isInitted;
+
+    public void Init()
+    {
+        if (_meshPrefab != null)
+        {
+            var ground = _meshPrefab.Instantiate(Transform);
+            ground.Transform.LocalPosition = Vector3.Zero;
+            ground.Transform.LocalRotation = Quaternion.Identity;
+        }
+
+        if (_battleTrigger != null)
+        {
+            _battleTrigger.Entered += ProcessBattleTriggerEntered;
+            _battleTrigger.Exited += ProcessBattleTriggerExited;
+        }
+        if (_exitTrigger != null) _exitTrigger.Entered += ProcessExitEntered;
+        if (_enterTrigger != null)
+        {
+            _enterTrigger.Entered += ProcessEnterEntered;
+            _enterTrigger.Exited += ProcessEnterExited;
+        }
+
+        foreach (var s in Spawners()) s.NeedRewarded += RaiseDropOffZoneNeedRewarded;
+        foreach (var s in Spawners()) s.Init();
+
+        var hero = Hero;
+        hero.Init();
+        hero.AfterDied += ProcessHeroAfterDied;
+        hero.PickedUpUlta += RaiseUltaPickedUp;
+        _isInitted = true;
+    }
+
+    public void ResetVars()
+    {
+        Hero.ResetVars();
+        foreach (var s in Spawners()) s.ResetVars();
+        BattleBannerAlpha = 0f;
+    }
+
+    /// <summary>Play starts: production runs.</summary>
+    public void Activate()
+    {
+        foreach (var s in Spawners()) s.Activate();
+    }
+
+    public void StartBattle()
+    {
+        foreach (var s in Spawners()) s.DeActivate();
+        World.Tweens.Kill(this);
+        var seq = World.Tweens.Sequence();
+        seq.Append(World.Tweens.Value(0f, 1f, 1f, a => BattleBannerAlpha = a));
+        seq.AppendInterval(_battleCanvasShowDuration);
+        seq.Append(World.Tweens.Value(1f, 0f, 1f, a => BattleBannerAlpha = a));
+        seq.SetTarget(this);
+        foreach (var s in Spawners()) s.SendStandInsToBattle();
+    }
+
+    public void DeActivateAdArea(AdRewardType rewardType) { }
+
+    public void FullActivateAds() { }
+
+    /// <summary>Points the hero's guide arrow at the flag.</summary>
+    public void ActivateFlagArrow(FlagController flag)
+    {
+        Hero.AddArrow(global::Bannerfield.Game.Hero.HelpArrowType.Normal, flag.Transform, false, 2f);
+    }
+
+    // the charge zone sits on a layer that hears the hero's body only, so whatever reaches it is passed on
+    private void ProcessBattleTriggerEntered(Collider other) => BattleTriggerEntered?.Invoke();
+    private void ProcessBattleTriggerExited(Collider other) => BattleTriggerExited?.Invoke();
+
+    private void ProcessExitEntered(Collider other)
+    {
+        if (other.GetComponentInParent<HeroFighter>() == null) return;
+        MyAdsManager.Instance?.PauseInterstitial();
+        Exited?.Invoke();
+    }
+
+    private void ProcessEnterEntered(Collider other)
+    {
+        var hero = other.GetComponentInParent<HeroFighter>();
+        if (hero == null) return;
+        hero.PauseUltaSpend();
+        MyAdsManager.Instance?.UnPauseInterstitial();
+    }
+
+    private void ProcessEnterExited(Collider other)
+    {
+        var hero = other.GetComponentInParent<HeroFighter>();
+        if (hero != null) hero.UnPauseUltaSpend();
+    }
+
+    private void ProcessHeroAfterDied(Warrior warrior)
+    {
+        var hero = Hero;
+        if (_heroSpawnPoint != null) hero.Transform.Position = _heroSpawnPoint.Position;
+        hero.Init();
+    }
+
+    private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
+    private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
+
+    private IEnumerable<WarriorSpawner> Spawners()
+    {
+        if (_swordsmanSpawner != null) yield return _swordsmanSpawner;
+        if (_archerSpawner != null) yield return _archerSpawner;
+        if (_mortarSpawner != null) yield return _mortarSpawner;
+    }
+}
