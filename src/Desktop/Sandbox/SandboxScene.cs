@@ -31,21 +31,36 @@ public static class SandboxScene
         world.Scenes.LoadNow(SceneIndex);
     }
 
+    /// <summary>Columns of the benchmark crowd: a grid shaped like the portrait view (wide rows look foreshortened).</summary>
+    public static int CrowdColumns(int figures) => Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(figures * 0.5625f / 0.7071f)));
+
+    public const float CrowdSpacing = 1.3f;
+
     private static void Build(World world, int crowd)
     {
+        float size = 6f;
+        int columns = 0, rows = 0;
+        if (crowd > 0)
+        {
+            columns = CrowdColumns(crowd);
+            rows = (crowd + columns - 1) / columns;
+            // the whole crowd in view, so every figure is drawn
+            float halfX = columns * CrowdSpacing * 0.5f + 0.5f;
+            float halfZ = rows * CrowdSpacing * 0.5f + 0.5f;
+            size = MathF.Max(halfX / 0.5625f, halfZ * 0.7071f + 1.5f) + 0.5f;
+        }
         var cameraObject = new SceneObject("Camera") { Tag = BuiltInTags.MainCamera };
-        var camera = cameraObject.AddComponent<Camera>(c =>
+        cameraObject.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = crowd > 0 ? 7f + MathF.Sqrt(crowd) * 0.55f : 6f;
+            c.OrthographicSize = size;
             c.Background = new Color(0.55f, 0.75f, 0.92f);
         });
-        cameraObject.Transform.Position = new Vector3(0f, 14f, -14f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.5f));
-        _ = camera;
+        cameraObject.Transform.Position = new Vector3(0f, 40f, -40f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, crowd > 0 ? 0f : 1.5f));
 
         var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        ground.Transform.LocalScale = new Vector3(160f, 1f, 160f);
         ground.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Plane; r.Color = GroundColor; });
 
         // a few landmarks so the view has depth: a pad, posts, a cone tree
@@ -56,12 +71,10 @@ public static class SandboxScene
 
         if (crowd > 0)
         {
-            int side = (int)MathF.Ceiling(MathF.Sqrt(crowd));
-            float spacing = 1.3f;
             for (int i = 0; i < crowd; i++)
             {
-                int gx = i % side, gz = i / side;
-                var pos = new Vector3((gx - (side - 1) * 0.5f) * spacing, 0f, (gz - (side - 1) * 0.5f) * spacing);
+                int gx = i % columns, gz = i / columns;
+                var pos = new Vector3((gx - (columns - 1) * 0.5f) * CrowdSpacing, 0f, (gz - (rows - 1) * 0.5f) * CrowdSpacing);
                 var pose = (FigurePose)(i % 3);
                 SandboxFigure.Build($"Figure{i}", pos, i % 2 == 0 ? AllyColor : EnemyColor, pose, phase: i * 0.37f);
             }
