@@ -31,8 +31,8 @@ public static class FighterTemplates
     public static readonly Color SkinColor = new(0.96f, 0.8f, 0.66f);
     public static readonly Color StrawColor = new(0.86f, 0.72f, 0.38f);
 
-    /// <summary>The rim colour a hit flashes to: a warm white that reads on both team colours.</summary>
-    public static readonly Color HitFlashColor = new(1f, 0.95f, 0.85f, 0.9f);
+    /// <summary>The rim colour a hit flashes to: white, which reads on the blue hero and on the straw dummy alike.</summary>
+    public static readonly Color HitFlashColor = new(1f, 1f, 1f, 1f);
 
     public const float HeroHealth = 100f;
     public const float HeroStrength = 10f;
