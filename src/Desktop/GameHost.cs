@@ -23,7 +23,7 @@ public static class GameHost
         world.Log.Echo = Console.Error;
         world.Log.EchoLevel = LogLevel.Warning;
         if (options.Scene == "sandbox") SandboxScene.Install(world);
-        else GameEntry.Install(world);
+        else GameEntry.Install(world, new GameOptions { Autoplay = options.Autoplay });
         return world;
     }
 }

@@ -1,4 +1,7 @@
 using Bannerfield.Engine;
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Content.Levels;
+using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game;
 
@@ -8,19 +11,26 @@ public static class GameEntry
     public const int BootstrapSceneIndex = 0;
     public const int GameSceneIndex = 1;
 
-    /// <summary>Defines the game's scenes in the world and loads the bootstrap scene.</summary>
-    public static void Install(World world)
+    /// <summary>
+    /// Reads and checks the content, defines the game's scenes in the world and loads the bootstrap scene.
+    /// A broken content file throws <see cref="ContentException"/> naming the file, the entry and the field.
+    /// </summary>
+    public static void Install(World world, GameOptions? options = null)
     {
-        world.Scenes.Define(BootstrapSceneIndex, "Bootstrap", _ => { });
-        world.Scenes.Define(GameSceneIndex, "Game", _ => { });
+        options ??= new GameOptions();
+        world.MakeCurrent();
+        var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
+        var levels = LevelTemplates.Build(data);
+        world.Scenes.Define(BootstrapSceneIndex, "Bootstrap", w => GameScene.BuildBootstrap(w, options));
+        world.Scenes.Define(GameSceneIndex, "Game", w => GameScene.BuildGame(w, levels, data, options));
         world.Scenes.LoadNow(BootstrapSceneIndex);
     }
 
-    /// <summary>The figures a headless run prints at its end.</summary>
+    /// <summary>The figures a headless run prints at its end: the saved balances and the player's level.</summary>
     public static GameSummary Summarize(World world) => new(
-        world.Store.GetInt("Gold", 0),
-        world.Store.GetInt("Silver", 0),
-        world.Store.GetInt("Level", 1));
+        world.Store.GetInt(Balance.DefaultGoldKey, 0),
+        world.Store.GetInt(Balance.DefaultSilverKey, 0),
+        world.Store.GetInt(Constants.PlayerPrefsKeyNames.PLAYER_LEVEL, 1));
 }
 
 public readonly record struct GameSummary(int Gold, int Silver, int PlayerLevel);

@@ -64,6 +64,8 @@ public sealed class Animator : Component
         set
         {
             if (ReferenceEquals(_controller, value)) return;
+            // a broken controller throws here and leaves the animator as it was
+            value?.Freeze();
             _controller = value;
             _reportedMissing = null;
             if (value == null)
@@ -72,7 +74,6 @@ public sealed class Animator : Component
                 _layers = Array.Empty<LayerRuntime>();
                 return;
             }
-            value.Freeze();
             _values = new float[value.Parameters.Count];
             _layers = new LayerRuntime[value.Layers.Count];
             Rebind();
@@ -150,10 +151,15 @@ public sealed class Animator : Component
         var p = _controller.FindParameter(hash);
         if (p != null) return p;
         // a missing name is a set-up mistake: say so once per animator, not every frame
-        _reportedMissing ??= new HashSet<int>();
-        if (_reportedMissing.Add(hash))
+        if (ReportOnce(hash))
             World.Log.Warning($"Animator on '{Name}': controller '{_controller.Name}' has no parameter '{name ?? hash.ToString()}'.");
         return null;
+    }
+
+    private bool ReportOnce(int key)
+    {
+        _reportedMissing ??= new HashSet<int>();
+        return _reportedMissing.Add(key);
     }
 
     // ---- layers and states ----
@@ -206,7 +212,7 @@ public sealed class Animator : Component
             return null;
         }
         var s = _controller.Layers[layer].FindState(hash);
-        if (s == null)
+        if (s == null && ReportOnce(hash ^ (layer * 0x3C6EF372)))
             World.Log.Warning($"Animator on '{Name}': layer '{_controller.Layers[layer].Name}' of controller '{_controller.Name}' has no state '{name ?? hash.ToString()}'.");
         return s;
     }
@@ -219,7 +225,7 @@ public sealed class Animator : Component
         var states = _controller.Layers[layer].States;
         var cur = l.Current.State >= 0 ? states[l.Current.State] : null;
         var prev = l.Previous.State >= 0 ? states[l.Previous.State] : null;
-        return new AnimatorStateInfo(cur, Normalized(in l.Current, cur), prev, Normalized(in l.Previous, prev), BlendWeightOf(in l));
+        return new AnimatorStateInfo(cur, Shown(in l.Current, cur), prev, Shown(in l.Previous, prev), BlendWeightOf(in l));
     }
 
     public bool IsInTransition(int layer = 0) => (uint)layer < (uint)_layers.Length && _layers[layer].Previous.State >= 0;
@@ -411,11 +417,22 @@ public sealed class Animator : Component
         p.LastNormalized = Normalized(in p, s);
     }
 
+    /// <summary>Clip time over length; a finished non-looping clip keeps counting, so exit times past 1 still come.</summary>
     internal static float Normalized(in Playback p, AnimatorState? s)
     {
         if (s == null || p.State < 0) return 0f;
         return p.Loops + p.Time / s.ClipLength;
     }
+
+    /// <summary>What readers see: a finished non-looping clip stays at 1, where its pose holds.</summary>
+    private static float Shown(in Playback p, AnimatorState? s)
+    {
+        float n = Normalized(in p, s);
+        return s != null && !s.Loop && n > 1f ? 1f : n;
+    }
+
+    /// <summary>How long a finished non-looping clip keeps counting: plenty for any exit time, no float drift.</summary>
+    private const float MaxHoldSeconds = 3600f;
 
     internal static float BlendWeightOf(in LayerRuntime l)
     {
@@ -444,8 +461,8 @@ public sealed class Animator : Component
         if (!s.Loop)
         {
             float from = p.Time;
-            float to = MathF.Min(from + delta, length);
-            if (events.Count > 0) Collect(s, from, to, inclusive, pending);
+            float to = MathF.Min(from + delta, length + MaxHoldSeconds);
+            if (events.Count > 0 && (from < length || inclusive && from <= length)) Collect(s, from, MathF.Min(to, length), inclusive, pending);
             p.Time = to;
             return;
         }

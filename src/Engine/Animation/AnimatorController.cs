@@ -315,7 +315,7 @@ public sealed class AnimatorState
         return this;
     }
 
-    /// <summary>Marks an event at a fraction (0 to 1) of the clip.</summary>
+    /// <summary>Marks an event at a fraction (0 to 1) of the clip length as set so far.</summary>
     public AnimatorState AddEventAtFraction(float normalizedTime, string handler) => AddEvent(normalizedTime * ClipLength, handler);
 
     public AnimatorTransition AddTransition(AnimatorState destination)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Economy;
@@ -18,12 +19,14 @@ public sealed class BigCrown : Component
     public event Action<BigCrown>? Collected;
 
     public Transform? _modelTransform;
-    internal Collider? _trigger;
-    internal Collider? _collider;
-    internal Rigidbody? _rigidbody;
-    internal ForceMode _forceMode = ForceMode.VelocityChange;
+    public Collider? _trigger;
+    public Collider? _collider;
+    public Rigidbody? _rigidbody;
+    public ForceMode _forceMode = ForceMode.VelocityChange;
     public float _parabolaHeight = 2f;
     public float _onGroundY = 0.5f;
+    public string _onAirLayer = "FlyingCrown";
+    public string _onGroundLayer = "Ulta";
 
     private FlightPhase _phase;
 
@@ -57,6 +60,7 @@ public sealed class BigCrown : Component
             _rigidbody.AddForce(force, _forceMode);
         }
         if (_collider != null) _collider.Enabled = true;
+        SetLayer(_onAirLayer);
         _phase = FlightPhase.Rising;
     }
 
@@ -85,7 +89,14 @@ public sealed class BigCrown : Component
             _rigidbody.UseGravity = false;
             _rigidbody.Velocity = Vector3.Zero;
         }
+        SetLayer(_onGroundLayer);
         IsLanded = true;
+    }
+
+    private void SetLayer(string name)
+    {
+        int layer = World.Physics.Layers.NameToLayer(name);
+        if (layer >= 0) SceneObject.Layer = layer;
     }
 
     /// <summary>The hero came near: the offer of the big crown is shown.</summary>

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.Platform;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Economy;
@@ -34,9 +36,9 @@ public sealed class BuyArea : Component, ICounterUITarget
     internal Image? _image;
     internal Text? _text;
     public PadProgressBar? _progressBar;
-    internal Collider? _trigger;
-    internal Sprite? _goldSprite;
-    internal Sprite? _silverSprite;
+    public Collider? _trigger;
+    public string? _goldSprite = "coin";
+    public string? _silverSprite = "coin";
     internal Image? _crownImage;
     public float _interactionSize = 1.25f;
     public float _interactionDuration = 0.2f;
@@ -51,6 +53,8 @@ public sealed class BuyArea : Component, ICounterUITarget
     /// <summary>The normal face (price, progress) and the advertisement face; at most one is shown.</summary>
     public SceneObject? _normalFace;
     public SceneObject? _adFace;
+    /// <summary>A burst of crowns when the pad is bought; optional.</summary>
+    public CrownsDropParticle? _purchaseParticle;
 
     private CrownType _crownType;
     private int _filledStepsCount;
@@ -70,7 +74,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     private bool _needRewardedInvoked;
     private bool _isRewardedLoaded;
     private bool _isInitted;
-    private bool _rewardedSubscribed;
+    private PublisherServices? _rewardedSource;
     private Balance? _balance;
     private readonly List<BuyAreaCrown> _droppingCrowns = new();
     private Action<int>? _processCrownLanded;
@@ -96,8 +100,8 @@ public sealed class BuyArea : Component, ICounterUITarget
 
     public static string MakeKey(string parentCode, int index) => string.Format(KeyFormat, parentCode, index);
 
-    /// <summary>Sets up prices, icon and key and restores saved progress without paying. Call once per pad.</summary>
-    public void Init(int goldCost, int silverCost, Sprite? sprite, string parentCode, int index)
+    /// <summary>Sets up prices, the icon (a sprite name) of what is sold and key and restores saved progress without paying. Call once per pad.</summary>
+    public void Init(int goldCost, int silverCost, string? sprite, string parentCode, int index)
     {
         _transform = Transform;
         _balance = Balance.Instance;
@@ -184,14 +188,14 @@ public sealed class BuyArea : Component, ICounterUITarget
         _canBeBoughtByRewarded = value;
         if (value)
         {
-            if (!_rewardedSubscribed)
+            if (_rewardedSource == null)
             {
                 _processRewardedChanged ??= ProcessRewardedChanged;
-                RewardedAds.RewardedBecameReady += _processRewardedChanged;
-                RewardedAds.RewardedDismissed += _processRewardedChanged;
-                _rewardedSubscribed = true;
+                _rewardedSource = PublisherServices.Current;
+                _rewardedSource.RewardedBecameReady += _processRewardedChanged;
+                _rewardedSource.RewardedDismissed += _processRewardedChanged;
             }
-            _isRewardedLoaded = RewardedAds.RewardedAvailable();
+            _isRewardedLoaded = _rewardedSource.RewardedAvailable();
         }
         RefreshView();
     }
@@ -332,6 +336,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         IsCleared = true;
         Cleared?.Invoke();
         if (_trigger != null) _trigger.Enabled = false;
+        _purchaseParticle?.Play(_crownType, _fullCost, null);
         // the owner may already have hidden the pad in its handler; then there is nothing left to fade
         if (SceneObject.ActiveInHierarchy) StartRoutine(Clearing());
     }
@@ -348,7 +353,7 @@ public sealed class BuyArea : Component, ICounterUITarget
 
     private void ProcessRewardedChanged()
     {
-        _isRewardedLoaded = RewardedAds.RewardedAvailable();
+        _isRewardedLoaded = (_rewardedSource ?? PublisherServices.Current).RewardedAvailable();
         RefreshView();
     }
 
@@ -357,7 +362,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         if (IsCleared) return;
         if (_canBeBoughtByRewarded)
         {
-            _isRewardedLoaded = RewardedAds.RewardedAvailable();
+            _isRewardedLoaded = (_rewardedSource ?? PublisherServices.Current).RewardedAvailable();
             if (CurrencyBalance() < 1)
             {
                 ShowFaces(normal: !_isRewardedLoaded, ad: _isRewardedLoaded);
@@ -389,10 +394,10 @@ public sealed class BuyArea : Component, ICounterUITarget
             _balance.GoldUpdated -= _processBalanceUpdated;
             _balance.SilverUpdated -= _processBalanceUpdated;
         }
-        if (_rewardedSubscribed && _processRewardedChanged != null && World.HasCurrent)
+        if (_rewardedSource != null && _processRewardedChanged != null)
         {
-            RewardedAds.RewardedBecameReady -= _processRewardedChanged;
-            RewardedAds.RewardedDismissed -= _processRewardedChanged;
+            _rewardedSource.RewardedBecameReady -= _processRewardedChanged;
+            _rewardedSource.RewardedDismissed -= _processRewardedChanged;
         }
     }
 }

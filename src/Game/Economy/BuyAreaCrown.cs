@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 
@@ -15,9 +17,11 @@ public sealed class BuyAreaCrown : Component
     public event Action<int>? Finished;
 
     public Transform? _modelTransform;
-    internal Rigidbody? _rigidbody;
+    public Rigidbody? _rigidbody;
     public float _startVeticalVelocity = 1f;
     public float _appearDuration = 1f;
+    public ParticleEffect? _hitParticle;
+    public ParticleEffect? _glowParticle;
     public Ease _appearEase = Ease.OutQuad;
     private Transform? _transform;
     private int _cost;
@@ -39,6 +43,12 @@ public sealed class BuyAreaCrown : Component
             _rigidbody.IsKinematic = false;
             _rigidbody.UseGravity = true;
             _rigidbody.Velocity = new Vector3(0f, _startVeticalVelocity, 0f);
+        }
+        if (_glowParticle != null)
+        {
+            // a reused crown switched its glow off when it last landed
+            _glowParticle.SceneObject.SetActive(true);
+            _glowParticle.Play();
         }
         if (_modelTransform != null)
         {
@@ -65,10 +75,16 @@ public sealed class BuyAreaCrown : Component
             _rigidbody.IsKinematic = true;
             _rigidbody.Velocity = Vector3.Zero;
         }
+        _hitParticle?.Play();
         if (_modelTransform != null)
         {
             _modelTransform.KillTweens();
             _modelTransform.TweenScale(0f, _appearDuration).SetEase(_appearEase);
+        }
+        if (_glowParticle != null)
+        {
+            _glowParticle.Stop();
+            _glowParticle.SceneObject.SetActive(false);
         }
         IsLanded = true;
         Finished?.Invoke(_cost);

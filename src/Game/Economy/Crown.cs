@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Economy;
@@ -21,9 +22,9 @@ public sealed class Crown : Component
     public event Action<Crown>? FlyFinished;
 
     public CrownType _type;
-    internal Rigidbody? _rigidbody;
-    internal Collider? _collider;
-    internal Collider? _trigger;
+    public Rigidbody? _rigidbody;
+    public Collider? _collider;
+    public Collider? _trigger;
     public Transform? _modelTransform;
     public float _changeSizeSpeed = 2f;
     /// <summary>Layer masks with one layer each: while freshly thrown, and afterwards.</summary>
@@ -33,7 +34,7 @@ public sealed class Crown : Component
     public float _flySpeed = 2f;
     public float _minFlyTorque = 10f;
     public float _maxFlyTorque = 25f;
-    internal ForceMode _torqueForceMode = ForceMode.VelocityChange;
+    public ForceMode _torqueForceMode = ForceMode.VelocityChange;
     public float _explodeMinDistance = 1f;
     public float _explodeMaxDistance = 2f;
     public float _explodeRotationRandom = 15f;
@@ -258,8 +259,7 @@ public sealed class Crown : Component
     /// <summary>The layer index of a mask: its highest set bit, or −1 for an empty mask.</summary>
     public static int LayerOfMask(int mask)
     {
-        if (mask == 0) return -1;
-        return 31 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask);
+        return LayerTable.MaskToLayer(mask);
     }
 
     /// <summary>

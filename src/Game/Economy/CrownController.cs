@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Economy;
@@ -12,8 +13,8 @@ namespace Bannerfield.Game.Economy;
 public sealed class CrownController : Component
 {
     public float _angleError = 5f;
-    internal ForceMode _forceMode = ForceMode.VelocityChange;
-    internal ForceMode _torqueMode = ForceMode.VelocityChange;
+    public ForceMode _forceMode = ForceMode.VelocityChange;
+    public ForceMode _torqueMode = ForceMode.VelocityChange;
     public float _minStrength = 2.5f;
     public float _maxStrength = 4f;
     public float _minVert = 2f;

@@ -7,5 +7,12 @@ public sealed class Squad : Component
 {
     public event Action<Unit>? UnitDied;
 
+    private Battle.PointOfInterest? _pointOfInterest;
+
+    /// <summary>The point the allied members attack.</summary>
+    public Battle.PointOfInterest? CurrentPointOfInterest => _pointOfInterest;
+
+    public void SetCurrentPointOfInterest(Battle.PointOfInterest? pointOfInterest) => _pointOfInterest = pointOfInterest;
+
     internal void RaiseUnitDied(Unit unit) => UnitDied?.Invoke(unit);
 }

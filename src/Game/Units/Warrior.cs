@@ -1,8 +1,384 @@
+using System.Numerics;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Hero;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units.States;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 
 namespace Bannerfield.Game.Units;
 
-/// <summary>The fighter base shared by the hero and every unit. Filled in with the fighters.</summary>
-public abstract class Warrior : Component
+/// <summary>
+/// The fighter base shared by the hero and every unit: health and strength, worn items, taking damage and dying,
+/// the list of damageable things inside its attack reach and a small state machine of its own.
+/// </summary>
+public abstract class Warrior : Component, IDamageable, ICounterUITarget
+{
+    public WarriorHighlighter? _warriorHighlighter;
+    public WarriorAnimator? _animator;
+    public Rigidbody? _rigidbody;
+    public Transform? _modelTransform;
+    public Collider? _collider;
+    public FighterBody? _renderer;
+    public WeaponHolder? _weaponHolder;
+    public CommonTrigger? _attackTrigger;
+    public CrownController? _crownController;
+    public float _rotateSpeed = 2f;
+    public bool _isAlly;
+    public ParticleEffect? _deathParticle;
+    public ParticleEffect? _burialParticle;
+    public float _waitAfterDeathDuration = 5f;
+    public ParticleEffect? _armorParticle;
+    public float _resurrectDuration = 3f;
+    public int _goldCrownsCount = 1;
+    public int _silverCrownsCount = 1;
+    public float _health = 5f;
+    public float _maxHealth = 5f;
+    public bool _isDebug;
+
+    protected IState? _currentState;
+    protected float _horMove;
+    protected float _vertMove;
+    protected Vector3 _lookDirection;
+    protected bool _hasAdItems;
+    protected ArmorItemData? _lastArmor;
+    protected WeaponItemData? _lastWeapon;
+    protected float _lastHealth;
+    protected float _lastStrength;
+    protected float _adStrength;
+    protected Transform? _transform;
+    protected readonly List<IDamageable> _enemiesInRange = new();
+    protected WarriorVars? _warriorVars;
+    protected readonly Dictionary<UltaTypes, UltaHandler> _ultasHandlers = new();
+    protected MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
+
+    // handlers are made once so subscribing and unsubscribing never allocates
+    private Action<IDamageable>? _weaponCollidedHandler;
+    private Action<Collider>? _enemyEnteredHandler;
+    private Action<Collider>? _enemyExitedHandler;
+    private Action<Warrior>? _enemyDiedHandler;
+    private Action<IDestroyableTarget>? _destroyableDestroyedHandler;
+    private readonly List<MeshRenderer> _rendererScratch = new();
+
+    public event Action<float, float>? CountUpdated;
+    public event Action<Warrior>? Died;
+    public event Action<Warrior>? AfterDied;
+
+    public bool IsAttacking { get; set; }
+    public bool IsDied { get; private set; }
+    public abstract WarriorType WarriorType { get; }
+    public abstract float Strength { get; }
+    public float HorAxis => _horMove;
+    public float VertAxis => _vertMove;
+    public Vector3 LookDirection => _lookDirection;
+    public float CurrentHealth => _health;
+    public float MaxHealth => _maxHealth;
+    public bool IsAlly => _isAlly;
+    public bool IsDeactivated => _modelTransform == null || !_modelTransform.SceneObject.ActiveInHierarchy;
+    public Vector3 Position => Transform.Position;
+    public int EnemiesCountInRange => _enemiesInRange.Count;
+    public IReadOnlyList<IDamageable> EnemiesInRange => _enemiesInRange;
+    public IState? CurrentState => _currentState;
+    public WarriorAnimator? Animator => _animator;
+    public WeaponHolder? WeaponHolder => _weaponHolder;
+    public Transform? ModelTransform => _modelTransform;
+    public Rigidbody? Rigidbody => _rigidbody;
+    public Collider? MainCollider => _collider;
+    public CommonTrigger? AttackTrigger => _attackTrigger;
+    public WarriorVars? Vars => _warriorVars;
+    public ArmorItemData? LastArmor => _lastArmor;
+    public WeaponItemData? LastWeapon => _lastWeapon;
+    public bool HasAdItems => _hasAdItems;
+
+    protected override void OnCreate() => FighterLayers.EnsureApplied(World);
+
+    public virtual void DeActivate()
+    {
+        _modelTransform?.SceneObject.SetActive(false);
+        if (_collider != null) _collider.Enabled = false;
+        ChangeState(new WaitBeforeResurrectState());
+        IsAttacking = false;
+    }
+
+    public abstract void Resurrect();
+
+    public virtual void Init()
+    {
+        MakeHandlers();
+        IsDied = false;
+        _warriorVars ??= new WarriorVars(this, _rigidbody, _weaponHolder, _animator, _modelTransform);
+        _transform = Transform;
+        ChangeDefaultState();
+
+        _rendererScratch.Clear();
+        SceneObject.GetComponentsInChildren(_rendererScratch, includeInactive: true);
+        _renderers = _rendererScratch.ToArray();
+        _warriorHighlighter?.Init(_renderers);
+
+        _animator?.Rebind();
+
+        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(_isAlly);
+        if (_weaponHolder != null)
+        {
+            _weaponHolder.Init(_transform);
+            if (_isAlly) _weaponHolder.SetAsAllyWeapon();
+            else _weaponHolder.SetAsEnemyWeapon();
+            _weaponHolder.Collided += _weaponCollidedHandler;
+        }
+
+        CountUpdated?.Invoke(_health, _maxHealth);
+        _crownController?.Init();
+        Enabled = true;
+        _deathParticle?.Stop();
+        _burialParticle?.Stop();
+
+        if (_modelTransform != null)
+        {
+            _modelTransform.SceneObject.SetActive(true);
+            _modelTransform.LocalPosition = Vector3.Zero;
+        }
+
+        _health = _maxHealth;
+        if (_maxHealth > 0f) CountUpdated?.Invoke(_maxHealth, _maxHealth);
+
+        IsAttacking = false;
+        _enemiesInRange.Clear();
+
+        if (_attackTrigger != null)
+        {
+            _attackTrigger.Activate();
+            _attackTrigger.Entered += _enemyEnteredHandler;
+            _attackTrigger.Exited += _enemyExitedHandler;
+        }
+    }
+
+    public abstract void Attack();
+
+    public virtual void TakeDamage(Warrior? sender, float damage)
+    {
+        _warriorHighlighter?.Blink();
+        _health -= damage;
+        CountUpdated?.Invoke(_health, _maxHealth);
+        if (_health <= 0f) Die();
+    }
+
+    void IDamageable.TakeDamage(Warrior? sender, float damage) => TakeDamage(sender, damage);
+
+    /// <summary>A value of 0 or less leaves the matching stat as it was; a new health heals to full.</summary>
+    public void SetStats(float health, float strength)
+    {
+        if (health > 0f)
+        {
+            _health = health;
+            _maxHealth = health;
+            _lastHealth = health;
+        }
+        if (strength > 0f) _lastStrength = strength;
+        CountUpdated?.Invoke(_health, _maxHealth);
+    }
+
+    public void SetItem(ItemData? item, bool silent)
+    {
+        if (_rigidbody != null) _rigidbody.Velocity = Vector3.Zero;
+        switch (item)
+        {
+            case WeaponItemData weapon:
+                _lastWeapon = weapon;
+                if (_hasAdItems) return;
+                _weaponHolder?.SetData(weapon, silent);
+                if (!silent && _animator != null) ChangeState(new UpgradeState(_animator, ItemType.Weapon, ChangeDefaultState));
+                return;
+            case ArmorItemData armor:
+                _lastArmor = armor;
+                if (_hasAdItems) return;
+                _renderer?.SetArmor(armor.ArmorMesh);
+                if (!silent)
+                {
+                    _armorParticle?.Play();
+                    if (_animator != null) ChangeState(new UpgradeState(_animator, ItemType.Armor, ChangeDefaultState));
+                }
+                CountUpdated?.Invoke(_health, _maxHealth);
+                return;
+        }
+    }
+
+    /// <summary>Gear from a rewarded advertisement: shown at once, while later purchases are only remembered.</summary>
+    public void SetAdItems(ItemData[] items, float health, float strength)
+    {
+        _hasAdItems = true;
+        foreach (var item in items)
+        {
+            switch (item)
+            {
+                case WeaponItemData weapon:
+                    _weaponHolder?.SetData(weapon, silent: true);
+                    break;
+                case ArmorItemData armor:
+                    _renderer?.SetArmor(armor.ArmorMesh);
+                    _armorParticle?.Play();
+                    CountUpdated?.Invoke(_health, _maxHealth);
+                    break;
+            }
+        }
+        _health = health;
+        _maxHealth = health;
+        _adStrength = strength;
+        CountUpdated?.Invoke(health, health);
+    }
+
+    public void RevertAdItems()
+    {
+        _hasAdItems = false;
+        if (_lastArmor != null) SetItem(_lastArmor, silent: true);
+        if (_lastWeapon != null) SetItem(_lastWeapon, silent: true);
+        SetStats(_lastHealth, _lastStrength);
+    }
+
+    public void SetCrownsCount(int goldsCount, int silversCount)
+    {
+        _goldCrownsCount = goldsCount;
+        _silverCrownsCount = silversCount;
+    }
+
+    public void SetMoveAxis(float hor, float vert)
+    {
+        _horMove = hor;
+        _vertMove = vert;
+    }
+
+    public void SetLookPosition(Vector3 position) => _lookDirection = position - Transform.Position;
+
+    public void SetLookDirection(Vector3 direction) => _lookDirection = direction;
+
+    public void EnableBattleStand() => _animator?.EnableBattleStand();
+
+    protected void InvokeCountUpdated(float current, float max) => CountUpdated?.Invoke(current, max);
+
+    protected virtual void Die()
+    {
+        MakeHandlers();
+        IsDied = true;
+        Died?.Invoke(this);
+
+        if (_weaponHolder != null) _weaponHolder.Collided -= _weaponCollidedHandler;
+        if (_attackTrigger != null)
+        {
+            _attackTrigger.Entered -= _enemyEnteredHandler;
+            _attackTrigger.Exited -= _enemyExitedHandler;
+        }
+
+        TryThrowReward();
+
+        ChangeState(new WarriorDeathState(_modelTransform?.SceneObject, _rigidbody, _collider, _waitAfterDeathDuration,
+            () => AfterDied?.Invoke(this), _animator, HidesBodyAfterDeath));
+
+        _deathParticle?.Play();
+        _attackTrigger?.DeActivate();
+
+        for (int i = 0; i < _enemiesInRange.Count; i++)
+        {
+            switch (_enemiesInRange[i])
+            {
+                case Warrior w: w.Died -= _enemyDiedHandler; break;
+                case IDestroyableTarget d: d.Destroyed -= _destroyableDestroyedHandler; break;
+            }
+        }
+        _enemiesInRange.Clear();
+    }
+
+    /// <summary>Whether the fallen body disappears once its fall has played; a fighter that gets up again keeps it.</summary>
+    protected virtual bool HidesBodyAfterDeath => true;
+
+    protected abstract void TryThrowReward();
+
+    protected abstract void ChangeDefaultState();
+
+    protected virtual void ProcessWeaponCollided(IDamageable target) => target.TakeDamage(this, Strength);
+
+    protected void ChangeState(IState state)
+    {
+        _currentState?.Exit();
+        _currentState = state;
+        state.Enter();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_isDebug) World.Log.Debug($"{Name}: {_currentState?.GetType().Name ?? "no state"}");
+        _currentState?.Tick();
+    }
+
+    private void MakeHandlers()
+    {
+        if (_weaponCollidedHandler != null) return;
+        _weaponCollidedHandler = ProcessWeaponCollided;
+        _enemyEnteredHandler = ProcessEnemyEntered;
+        _enemyExitedHandler = ProcessEnemyExited;
+        _enemyDiedHandler = ProcessEnemyDied;
+        _destroyableDestroyedHandler = ProcessDestroyableDestroyed;
+    }
+
+    private void ProcessEnemyEntered(Collider collider)
+    {
+        var obj = collider.SceneObject;
+        var warrior = obj.GetComponent<Warrior>();
+        if (warrior != null)
+        {
+            warrior.Died += _enemyDiedHandler;
+            _enemiesInRange.Add(warrior);
+            return;
+        }
+        var destroyable = obj.GetComponent<IDestroyableTarget>();
+        if (destroyable != null)
+        {
+            destroyable.Destroyed += _destroyableDestroyedHandler;
+            _enemiesInRange.Add(destroyable);
+        }
+    }
+
+    private void ProcessEnemyExited(Collider collider)
+    {
+        var obj = collider.SceneObject;
+        var warrior = obj.GetComponent<Warrior>();
+        if (warrior != null)
+        {
+            warrior.Died -= _enemyDiedHandler;
+            _enemiesInRange.Remove(warrior);
+            return;
+        }
+        var destroyable = obj.GetComponent<IDestroyableTarget>();
+        if (destroyable != null)
+        {
+            destroyable.Destroyed -= _destroyableDestroyedHandler;
+            _enemiesInRange.Remove(destroyable);
+        }
+    }
+
+    private void ProcessEnemyDied(Warrior warrior)
+    {
+        warrior.Died -= _enemyDiedHandler;
+        _enemiesInRange.Remove(warrior);
+    }
+
+    private void ProcessDestroyableDestroyed(IDestroyableTarget destroyable)
+    {
+        destroyable.Destroyed -= _destroyableDestroyedHandler;
+        _enemiesInRange.Remove(destroyable);
+    }
+}
+
+/// <summary>The parts of a warrior that its states need, built once.</summary>
+public sealed record WarriorVars(Warrior Warrior, Rigidbody? Rigidbody, WeaponHolder? WeaponHolder, WarriorAnimator? Animator, Transform? ModelTransform);
+
+/// <summary>Base of the components that steer a warrior from outside (the hero's input).</summary>
+public abstract class WarriorController : Component
 {
 }

@@ -152,6 +152,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_clip_holds_its_end_until_a_later_exit_time()
+    {
+        var c = new AnimatorController("Hold");
+        var once = c.BaseLayer.AddState("Once", 0.25f);
+        var next = c.BaseLayer.AddState("Next", 1f, loop: true);
+        once.AddTransition(next).WithExitTime(2f);
+        var (a, _) = Spawn(c);
+        Frames(31);
+        Assert.Equal("Once", a.GetCurrentState().Name);
+        Assert.Equal(1f, a.GetCurrentState().NormalizedTime); // readers see the held end
+        Frames(2);
+        Assert.Equal("Next", a.GetCurrentState().Name);
+    }
+
+    [Fact]
     public void Looping_exit_time_is_offered_once_per_pass_at_its_fraction()
     {
         var c = new AnimatorController("Loops").AddBool("Leave");
@@ -298,6 +313,16 @@ public sealed class AnimatorTests : IDisposable
         var ex = Assert.Throws<InvalidOperationException>(() => c.Freeze());
         Assert.Contains(message, ex.Message);
         Assert.Contains("'Broken'", ex.Message);
+    }
+
+    [Fact]
+    public void An_animator_refusing_a_broken_controller_keeps_playing_its_own()
+    {
+        var (a, _) = Spawn(Locomotion());
+        var broken = new AnimatorController("Broken");
+        Assert.Throws<InvalidOperationException>(() => a.Controller = broken);
+        Frames(2);
+        Assert.Equal("Idle", a.GetCurrentState().Name);
     }
 
     [Fact]

@@ -127,6 +127,19 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_effect_leaves_the_list_the_renderer_draws()
+    {
+        var e = Effect(x => { x.Looping = true; x.EmissionRate = 50f; });
+        e.Play();
+        Frames(5);
+        Assert.Single(_world.Particles.ActiveEffects);
+        e.SceneObject.Destroy();
+        Frames(1);
+        Assert.Empty(_world.Particles.ActiveEffects);
+        Assert.Equal(0, _world.Particles.ParticleCount);
+    }
+
+    [Fact]
     public void Playing_again_restarts_the_cycle_and_keeps_the_particles_in_flight()
     {
         var e = Effect(x =>

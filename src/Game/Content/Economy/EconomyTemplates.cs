@@ -1,8 +1,11 @@
 using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
+using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Content.Economy;
 
@@ -41,8 +44,38 @@ public static class EconomyTemplates
     /// <summary>The starting crown pile: a heap of crowns with the thrower that scatters it.</summary>
     public static readonly Template<CrownController> StartCrownsPile = new("StartCrownsPile", BuildStartCrownsPile);
 
+    /// <summary>
+    /// The collision rules of crowns: a crown in the air meets only the environment, so a burst spreads freely and
+    /// cannot be caught before it has landed; a lying crown meets the environment, other lying crowns and the
+    /// hero's crown sensor, which sits on the crown layer so that it never hears pads.
+    /// </summary>
+    public static void ConfigureLayers(PhysicsWorld physics)
+    {
+        int air = physics.Layers.NameToLayer(Layers.FlyingCrown);
+        int ground = physics.Layers.NameToLayer(CrownLayer);
+        int environment = physics.Layers.NameToLayer(Layers.Environment);
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if (air >= 0) physics.IgnoreLayerCollision(air, layer, layer != environment);
+            if (ground >= 0 && layer != air) physics.IgnoreLayerCollision(ground, layer, layer != environment && layer != ground);
+        }
+    }
+
+    /// <summary>Layer of lying crowns and of the hero's crown sensor.</summary>
+    public const string CrownLayer = "Crown";
+
+    /// <summary>Layer of pads: the hero's body steps into them.</summary>
+    public const string PadLayer = "Trigger";
+
+    private static int LayerMask(string name)
+    {
+        int layer = World.Current.Physics.Layers.NameToLayer(name);
+        return layer < 0 ? 0 : 1 << layer;
+    }
+
     public static CrownPool BuildCrownPool(int poolCount)
     {
+        ConfigureLayers(World.Current.Physics);
         var root = new SceneObject("CrownPool");
         return root.AddComponent<CrownPool>(p =>
         {
@@ -56,15 +89,17 @@ public static class EconomyTemplates
 
     private static Crown BuildCrown(CrownType type)
     {
-        var root = new SceneObject(type == CrownType.Silver ? "SilverCrown" : "GoldCrown");
+        var root = new SceneObject(type == CrownType.Silver ? "SilverCrown" : "GoldCrown") { Layer = LayerTable.MaskToLayer(LayerMask(CrownLayer)) };
         var body = root.AddComponent<Rigidbody>();
-        var solid = root.AddComponent<SphereCollider>(c => c.Radius = CrownRadius * 0.7f);
+        var solid = root.AddComponent<SphereCollider>(c => { c.Radius = CrownRadius * 0.7f; c.Bounciness = 0.35f; });
         var trigger = root.AddComponent<SphereCollider>(c => { c.Radius = CrownRadius * 1.2f; c.IsTrigger = true; });
         var model = new SceneObject("Model", root.Transform);
         BuildCoin(model.Transform, type, CrownRadius);
         return root.AddComponent<Crown>(c =>
         {
             c._type = type;
+            c._onAirLayer = LayerMask(Layers.FlyingCrown);
+            c._onGroundLayer = LayerMask(CrownLayer);
             c._rigidbody = body;
             c._collider = solid;
             c._trigger = trigger;
@@ -73,11 +108,13 @@ public static class EconomyTemplates
     }
 
     /// <summary>A coin standing on its edge with a small three-pointed crown on each face.</summary>
-    private static void BuildCoin(Transform parent, CrownType type, float radius)
+    private static void BuildCoin(Transform parent, CrownType type, float radius, bool standing = false)
     {
+        // a thrown crown spins about its own centre, so its coin is centred on it; a standing one rests on its edge
+        float lift = standing ? radius : 0f;
         var color = ColorOf(type);
         var coin = new SceneObject("Coin", parent);
-        coin.Transform.LocalPosition = new Vector3(0f, radius, 0f);
+        coin.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         coin.Transform.LocalScale = new Vector3(radius * 2f, radius * 0.3f, radius * 2f);
         coin.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Color = color; r.Emission = 0.15f; });
@@ -86,13 +123,13 @@ public static class EconomyTemplates
         for (int face = -1; face <= 1; face += 2)
         {
             var band = new SceneObject("Band", parent);
-            band.Transform.LocalPosition = new Vector3(0f, radius * 0.85f, face * radius * 0.17f);
+            band.Transform.LocalPosition = new Vector3(0f, lift - radius * 0.15f, face * radius * 0.17f);
             band.Transform.LocalScale = new Vector3(radius * 1.0f, radius * 0.25f, radius * 0.06f);
             band.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cube; r.Color = emblemColor; });
             for (int i = -1; i <= 1; i++)
             {
                 var point = new SceneObject("Point", parent);
-                point.Transform.LocalPosition = new Vector3(i * radius * 0.38f, radius * 1.15f, face * radius * 0.17f);
+                point.Transform.LocalPosition = new Vector3(i * radius * 0.38f, lift + radius * 0.15f, face * radius * 0.17f);
                 point.Transform.LocalScale = new Vector3(radius * 0.3f, radius * 0.4f, radius * 0.06f);
                 point.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cone; r.Color = emblemColor; });
             }
@@ -123,10 +160,31 @@ public static class EconomyTemplates
         var body = root.AddComponent<Rigidbody>();
         var model = new SceneObject("Model", root.Transform);
         BuildCoin(model.Transform, type, CrownRadius);
+        var color = ColorOf(type);
+        var glow = new SceneObject("Glow", root.Transform).AddComponent<ParticleEffect>(e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 18f;
+            e.Lifetime = new FloatRange(0.25f, 0.45f);
+            e.StartSpeed = new FloatRange(0.1f, 0.4f);
+            e.StartSize = new FloatRange(0.05f, 0.1f);
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = CrownRadius;
+            e.Mesh = PrimitiveShape.Sphere;
+            e.MeshColor = color;
+            e.Emission = 0.9f;
+            e.Unlit = true;
+            e.MaxParticles = 24;
+        });
+        glow.Transform.LocalPosition = new Vector3(0f, CrownRadius, 0f);
+        var hit = new SceneObject("Hit", root.Transform).AddComponent<ParticleEffect>(e => ConfigureCrownBurst(e, type, 8, 0.5f));
         return root.AddComponent<BuyAreaCrown>(c =>
         {
             c._rigidbody = body;
             c._modelTransform = model.Transform;
+            c._glowParticle = glow;
+            c._hitParticle = hit;
         });
     }
 
@@ -137,7 +195,7 @@ public static class EconomyTemplates
 
     private static BuyArea BuildBuyArea(CrownType type)
     {
-        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad");
+        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad") { Layer = LayerTable.MaskToLayer(LayerMask(PadLayer)) };
         var trigger = root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(PadSize, 1f, PadSize); c.IsTrigger = true; });
         var color = type == CrownType.Silver ? SilverPadColor : GoldPadColor;
 
@@ -150,7 +208,7 @@ public static class EconomyTemplates
         var normalFace = new SceneObject("NormalFace", root.Transform);
         var crownIcon = new SceneObject("CurrencyIcon", normalFace.Transform);
         crownIcon.Transform.LocalPosition = new Vector3(-0.45f, 0.02f, 0.1f);
-        BuildCoin(crownIcon.Transform, type, 0.28f);
+        BuildCoin(crownIcon.Transform, type, 0.28f, standing: true);
         var crownImage = crownIcon.AddComponent<Image>();
         var priceLabel = new SceneObject("Price", normalFace.Transform);
         priceLabel.Transform.LocalPosition = new Vector3(0.3f, 0.1f, 0.1f);
@@ -178,6 +236,15 @@ public static class EconomyTemplates
         play.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cone; r.Color = Color.White; r.Unlit = true; });
         adFace.SetActive(false);
 
+        var burst = new SceneObject("PurchaseBurst", root.Transform);
+        burst.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        var drop = burst.AddComponent<CrownsDropParticle>(d =>
+        {
+            d._10CrownsParticle = BuildBuyParticle(burst.Transform, 12, 1f);
+            d._20CrownsParticle = BuildBuyParticle(burst.Transform, 22, 1.3f);
+            d._30CrownsParticle = BuildBuyParticle(burst.Transform, 34, 1.6f);
+        });
+
         var circle = new SceneObject("CircleArea", root.Transform);
         circle.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
         var circleArea = circle.AddComponent<CircleArea>(c => c._radius = 0.45f);
@@ -195,7 +262,37 @@ public static class EconomyTemplates
             a._circleArea = circleArea;
             a._normalFace = normalFace;
             a._adFace = adFace;
+            a._purchaseParticle = drop;
         });
+    }
+
+    /// <summary>A burst of flat coin bits thrown up and out, falling back under gravity.</summary>
+    public static void ConfigureCrownBurst(ParticleEffect e, CrownType type, int count, float power)
+    {
+        e.Duration = 0.1f;
+        e.EmissionRate = 0f;
+        e.Bursts.Add(new ParticleBurst(0f, count));
+        e.Lifetime = new FloatRange(0.5f * power, 0.8f * power);
+        e.StartSpeed = new FloatRange(2.5f * power, 4f * power);
+        e.StartSize = new FloatRange(0.12f, 0.2f);
+        e.SizeOverLife = new FloatOverLife(1f, 0.3f);
+        e.Gravity = 9.81f;
+        e.StartRotation = new FloatRange(0f, 180f);
+        e.AngularSpeed = new FloatRange(180f, 540f);
+        e.Shape = ParticleShape.Hemisphere;
+        e.ShapeRadius = 0.2f;
+        e.Mesh = PrimitiveShape.Cylinder;
+        e.MeshColor = ColorOf(type);
+        e.MeshScale = new Vector3(1f, 0.2f, 1f);
+        e.Emission = 0.2f;
+        e.MaxParticles = count;
+    }
+
+    private static BuyParticle BuildBuyParticle(Transform parent, int count, float power)
+    {
+        var o = new SceneObject("Burst" + count, parent);
+        var effect = o.AddComponent<ParticleEffect>(e => ConfigureCrownBurst(e, CrownType.Gold, count, power));
+        return o.AddComponent<BuyParticle>(b => { b._particle = effect; b._renderer = effect; });
     }
 
     /// <summary>A flat square with rounded corners: two crossed slabs and a disc at each corner.</summary>
@@ -235,8 +332,10 @@ public static class EconomyTemplates
             float r = 0.15f + 0.55f * MathF.Sqrt(i / 14f);
             slot.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * r, (1f - r) * 0.35f, MathF.Sin(angle) * r);
             slot.Transform.LocalEulerAngles = new Vector3(random.Next(-30, 30), random.Next(0, 360), 0f);
-            BuildCoin(slot.Transform, i % 4 == 0 ? CrownType.Gold : CrownType.Silver, CrownRadius);
+            BuildCoin(slot.Transform, i % 4 == 0 ? CrownType.Gold : CrownType.Silver, CrownRadius, standing: true);
         }
-        return root.AddComponent<CrownController>();
+        var controller = root.AddComponent<CrownController>(c => { c._minStrength = 2f; c._maxStrength = 4.5f; c._minVert = 2.5f; c._maxVert = 3.5f; });
+        root.AddComponent<StartCrownsPile>(p => { p._crownController = controller; p._heap = heap; });
+        return controller;
     }
 }

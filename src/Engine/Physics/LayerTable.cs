@@ -1,0 +1,111 @@
+namespace Bannerfield.Engine.Physics;
+
+/// <summary>
+/// The project's physics layer numbers: the engine's built-in layers and the game's own.
+/// The game refers to layers by name; these numbers are only fixed so that scenes and tests agree.
+/// </summary>
+public static class PhysicsLayers
+{
+    public const int Count = 32;
+
+    public const int Default = 0;
+    public const int TransparentFX = 1;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int UI = 5;
+
+    public const int Hero = 8;
+    public const int Environment = 9;
+    public const int Sword = 10;
+    public const int EnemySword = 11;
+    public const int PhysicsSword = 12;
+    public const int Ulta = 13;
+    public const int FlyingCrown = 14;
+    public const int Arrow = 15;
+    public const int EnemyArrow = 16;
+    public const int Unit = 17;
+    public const int Enemy = 18;
+    public const int Crown = 19;
+    public const int Trigger = 20;
+
+    /// <summary>Every layer set.</summary>
+    public const int AllLayers = ~0;
+
+    internal static readonly string[] DefaultNames = BuildDefaultNames();
+
+    private static string[] BuildDefaultNames()
+    {
+        var n = new string[Count];
+        for (int i = 0; i < Count; i++) n[i] = "";
+        n[Default] = "Default";
+        n[TransparentFX] = "TransparentFX";
+        n[IgnoreRaycast] = "Ignore Raycast";
+        n[Water] = "Water";
+        n[UI] = "UI";
+        n[Hero] = "Hero";
+        n[Environment] = "Environment";
+        n[Sword] = "Sword";
+        n[EnemySword] = "EnemySword";
+        n[PhysicsSword] = "PhysicsSword";
+        n[Ulta] = "Ulta";
+        n[FlyingCrown] = "FlyingCrown";
+        n[Arrow] = "Arrow";
+        n[EnemyArrow] = "EnemyArrow";
+        n[Unit] = "Unit";
+        n[Enemy] = "Enemy";
+        n[Crown] = "Crown";
+        n[Trigger] = "Trigger";
+        return n;
+    }
+}
+
+/// <summary>The 32 layer names of one world, starting from <see cref="PhysicsLayers"/>; unnamed slots may be named.</summary>
+public sealed class LayerTable
+{
+    private readonly string[] _names = (string[])PhysicsLayers.DefaultNames.Clone();
+
+    /// <summary>The layer number of a name, or −1 when no layer has that name.</summary>
+    public int NameToLayer(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        for (int i = 0; i < _names.Length; i++)
+        {
+            if (string.Equals(_names[i], name, StringComparison.Ordinal)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The name of a layer number; empty for an unnamed or out-of-range layer.</summary>
+    public string LayerToName(int layer) => layer is >= 0 and < PhysicsLayers.Count ? _names[layer] : "";
+
+    /// <summary>The mask with the bits of the named layers set; unknown names are skipped.</summary>
+    public int GetMask(params string[] names)
+    {
+        int mask = 0;
+        foreach (var n in names)
+        {
+            int l = NameToLayer(n);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    /// <summary>Names a layer slot. Renaming a named slot or reusing a name is refused, so scenes cannot silently disagree.</summary>
+    public void SetName(int layer, string name)
+    {
+        if (layer is < 0 or >= PhysicsLayers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are numbered 0 to 31.");
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("A layer needs a name.", nameof(name));
+        if (_names[layer].Length > 0 && _names[layer] != name)
+            throw new InvalidOperationException($"Layer {layer} is already named '{_names[layer]}'.");
+        int existing = NameToLayer(name);
+        if (existing >= 0 && existing != layer) throw new InvalidOperationException($"The name '{name}' is already layer {existing}.");
+        _names[layer] = name;
+    }
+
+    /// <summary>The highest layer set in a mask, or −1 for an empty mask.</summary>
+    public static int MaskToLayer(int mask)
+    {
+        if (mask == 0) return -1;
+        return 31 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask);
+    }
+}

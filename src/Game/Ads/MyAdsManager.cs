@@ -1,0 +1,194 @@
+using System.Collections;
+using Bannerfield.Engine;
+using Bannerfield.Engine.Routines;
+using Bannerfield.Game.Flow;
+
+namespace Bannerfield.Game.Ads;
+
+/// <summary>
+/// Decides when an interstitial may be shown and keeps at most one advertisement on screen. The interstitial
+/// timer falls due after a delay of unpaused game time; the two pause flags hold it back. Every request ends in
+/// its callback exactly once, so the flow that waits on it never stalls.
+/// </summary>
+public sealed class MyAdsManager : Singleton<MyAdsManager>
+{
+    public float interstitialFirstTimer = 60f;
+    public float interstitialLoopTimer = 40f;
+    public float interstitialAfterRewardTimer = 30f;
+    public bool interstitialAutoShow;
+
+    /// <summary>The timer may run but cannot fall due.</summary>
+    public bool _interstitialIsPaused;
+
+    /// <summary>The timer is held at zero.</summary>
+    public bool _interstitialIsFullPaused;
+
+    private Routine? _timerRoutine;
+
+    /// <summary>The manager's state that outlives any one instance, kept per world.</summary>
+    private sealed class State
+    {
+        public bool IsInterstitialLoaded;
+        public bool IsRewardedLoaded;
+        public bool IsShowingAds;
+        public bool InterstitialTimerOver;
+        public Action? InterstitialClosed;
+        public Action<bool>? RewardedClosed;
+        public string RewardedPlaceName = "";
+        public string InterstitialPlaceName = "";
+        public bool GotReward;
+        public bool RewardedClicked;
+        // raised through ?. so that a hook nobody listens to is as harmless as an empty handler
+        public Action<bool>? OnRewardedLoaded;
+        public Action? BannerShowAction;
+        public Action? BannerHideAction;
+        public Action<string>? InterstitialShowAction;
+        public Action<string, AdRewardType>? RewardedShowAction;
+    }
+
+    private static State S => World.Current.Slots.GetOrCreate(() => new State());
+
+    public static bool _isInterstitialLoaded => S.IsInterstitialLoaded;
+    public static bool _isRewardedLoaded => S.IsRewardedLoaded;
+    public static bool _isShowingAds => S.IsShowingAds;
+    public static bool _interstitialTimerOver => S.InterstitialTimerOver;
+    public static string _interstitialPlaceName => S.InterstitialPlaceName;
+    public static string _rewardedPlaceName => S.RewardedPlaceName;
+
+    public static event Action<bool>? OnRewardedLoaded { add => S.OnRewardedLoaded += value; remove => S.OnRewardedLoaded -= value; }
+    public static event Action? BannerShowAction { add => S.BannerShowAction += value; remove => S.BannerShowAction -= value; }
+    public static event Action? BannerHideAction { add => S.BannerHideAction += value; remove => S.BannerHideAction -= value; }
+    public static event Action<string>? InterstitialShowAction { add => S.InterstitialShowAction += value; remove => S.InterstitialShowAction -= value; }
+    public static event Action<string, AdRewardType>? RewardedShowAction { add => S.RewardedShowAction += value; remove => S.RewardedShowAction -= value; }
+
+    protected override void OnStart()
+    {
+        RestartTimer(interstitialFirstTimer);
+    }
+
+    /// <summary>Shows an interstitial if one is due; calls <paramref name="interstitialClosed"/> once either way.</summary>
+    public static void InterstitialShow(Action? interstitialClosed, string placeName)
+    {
+        var s = S;
+        World.Current.Log.Info($"[Ads] interstitial requested at '{placeName}': showing={s.IsShowingAds} due={s.InterstitialTimerOver}");
+        InterstitialLoaded();
+        if (s.IsShowingAds || !s.IsInterstitialLoaded || !s.InterstitialTimerOver)
+        {
+            interstitialClosed?.Invoke();
+            return;
+        }
+        if (interstitialClosed != null) s.InterstitialClosed = interstitialClosed;
+        s.IsShowingAds = true;
+        s.IsInterstitialLoaded = false;
+        s.InterstitialTimerOver = false;
+        s.InterstitialPlaceName = placeName;
+        s.InterstitialShowAction?.Invoke(placeName);
+        MyAnalyticsManager.AdStarted("interstitial", placeName);
+    }
+
+    /// <summary>The service reported the interstitial closed.</summary>
+    public void InterstitialClosed(bool result = true)
+    {
+        var s = S;
+        MyAnalyticsManager.AdFinished("interstitial", s.InterstitialPlaceName, result);
+        s.IsShowingAds = false;
+        s.InterstitialTimerOver = false;
+        var callback = s.InterstitialClosed;
+        s.InterstitialClosed = null;
+        callback?.Invoke();
+        RestartTimer(interstitialLoopTimer);
+    }
+
+    public static void RewardedShow(Action<bool>? rewardedClosed, AdRewardType rewardType, string placeName)
+    {
+        var s = S;
+        World.Current.Log.Info($"[Ads] rewarded {rewardType} requested at '{placeName}': showing={s.IsShowingAds} loaded={s.IsRewardedLoaded}");
+        if (s.IsShowingAds || !s.IsRewardedLoaded)
+        {
+            rewardedClosed?.Invoke(false);
+            return;
+        }
+        if (rewardedClosed != null) s.RewardedClosed = rewardedClosed;
+        s.IsShowingAds = true;
+        s.InterstitialTimerOver = false;
+        s.RewardedClicked = true;
+        RewardedLoaded(false);
+        s.RewardedPlaceName = placeName;
+        s.RewardedShowAction?.Invoke(placeName, rewardType);
+        MyAnalyticsManager.AdStarted("rewarded", placeName);
+    }
+
+    /// <summary>The service granted the reward of the advertisement on screen.</summary>
+    public static void RewardReceived() => S.GotReward = true;
+
+    /// <summary>The service reported the rewarded advertisement closed.</summary>
+    public void RewardedClosed(bool available)
+    {
+        var s = S;
+        MyAnalyticsManager.AdFinished("rewarded", s.RewardedPlaceName, s.GotReward);
+        s.IsShowingAds = false;
+        s.InterstitialTimerOver = false;
+        var callback = s.RewardedClosed;
+        s.RewardedClosed = null;
+        callback?.Invoke(s.GotReward);
+        s.GotReward = false;
+        s.RewardedClicked = false;
+        RestartTimer(interstitialAfterRewardTimer);
+    }
+
+    public static void RewardedLoaded(bool loaded)
+    {
+        var s = S;
+        s.IsRewardedLoaded = loaded;
+        s.OnRewardedLoaded?.Invoke(loaded);
+    }
+
+    public static void RewardedEnable(Action<bool> callback)
+    {
+        S.OnRewardedLoaded += callback;
+        callback(S.IsRewardedLoaded);
+    }
+
+    public static void RewardedDisable(Action<bool> callback) => S.OnRewardedLoaded -= callback;
+
+    public static void BannerShow()
+    {
+        S.BannerShowAction?.Invoke();
+        MyAnalyticsManager.BannerShown(true);
+    }
+
+    public static void BannerHide()
+    {
+        S.BannerHideAction?.Invoke();
+        MyAnalyticsManager.BannerShown(false);
+    }
+
+    public void PauseInterstitial() => _interstitialIsPaused = true;
+    public void UnPauseInterstitial() => _interstitialIsPaused = false;
+    public void FullPauseInterstitial() => _interstitialIsFullPaused = true;
+    public void FullUnPauseInterstitial() => _interstitialIsFullPaused = false;
+
+    public static void InterstitialLoaded() => S.IsInterstitialLoaded = true;
+
+    private void RestartTimer(float delay)
+    {
+        StopRoutine(_timerRoutine);
+        _timerRoutine = SceneObject.ActiveInHierarchy ? StartRoutine(InterstitialTimer(delay)) : null;
+    }
+
+    private IEnumerator InterstitialTimer(float delay)
+    {
+        while (_interstitialIsFullPaused) yield return null;
+        float elapsed = 0f;
+        while (elapsed < delay || _interstitialIsPaused)
+        {
+            if (_interstitialIsFullPaused) elapsed = 0f;
+            else elapsed += World.Time.DeltaTime;
+            yield return null;
+        }
+        while (_interstitialIsFullPaused) yield return null;
+        S.InterstitialTimerOver = true;
+        World.Log.Info("[Ads] interstitial is due");
+        if (interstitialAutoShow) InterstitialShow(null, "default");
+    }
+}

@@ -1,0 +1,118 @@
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Platform;
+using Bannerfield.Game.UI;
+
+namespace Bannerfield.Game.Ads;
+
+/// <summary>
+/// The game's glue to the publisher's service: the advertisement manager's hooks go to the service, the
+/// service's reports come back to the manager, and granted rewards reach the game. The stand, reward-window and
+/// big-crown rewards join it with their own work; the multiplier reward is here because the victory flow needs it.
+/// </summary>
+public sealed class MyZelvanAds : Component
+{
+    public const string MultiplyWatchedKey = "multiply_watched";
+
+    public bool _showBanner;
+    public LevelManagerController? _levelManager;
+    public GameUI? _ui;
+
+    private PublisherServices? _service;
+    private bool _initted;
+
+    public event Action? OnMultiplyRewardEvent;
+
+    public void Init()
+    {
+        if (_initted) return;
+        _initted = true;
+        Subscribes();
+        if (_showBanner) MyAdsManager.BannerShow();
+    }
+
+    private void Subscribes()
+    {
+        if (_levelManager != null)
+        {
+            _levelManager.LevelLoaded += ProcessLevelLoaded;
+            _levelManager.LevelCompleted += ProcessLevelCompleted;
+        }
+        MyAdsManager.BannerShowAction += ShowBannerAd;
+        MyAdsManager.BannerHideAction += HideBannerAd;
+        MyAdsManager.InterstitialShowAction += PlayInterstitial;
+        MyAdsManager.RewardedShowAction += PlayRewarded;
+
+        _service = PublisherServices.Current;
+        _service.InterstitialClosedByUser += ProcessInterstitialClosed;
+        _service.RewardedBecameReady += RewardLoaded;
+        _service.RewardedDismissed += RewardClosed;
+        _service.RewardGranted += ReceiveReward;
+
+        // the game UI is wired after the glue at start-up, so its events are taken up once it exists
+        if (_ui != null) _ui.MultiplyClicked += ShowMultiplyReward;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_initted) return;
+        MyAdsManager.BannerShowAction -= ShowBannerAd;
+        MyAdsManager.BannerHideAction -= HideBannerAd;
+        MyAdsManager.InterstitialShowAction -= PlayInterstitial;
+        MyAdsManager.RewardedShowAction -= PlayRewarded;
+        if (_service != null)
+        {
+            _service.InterstitialClosedByUser -= ProcessInterstitialClosed;
+            _service.RewardedBecameReady -= RewardLoaded;
+            _service.RewardedDismissed -= RewardClosed;
+            _service.RewardGranted -= ReceiveReward;
+        }
+    }
+
+    private void ShowBannerAd() => PublisherServices.Current.ShowBannerAd();
+    private void HideBannerAd() => PublisherServices.Current.HideBannerAd();
+    private void PlayInterstitial(string placement) => PublisherServices.Current.PlayInterstitial();
+    private void PlayRewarded(string placement, AdRewardType rewardType) => PublisherServices.Current.PlayRewarded(rewardType);
+
+    private void ProcessInterstitialClosed() => MyAdsManager.Instance?.InterstitialClosed(true);
+
+    private void RewardLoaded()
+    {
+        MyAdsManager.RewardedLoaded(true);
+        if (_levelManager?.CurrentLevel != null && _levelManager.CurrentLevel.HasHub && Statistics.PlayerLevel > 1)
+            _levelManager.CurrentLevel.Hub.FullActivateAds();
+    }
+
+    private void RewardClosed() => MyAdsManager.Instance?.RewardedClosed(true);
+
+    public void ShowMultiplyReward() => MyAdsManager.RewardedShow(null, AdRewardType.multiply, "default");
+
+    private void ReceiveReward(AdRewardType rewardType)
+    {
+        MyAdsManager.RewardReceived();
+        switch (rewardType)
+        {
+            case AdRewardType.multiply:
+                _ui?.ReceiveMultiplyReward();
+                OnMultiplyRewardEvent?.Invoke();
+                World.Store.SetInt(MultiplyWatchedKey, 1);
+                var manager = MyAdsManager.Instance;
+                if (manager != null) manager._interstitialIsFullPaused = true;
+                break;
+        }
+    }
+
+    private void ProcessLevelLoaded()
+    {
+        World.Store.SetInt(MultiplyWatchedKey, 0);
+        RewardLoadedRefresh();
+    }
+
+    private void RewardLoadedRefresh()
+    {
+        if (_levelManager?.CurrentLevel != null && _levelManager.CurrentLevel.HasHub && Statistics.PlayerLevel > 1)
+            _levelManager.CurrentLevel.Hub.FullActivateAds();
+    }
+
+    private void ProcessLevelCompleted() { }
+}

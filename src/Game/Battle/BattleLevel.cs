@@ -1,0 +1,127 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Battle;
+
+/// <summary>Enemies of one kind killed on this level, shown by the victory window.</summary>
+public sealed class BattleEnemyCount
+{
+    public UnitData? UnitData;
+    public int UnitCount;
+
+    /// <summary>The kind's name, for the window's label until the unit records carry their own.</summary>
+    public string KindName = "";
+
+    public BattleEnemyCount(UnitData? unitData, int unitCount)
+    {
+        UnitData = unitData;
+        UnitCount = unitCount;
+    }
+}
+
+/// <summary>
+/// The battle half of a level: its points of interest, conquered one after the other, and the flag that wins the
+/// level. Enemies, the boss, the bonus zone and the breakables join it with their own work.
+/// </summary>
+public sealed class BattleLevel : Level
+{
+    public FlagController? _flag;
+    public Vector3 _startDirection = -Vector3.UnitZ;
+    public Squad? _squad;
+
+    private readonly List<SwitchablePointOfInterest> _pointsOfInterest = new();
+    private int _pointOfInterestCounter;
+    private readonly List<BattleEnemyCount> _enemyCounts = new();
+
+    public event Action? Completed;
+    public event Action<PointOfInterest>? PointOfInterestCompleted;
+    public event Action? AllPointsOfInterestCompleted;
+#pragma warning disable CS0067 // raised by the bonus zone once it is built
+    public event Action? AppendixShowed;
+    public event Action? AppendixGatesDestroyed;
+    public event Action? AppendixChestEntered;
+#pragma warning restore CS0067
+
+    public override Squad Squad => _squad ?? throw new InvalidOperationException("The battle has no squad.");
+
+    public FlagController Flag => _flag ?? throw new InvalidOperationException("The battle has no flag.");
+    public IReadOnlyList<BattleEnemyCount> EnemyCounts => _enemyCounts;
+    public bool IsBossLevel { get; private set; }
+    public bool IsAppendixUnlocked { get; private set; }
+    public Unit? Boss => null;
+
+    /// <summary>SEAM: where the camera looks on a boss level until the boss itself stands there.</summary>
+    public Transform? BossPlace { get; set; }
+
+    /// <summary>The bonus zone's chest; none until the bonus zone is built.</summary>
+    public PointOfInterest? Chest => null;
+
+    public int PointsOfInterestCount => _pointsOfInterest.Count;
+
+    /// <summary>Filled by the level template: the kinds that stand on this level, in the window's order.</summary>
+    public List<BattleEnemyCount> _plannedCounts = new();
+
+    public float StatsMultiplier { get; private set; } = 1f;
+
+    public void Init(float statsMultiplier)
+    {
+        StatsMultiplier = statsMultiplier;
+        _pointsOfInterest.Clear();
+        GetComponentsInChildren(_pointsOfInterest);
+        _pointOfInterestCounter = _pointsOfInterest.Count;
+        for (int i = 0; i < _pointsOfInterest.Count; i++)
+        {
+            var point = _pointsOfInterest[i];
+            point.Init();
+            point.Completed += ProcessPointCompleted;
+        }
+        if (_flag != null)
+        {
+            _flag.Init();
+            _flag.DeActivate();
+            _flag.Completed += ProcessFlagCompleted;
+        }
+        _enemyCounts.Clear();
+        _enemyCounts.AddRange(_plannedCounts);
+        IsBossLevel = BossPlace != null;
+    }
+
+    private void GetComponentsInChildren(List<SwitchablePointOfInterest> into) => SceneObject.GetComponentsInChildren(into);
+
+    /// <summary>SEAM: the zones of the battle watch the hero until they sit on physics triggers.</summary>
+    public void SetHero(Transform hero)
+    {
+        for (int i = 0; i < _pointsOfInterest.Count; i++)
+        {
+            var area = _pointsOfInterest[i]._areaTrigger;
+            if (area != null) area.Target = hero;
+        }
+        var capture = _flag?.CaptureArea;
+        if (capture != null) capture.Target = hero;
+    }
+
+    public PointOfInterest GetPointOfInterest(int index) => _pointsOfInterest[index];
+
+    public void ActivateFlag() => _flag?.Activate();
+
+    public void DeActivateAppendix() { }
+    public void DeActivateBoss() { }
+    public void DeActivateUltas() { }
+
+    private void ProcessPointCompleted(SwitchablePointOfInterest point)
+    {
+        _pointOfInterestCounter--;
+        // until the enemies die one by one, the whole camp counts as beaten when it falls
+        for (int i = 0; i < _enemyCounts.Count; i++) _enemyCounts[i].UnitCount += point.DefendersOf(_enemyCounts[i].KindName);
+        PointOfInterestCompleted?.Invoke(point);
+        if (_pointOfInterestCounter == 0 && (_flag == null || !_flag.IsActivated)) AllPointsOfInterestCompleted?.Invoke();
+    }
+
+    private void ProcessFlagCompleted()
+    {
+        if (_flag != null) _flag.Completed -= ProcessFlagCompleted;
+        Completed?.Invoke();
+    }
+}

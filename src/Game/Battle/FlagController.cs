@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Routines;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Flow;
+
+namespace Bannerfield.Game.Battle;
+
+/// <summary>
+/// The flag at the end of the battle map. Once active, standing in its circle lowers and folds the enemy flag
+/// and unfolds and raises the allied one; leaving pauses the capture where it is. The raised allied flag wins.
+/// </summary>
+public sealed class FlagController : Component
+{
+    public enum State
+    {
+        EnemyFlagWaving = 0,
+        EnemyFlagFolding = 1,
+        EnemyFlagDescending = 2,
+        AllyFlagUnfolding = 3,
+        AllyFlagAscending = 4,
+    }
+
+    public Flag? _enemyFlag;
+    public Flag? _allyFlag;
+    public HeroZone? _trigger;
+    public Transform? _areaTransform;
+    public Transform? _upPosition;
+    public Transform? _downPosition;
+    public float _flagSpeed = 2f;
+    public float _openedAreaSize = 1.125f;
+    public float _goalAreaSize = 1f;
+    public float _areaChangeSpeed = 1f;
+    public float _currentSize = 1f;
+
+    private int _counter;
+    private Routine? _captureRoutine;
+    private State _currentState = State.EnemyFlagWaving;
+
+    public event Action? Completed;
+
+    public bool IsActivated => _trigger != null && _trigger.SceneObject.ActiveInHierarchy;
+
+    public HeroZone? CaptureArea => _trigger;
+    public State CurrentState => _currentState;
+
+    public void Init()
+    {
+        if (_allyFlag != null)
+        {
+            _allyFlag.HideMesh();
+            _allyFlag.Fold(null);
+            if (_downPosition != null) _allyFlag.SetPosition(_downPosition.Position);
+        }
+        if (_enemyFlag != null)
+        {
+            if (_upPosition != null) _enemyFlag.SetPosition(_upPosition.Position);
+            _enemyFlag.Show();
+        }
+        if (_trigger != null)
+        {
+            _trigger.Entered += ProcessEntered;
+            _trigger.Exited += ProcessExited;
+        }
+        StartRoutine(AreaSizeRoutine());
+    }
+
+    public void Activate() => _trigger?.SceneObject.SetActive(true);
+    public void DeActivate() => _trigger?.SceneObject.SetActive(false);
+
+    private void ProcessEntered()
+    {
+        if (_counter == 1) return;
+        _counter = 1;
+        _captureRoutine = StartRoutine(CaptureRoutine());
+        _goalAreaSize = _openedAreaSize;
+    }
+
+    private void ProcessExited()
+    {
+        if (_counter <= 0) return;
+        _counter--;
+        StopRoutine(_captureRoutine);
+        _goalAreaSize = 1f;
+    }
+
+    private IEnumerator CaptureRoutine()
+    {
+        while (true)
+        {
+            float dt = World.Time.DeltaTime;
+            switch (_currentState)
+            {
+                case State.EnemyFlagWaving:
+                    _currentState = State.EnemyFlagDescending;
+                    break;
+                case State.EnemyFlagDescending:
+                    if (_enemyFlag == null || _downPosition == null) break;
+                    _enemyFlag.SetPosition(_enemyFlag.Position - Vector3.UnitY * (_flagSpeed * dt));
+                    if (_enemyFlag.Position.Y < _downPosition.Position.Y)
+                    {
+                        _currentState = State.EnemyFlagFolding;
+                        _enemyFlag.Fold(() =>
+                        {
+                            _currentState = State.AllyFlagUnfolding;
+                            _allyFlag?.ShowMesh();
+                            _allyFlag?.UnFold(() =>
+                            {
+                                _currentState = State.AllyFlagAscending;
+                                _allyFlag?.SetIdle();
+                            });
+                        });
+                    }
+                    break;
+                case State.AllyFlagAscending:
+                    if (_allyFlag == null || _upPosition == null) break;
+                    _allyFlag.SetPosition(_allyFlag.Position + Vector3.UnitY * (_flagSpeed * dt));
+                    if (_allyFlag.Position.Y > _upPosition.Position.Y)
+                    {
+                        _currentState = State.AllyFlagUnfolding;
+                        Complete();
+                        yield break;
+                    }
+                    break;
+            }
+            yield return null;
+        }
+    }
+
+    private void Complete()
+    {
+        StopRoutine(_captureRoutine);
+        if (_trigger != null)
+        {
+            _trigger.Entered -= ProcessEntered;
+            _trigger.Exited -= ProcessExited;
+        }
+        DeActivate();
+        _goalAreaSize = 1f;
+        Completed?.Invoke();
+    }
+
+    private IEnumerator AreaSizeRoutine()
+    {
+        while (true)
+        {
+            if (_currentSize != _goalAreaSize)
+            {
+                float step = _areaChangeSpeed * World.Time.DeltaTime * MathF.Sign(_goalAreaSize - _currentSize);
+                float next = _currentSize + step;
+                if ((step > 0f && next > _goalAreaSize) || (step < 0f && next < _goalAreaSize)) next = _goalAreaSize;
+                _currentSize = Math.Clamp(next, 1f, _openedAreaSize);
+                if (_areaTransform != null) _areaTransform.LocalScale = new Vector3(_currentSize * _areaBaseScale, 1f, _currentSize * _areaBaseScale);
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The circle's size at scale 1 (its radius times two).</summary>
+    public float _areaBaseScale = 4f;
+}
+
+/// <summary>One of the two flag models with its fold and unfold.</summary>
+public sealed class Flag : Component
+{
+    public MeshRenderer? _renderer;
+
+    /// <summary>The cloth's hinge at the pole; folding squeezes it towards the pole.</summary>
+    public Transform? _pivot;
+    public float _animationDuration = 0.3f;
+
+    public Vector3 Position => Transform.Position;
+
+    public void Show() => SceneObject.SetActive(true);
+    public void ShowMesh() { if (_renderer != null) _renderer.Visible = true; }
+    public void HideMesh() { if (_renderer != null) _renderer.Visible = false; }
+    public void SetPosition(Vector3 position) => Transform.Position = position;
+
+    public void SetIdle()
+    {
+        if (_pivot != null) _pivot.LocalScale = Vector3.One;
+    }
+
+    public void Fold(Action? finished) => Play(0.08f, finished);
+    public void UnFold(Action? finished) => Play(1f, finished);
+
+    private void Play(float width, Action? finished)
+    {
+        if (_pivot != null)
+        {
+            _pivot.KillTweens();
+            _pivot.TweenScale(new Vector3(width, 1f, 1f), _animationDuration);
+        }
+        StartRoutine(Utils.WaitCoroutine(_animationDuration, finished));
+    }
+}

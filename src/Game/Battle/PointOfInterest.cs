@@ -1,0 +1,84 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Battle;
+
+/// <summary>A group of enemies guarding a place of the battle map.</summary>
+public abstract class PointOfInterest : Component
+{
+    /// <summary>The guarded area.</summary>
+    public HeroZone? _areaTrigger;
+
+    /// <summary>The living defenders.</summary>
+    public List<Unit> Warriors { get; } = new();
+
+    /// <summary>SEAM: the defenders' figures until the enemy units exist; they fall when the point is taken.</summary>
+    public List<SceneObject> _standInDefenders = new();
+
+    /// <summary>SEAM: the kind of each stand-in defender, for the victory window's counts.</summary>
+    public List<string> _defenderKinds = new();
+
+    private bool _isCompleted;
+
+    public bool IsCompleted => _isCompleted;
+
+    public int DefendersOf(string kind)
+    {
+        int n = 0;
+        for (int i = 0; i < _defenderKinds.Count; i++)
+        {
+            if (_defenderKinds[i] == kind) n++;
+        }
+        return n;
+    }
+
+    public virtual void Init()
+    {
+        if (_areaTrigger != null) _areaTrigger.Entered += ProcessAreaEntered;
+    }
+
+    // until the defenders fight, whoever of the player's side reaches the camp takes it
+    private void ProcessAreaEntered()
+    {
+        if (_isCompleted) return;
+        if (_areaTrigger != null) _areaTrigger.Entered -= ProcessAreaEntered;
+        for (int i = 0; i < _standInDefenders.Count; i++)
+        {
+            var d = _standInDefenders[i].Transform;
+            d.TweenRotation(System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f), 0.35f).SetEase(Ease.InBack);
+        }
+        ProcessAllWarriorsDied();
+    }
+
+    protected virtual void ProcessAllWarriorsDied()
+    {
+        _isCompleted = true;
+    }
+}
+
+/// <summary>An ordinary point that changes from the enemy's look to the allies' look when conquered.</summary>
+public sealed class SwitchablePointOfInterest : PointOfInterest
+{
+    public SceneObject? _allyModel;
+    public SceneObject? _enemyModel;
+
+    public event Action<SwitchablePointOfInterest>? Completed;
+
+    public override void Init()
+    {
+        base.Init();
+        _allyModel?.SetActive(false);
+        _enemyModel?.SetActive(true);
+    }
+
+    protected override void ProcessAllWarriorsDied()
+    {
+        base.ProcessAllWarriorsDied();
+        _allyModel?.SetActive(true);
+        _enemyModel?.SetActive(false);
+        Completed?.Invoke(this);
+    }
+}

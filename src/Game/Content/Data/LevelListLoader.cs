@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Bannerfield.Game.Content.Data;
+
+/// <summary>Reads the level list and checks it before anything is built from it.</summary>
+public static class LevelListLoader
+{
+    public const string FileName = "levels.json";
+
+    public static readonly string[] SpawnerKinds = { "Melee", "Range", "Mortar" };
+    public static readonly string[] EnemyKinds = { "Swordsman", "Archer", "Berserk", "Elf", "Knight", "Necromancer", "Satellite" };
+    public static readonly string[] BonusZoneModes = { "hidden", "shown" };
+
+    // the map: the hub at z < 0, the battle at z >= 0 with enemies from z = 1
+    public const float BattleMinX = -14f, BattleMaxX = 14f, BattleMaxZ = 60f;
+
+    /// <summary>The level list shipped with the game.</summary>
+    public static LevelListData LoadBuiltIn()
+    {
+        var asm = typeof(LevelListLoader).Assembly;
+        using var stream = asm.GetManifestResourceStream("Bannerfield.Content." + FileName)
+                           ?? throw new ContentException(FileName, "file", "(all)", "is missing from the game's content");
+        using var reader = new StreamReader(stream);
+        return Parse(FileName, reader.ReadToEnd());
+    }
+
+    public static LevelListData LoadFile(string path)
+    {
+        string name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(name, "file", "(all)", $"cannot be read: {e.Message}", e);
+        }
+        return Parse(name, text);
+    }
+
+    /// <summary>Parses and checks; a fault throws <see cref="ContentException"/>.</summary>
+    public static LevelListData Parse(string file, string json)
+    {
+        LevelListData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize(json, LevelListJsonContext.Default.LevelListData);
+        }
+        catch (JsonException e)
+        {
+            string where = e.Path ?? "$";
+            string line = e.LineNumber is long l ? $" (line {l + 1})" : "";
+            throw new ContentException(file, EntryOfPath(where), where + line, FirstSentence(e.Message), e);
+        }
+        if (data == null) throw new ContentException(file, "file", "(all)", "is empty");
+        Check(file, data);
+        return data;
+    }
+
+    private static string EntryOfPath(string path)
+    {
+        // "$.levels[2].points[0].z" -> "levels[2]"
+        var trimmed = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
+        int dot = trimmed.IndexOf('.');
+        return dot < 0 ? (trimmed.Length == 0 ? "file" : trimmed) : trimmed[..dot];
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(". Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    private static void Check(string file, LevelListData data)
+    {
+        void Fail(string entry, string field, string problem) => throw new ContentException(file, entry, field, problem);
+
+        if (!(data.StatsMultiplierPerCycle >= 0f) || float.IsInfinity(data.StatsMultiplierPerCycle))
+            Fail("file", "statsMultiplierPerCycle", "must be 0 or more");
+
+        var hub = data.Hub;
+        if (hub == null) Fail("hub", "hub", "is missing");
+        CheckHub(file, hub!);
+
+        var levels = data.Levels;
+        if (levels == null || levels.Count == 0) Fail("levels", "levels", "must hold at least one level");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < levels!.Count; i++)
+        {
+            var level = levels[i];
+            string entry = $"levels[{i}]";
+            if (level == null) Fail(entry, "(entry)", "is null");
+            if (string.IsNullOrWhiteSpace(level!.Name)) Fail(entry, "name", "is missing");
+            entry = $"levels[{i}] \"{level.Name}\"";
+            if (!names.Add(level.Name)) Fail(entry, "name", "is used by another level");
+            CheckLevel(file, entry, level);
+        }
+        if (data.IsDebug && (data.DebugLevel == null || !names.Contains(data.DebugLevel)))
+            Fail("file", "debugLevel", $"must name a level of the list while isDebug is true, not '{data.DebugLevel}'");
+    }
+
+    private static void CheckHub(string file, HubData hub)
+    {
+        const string entry = "hub";
+        void Fail(string field, string problem) => throw new ContentException(file, entry, field, problem);
+
+        var spawn = hub.HeroSpawnPoint;
+        if (spawn == null || spawn.Length != 3) Fail("heroSpawnPoint", "needs three numbers [x, y, z]");
+        if (!(spawn![2] < 0f)) Fail("heroSpawnPoint", $"z must lie in the hub (below 0), not {Num(spawn[2])}");
+        CheckRect(file, entry, "floor", hub.Floor);
+        if (!(hub.Floor![3] <= 0f)) Fail("floor", "must lie at z <= 0");
+        CheckRect(file, entry, "battleTrigger", hub.BattleTrigger);
+        if (!(hub.BattleTrigger![3] <= 0f)) Fail("battleTrigger", "must lie in the hub (z <= 0)");
+        if (!(hub.EnterTriggerZ < hub.ExitTriggerZ) || !(hub.ExitTriggerZ <= 0f))
+            Fail("enterTriggerZ", "must lie before exitTriggerZ, and both at z <= 0");
+        if (!(hub.BattleBannerShowDuration >= 0f)) Fail("battleBannerShowDuration", "must be 0 or more");
+
+        var spawners = hub.Spawners;
+        if (spawners == null || spawners.Count != SpawnerKinds.Length)
+            Fail("spawners", "needs exactly three spawners: Melee, Range and Mortar");
+        var codes = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < spawners!.Count; i++)
+        {
+            var s = spawners[i];
+            string f = $"spawners[{i}]";
+            if (s == null) Fail(f, "is null");
+            if (s!.Kind != SpawnerKinds[i]) Fail(f + ".kind", $"must be '{SpawnerKinds[i]}' (swordsmen, archers, mortars in that order), not '{s.Kind}'");
+            if (string.IsNullOrWhiteSpace(s.Code) || !codes.Add(s.Code)) Fail(f + ".code", "must be set and unique among spawners and zones");
+            if (string.IsNullOrWhiteSpace(s.ZoneCode) || !codes.Add(s.ZoneCode)) Fail(f + ".zoneCode", "must be set and unique among spawners and zones");
+            if (s.DefaultLevel < 0) Fail(f + ".defaultLevel", "must be 0 or more");
+            if (s.StartUnitsCount < 0) Fail(f + ".startUnitsCount", "must be 0 or more");
+            if (!(s.SpawnInterval > 0f)) Fail(f + ".spawnInterval", "must be more than 0");
+            if (s.ZoneRows < 1 || s.ZoneCols < 1) Fail(f + ".zoneRows", "the zone grid needs at least one row and one column");
+            if (s.ZoneStartCapacity < 0 || s.ZoneStartCapacity > s.ZoneRows * s.ZoneCols)
+                Fail(f + ".zoneStartCapacity", $"must lie between 0 and the {s.ZoneRows * s.ZoneCols} points of the grid");
+            if (s.StartUnitsCount > s.ZoneStartCapacity) Fail(f + ".startUnitsCount", "must fit in zoneStartCapacity");
+        }
+    }
+
+    private static void CheckLevel(string file, string entry, LevelData level)
+    {
+        void Fail(string field, string problem) => throw new ContentException(file, entry, field, problem);
+
+        if (level.GoldReward < 0) Fail("goldReward", "must be 0 or more");
+        if (level.SilverReward < 0) Fail("silverReward", "must be 0 or more");
+        if (!(level.MoveToBossDuration >= 0f)) Fail("moveToBossDuration", "must be 0 or more");
+        if (!(level.OnBossHoldDuration >= 0f)) Fail("onBossHoldDuration", "must be 0 or more");
+        if (Array.IndexOf(BonusZoneModes, level.BonusZone) < 0) Fail("bonusZone", $"must be 'hidden' or 'shown', not '{level.BonusZone}'");
+        if (level.BonusGuards < 0) Fail("bonusGuards", "must be 0 or more");
+        if (level.Tutorial is int t && (t < 1 || t > 4)) Fail("tutorial", $"must be 1 to 4 when set, not {t}");
+        if (level.Boss != null && Array.IndexOf(EnemyKinds, level.Boss) < 0) Fail("boss", $"unknown kind '{level.Boss}'");
+
+        var points = level.Points;
+        if (points == null || points.Count == 0) Fail("points", "needs at least one point of interest");
+        for (int i = 0; i < points!.Count; i++)
+        {
+            var p = points[i];
+            string f = $"points[{i}]";
+            if (p == null) Fail(f, "is null");
+            if (!(p!.Z >= 1f && p.Z <= BattleMaxZ)) Fail(f + ".z", $"must lie in the battle (1 to {Num(BattleMaxZ)}), not {Num(p.Z)}");
+            if (!(p.X >= BattleMinX && p.X <= BattleMaxX)) Fail(f + ".x", $"must lie between {Num(BattleMinX)} and {Num(BattleMaxX)}, not {Num(p.X)}");
+            if (p.Enemies == null || p.Enemies.Count == 0) Fail(f + ".enemies", "needs at least one defender");
+            for (int k = 0; k < p.Enemies!.Count; k++)
+            {
+                if (Array.IndexOf(EnemyKinds, p.Enemies[k]) < 0) Fail($"{f}.enemies[{k}]", $"unknown kind '{p.Enemies[k]}'");
+            }
+            if (p.Barrels < 0) Fail(f + ".barrels", "must be 0 or more");
+        }
+
+        var flag = level.Flag;
+        if (flag == null || flag.Length != 2) Fail("flag", "needs two numbers [x, z]");
+        if (!(flag![1] >= 0f && flag[1] <= BattleMaxZ)) Fail("flag", $"z must lie in the battle (0 to {Num(BattleMaxZ)}), not {Num(flag[1])}");
+        if (!(level.FlagRadius > 0f)) Fail("flagRadius", "must be more than 0");
+
+        var walkable = level.Walkable;
+        if (walkable == null || walkable.Count == 0) Fail("walkable", "needs at least one rectangle");
+        for (int i = 0; i < walkable!.Count; i++) CheckRect(file, entry, $"walkable[{i}]", walkable[i]);
+    }
+
+    private static void CheckRect(string file, string entry, string field, float[]? rect)
+    {
+        if (rect == null || rect.Length != 4)
+            throw new ContentException(file, entry, field, "needs four numbers [minX, minZ, maxX, maxZ]");
+        foreach (var v in rect)
+        {
+            if (!float.IsFinite(v)) throw new ContentException(file, entry, field, "holds a number that is not finite");
+        }
+        if (!(rect[0] < rect[2]) || !(rect[1] < rect[3]))
+            throw new ContentException(file, entry, field, "min must be smaller than max on both axes");
+    }
+
+    private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,337 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Battle;
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Hub;
+using Bannerfield.Game.Hub.DropOffZoneComponents;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Content.Levels;
+
+/// <summary>
+/// Turns the checked level list into object templates: one hub template and one template per level, each a
+/// presenter with its battle part, a squads controller and its walkable data.
+/// </summary>
+public static class LevelTemplates
+{
+    /// <summary>The ground between the hub's exit and the battle's first metre.</summary>
+    public static readonly float[] ExitCorridor = { -4f, -1.5f, 4f, 0.5f };
+
+    public static PrefabsContainer Build(LevelListData data)
+    {
+        var hubData = data.Hub ?? throw new ContentException(LevelListLoader.FileName, "hub", "hub", "is missing");
+        var hub = Hub(hubData);
+        var levels = new List<Template<LevelPresenter>>();
+        Template<LevelPresenter>? debug = null;
+        foreach (var level in data.Levels ?? new List<LevelData>())
+        {
+            var t = Level(level, hubData, hub);
+            levels.Add(t);
+            if (data.IsDebug && level.Name == data.DebugLevel) debug = t;
+        }
+        return new PrefabsContainer { BattleLevels = levels, IsDebug = data.IsDebug, DebugLevel = debug };
+    }
+
+    public static Template<HubLevel> Hub(HubData data)
+    {
+        var ground = HubGroundTemplate(data);
+        return new Template<HubLevel>(data.Name, () =>
+        {
+            var root = new SceneObject(data.Name);
+            var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
+            var spawn = V3(data.HeroSpawnPoint!);
+            var spawnPoint = SceneObject.Create("HeroSpawnPoint", spawn, root.Transform);
+            var hero = HeroStandIn.Create(root.Transform, spawn);
+
+            var bt = data.BattleTrigger!;
+            var battleTrigger = Zone("BattleTrigger", root.Transform, bt);
+            var exitTrigger = Line("ExitTrigger", root.Transform, data.ExitTriggerZ);
+            var enterTrigger = Line("EnterTrigger", root.Transform, data.EnterTriggerZ);
+
+            var spawners = new WarriorSpawner[3];
+            for (int i = 0; i < 3; i++) spawners[i] = Spawner(root.Transform, data.Spawners![i]);
+
+            return root.AddComponent<HubLevel>(h =>
+            {
+                h._squad = squad;
+                h._hero = hero;
+                h._heroSpawnPoint = spawnPoint.Transform;
+                h._battleTrigger = battleTrigger;
+                h._exitTrigger = exitTrigger;
+                h._enterTrigger = enterTrigger;
+                h._swordsmanSpawner = spawners[0];
+                h._archerSpawner = spawners[1];
+                h._mortarSpawner = spawners[2];
+                h._meshPrefab = ground;
+                h._battleCanvasShowDuration = data.BattleBannerShowDuration;
+            });
+        });
+    }
+
+    private static HeroZone Zone(string name, Transform parent, float[] rect)
+    {
+        var o = SceneObject.Create(name, new Vector3((rect[0] + rect[2]) * 0.5f, 0f, (rect[1] + rect[3]) * 0.5f), parent);
+        return o.AddComponent<HeroZone>(z => z.HalfExtents = new Vector2((rect[2] - rect[0]) * 0.5f, (rect[3] - rect[1]) * 0.5f));
+    }
+
+    // a thin band across the whole exit: crossing it in either direction is noticed
+    private static HeroZone Line(string name, Transform parent, float z) =>
+        Zone(name, parent, new[] { -12f, z - 0.35f, 12f, z + 0.35f });
+
+    private static WarriorSpawner Spawner(Transform parent, SpawnerData data)
+    {
+        var kind = data.Kind switch { "Range" => WarriorType.Range, "Mortar" => WarriorType.Mortar, _ => WarriorType.Melee };
+        var o = SceneObject.Create(data.Kind + "Spawner", new Vector3(data.X, 0f, -29f), parent);
+        var building = new SceneObject("Building", o.Transform);
+        var color = kind switch { WarriorType.Range => new Color(0.35f, 0.6f, 0.85f), WarriorType.Mortar => new Color(0.4f, 0.42f, 0.7f), _ => new Color(0.3f, 0.45f, 0.8f) };
+        Shapes.Box("Walls", building.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f), Shapes.Canvas);
+        Shapes.Make("Roof", building.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
+        Shapes.Box("Door", building.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
+        var spawnPosition = SceneObject.Create("SpawnPosition", new Vector3(data.X, 0f, -26.5f), o.Transform);
+        // the belt that will carry new warriors runs +z towards the zone
+        Shapes.Box("Belt", o.Transform, new Vector3(0, 0.06f, 7.5f), new Vector3(1.6f, 0.12f, 10f), new Color(0.25f, 0.25f, 0.28f));
+
+        var zoneObj = SceneObject.Create("DropOffZone", new Vector3(data.X, 0f, -13f), o.Transform);
+        var pointsContainer = new SceneObject("Points", zoneObj.Transform);
+        Shapes.Make("Pad", pointsContainer.Transform, PrimitiveShape.Plane, new Vector3(0, 0.03f, 0), new Vector3(4.2f, 1f, 4.6f), new Color(0.85f, 0.8f, 0.6f), unlit: true);
+        var points = new List<DropOffZonePoint>();
+        const float width = 3f, height = 3f;
+        for (int i = 0; i < data.ZoneRows; i++)
+        {
+            for (int j = 0; j < data.ZoneCols; j++)
+            {
+                float x = data.ZoneCols > 1 ? width / (data.ZoneCols - 1) * j - width * 0.5f : 0f;
+                float z = data.ZoneRows > 1 ? height * 0.5f - height / (data.ZoneRows - 1) * i : 0f;
+                var p = SceneObject.Create($"Point_{i}_{j}", Vector3.Zero, pointsContainer.Transform);
+                p.Transform.LocalPosition = new Vector3(x, 0f, z);
+                var marker = Shapes.Make("Marker", p.Transform, PrimitiveShape.Disc, new Vector3(0, 0.05f, 0), new Vector3(0.7f, 1f, 0.7f), DropOffZonePoint.ClosedColor, unlit: true);
+                points.Add(p.AddComponent<DropOffZonePoint>(pt => pt._marker = marker));
+            }
+        }
+        var model = zoneObj.AddComponent<DropOffZone>(z =>
+        {
+            z._code = data.ZoneCode;
+            z._pointsContainer = pointsContainer.Transform;
+            z._points = points;
+            z._startCapacity = data.ZoneStartCapacity;
+        });
+        var presenter = zoneObj.AddComponent<DropOffZonePresenter>(p => p._model = model);
+        return o.AddComponent<WarriorSpawner>(s =>
+        {
+            s._dropOffZone = presenter;
+            s._code = data.Code;
+            s._defaultLevel = data.DefaultLevel;
+            s._spawnInterval = data.SpawnInterval;
+            s._onStartUnitsCount = data.StartUnitsCount;
+            s._warriorType = kind;
+            s._root = building.Transform;
+            s._spawnPosition = spawnPosition.Transform;
+        });
+    }
+
+    private static Template<HubGround> HubGroundTemplate(HubData data) => new(data.Name + " Ground", () =>
+    {
+        var root = new SceneObject("Ground");
+        var f = data.Floor!;
+        float cx = (f[0] + f[2]) * 0.5f, cz = (f[1] + f[3]) * 0.5f, w = f[2] - f[0], d = f[3] - f[1];
+        Shapes.Make("Floor", root.Transform, PrimitiveShape.Plane, new Vector3(cx, 0f, cz), new Vector3(w + 2f, 1f, d + 2f), Shapes.Grass);
+        Shapes.Make("Path", root.Transform, PrimitiveShape.Plane, new Vector3(0f, 0.01f, -9f), new Vector3(4f, 1f, 17f), Shapes.Dirt);
+        Fence(root.Transform, new Vector3(f[0] - 0.5f, 0f, cz), new Vector3(0.3f, 1f, d + 2f));
+        Fence(root.Transform, new Vector3(f[2] + 0.5f, 0f, cz), new Vector3(0.3f, 1f, d + 2f));
+        Fence(root.Transform, new Vector3(cx, 0f, f[1] - 0.5f), new Vector3(w + 1.3f, 1f, 0.3f));
+        // the front fence leaves the exit open
+        Fence(root.Transform, new Vector3((f[0] - 0.5f - 4f) * 0.5f, 0f, f[3] + 0.2f), new Vector3(f[0] * -1f - 3.5f, 1f, 0.3f));
+        Fence(root.Transform, new Vector3((f[2] + 0.5f + 4f) * 0.5f, 0f, f[3] + 0.2f), new Vector3(f[2] - 3.5f, 1f, 0.3f));
+        Shapes.Make("GatePostLeft", root.Transform, PrimitiveShape.Cylinder, new Vector3(-4.3f, 1.5f, f[3] + 0.2f), new Vector3(0.6f, 3f, 0.6f), Shapes.Wood);
+        Shapes.Make("GatePostRight", root.Transform, PrimitiveShape.Cylinder, new Vector3(4.3f, 1.5f, f[3] + 0.2f), new Vector3(0.6f, 3f, 0.6f), Shapes.Wood);
+        var bt = data.BattleTrigger!;
+        Shapes.Make("FightZone", root.Transform, PrimitiveShape.Plane, new Vector3((bt[0] + bt[2]) * 0.5f, 0.02f, (bt[1] + bt[3]) * 0.5f),
+            new Vector3(bt[2] - bt[0], 1f, bt[3] - bt[1]), new Color(0.95f, 0.35f, 0.25f, 0.55f), unlit: true);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = i % 2 == 0 ? -10f : 10f;
+            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.6f, 0f, -30f + i * 4.5f));
+        }
+        return root.AddComponent<HubGround>();
+    });
+
+    private static void Fence(Transform parent, Vector3 at, Vector3 size)
+    {
+        Shapes.Box("Fence", parent, at + new Vector3(0f, 0.55f, 0f), new Vector3(size.X, 0.16f, size.Z), Shapes.Wood);
+        Shapes.Box("Fence", parent, at + new Vector3(0f, 0.25f, 0f), new Vector3(size.X, 0.16f, size.Z), Shapes.Wood);
+    }
+
+    private static void Tree(Transform parent, Vector3 at)
+    {
+        Shapes.Make("Trunk", parent, PrimitiveShape.Cylinder, at + new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
+        Shapes.Make("Crown", parent, PrimitiveShape.Cone, at + new Vector3(0, 2.6f, 0), new Vector3(1.8f, 2.6f, 1.8f), Shapes.DarkGrass);
+    }
+
+    public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub)
+    {
+        var walk = new List<float[]>();
+        walk.Add(hubData.Floor!);
+        walk.Add(ExitCorridor);
+        walk.AddRange(data.Walkable!);
+        var walkable = new WalkableData(walk);
+        return new Template<LevelPresenter>(data.Name, () =>
+        {
+            var root = new SceneObject("Level " + data.Name);
+            var battle = Battle(root.Transform, data);
+            var squads = new SceneObject("SquadsController", root.Transform).AddComponent<SquadsController>(s => s.Enabled = false);
+            return root.AddComponent<LevelPresenter>(p =>
+            {
+                p._hubLevelPrefab = hub;
+                p._battleLevel = battle;
+                p._squadsController = squads;
+                p.NavMeshData = walkable;
+                p._goldReward = data.GoldReward;
+                p._silverReward = data.SilverReward;
+                p._moveToBossDuration = data.MoveToBossDuration;
+                p._onBossHoldDuration = data.OnBossHoldDuration;
+            });
+        });
+    }
+
+    private static BattleLevel Battle(Transform parent, LevelData data)
+    {
+        var root = new SceneObject("Battle", parent);
+        var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
+        var ground = new SceneObject("Ground", root.Transform);
+        Shapes.Make("Floor", ground.Transform, PrimitiveShape.Plane, new Vector3(0, 0f, 30f), new Vector3(30f, 1f, 62f), new Color(0.47f, 0.64f, 0.34f));
+        Shapes.Make("Road", ground.Transform, PrimitiveShape.Plane, new Vector3(0, 0.01f, 28f), new Vector3(3.2f, 1f, 56f), Shapes.Dirt);
+        foreach (var r in data.Walkable!)
+        {
+            if (r[0] >= LevelListLoader.BattleMaxX - 0.01f)
+                Shapes.Make("Pocket", ground.Transform, PrimitiveShape.Plane, new Vector3((r[0] + r[2]) * 0.5f, 0.005f, (r[1] + r[3]) * 0.5f), new Vector3(r[2] - r[0], 1f, r[3] - r[1]), new Color(0.5f, 0.6f, 0.36f));
+        }
+        Fence(ground.Transform, new Vector3(-14.5f, 0f, 30f), new Vector3(0.3f, 1f, 60f));
+        Fence(ground.Transform, new Vector3(14.5f, 0f, 30f), new Vector3(0.3f, 1f, 60f));
+        Fence(ground.Transform, new Vector3(0f, 0f, 60.5f), new Vector3(29.3f, 1f, 0.3f));
+        for (int i = 0; i < 8; i++)
+        {
+            float x = i % 2 == 0 ? -11.5f : 11.5f;
+            Tree(ground.Transform, new Vector3(x, 0f, 4f + i * 7f));
+        }
+
+        var counts = new List<BattleEnemyCount>();
+        Transform? bossPlace = null;
+        for (int i = 0; i < data.Points!.Count; i++)
+        {
+            var pd = data.Points[i];
+            var point = Camp(root.Transform, $"Point_{i}", pd, i);
+            foreach (var kind in pd.Enemies!)
+            {
+                if (kind is "Knight" or "Necromancer")
+                {
+                    bossPlace = point.Transform;
+                    continue;
+                }
+                bool known = false;
+                foreach (var c in counts) known |= c.KindName == kind;
+                if (!known) counts.Add(new BattleEnemyCount(null, 0) { KindName = kind });
+            }
+        }
+
+        var flag = FlagPole(root.Transform, data);
+        return root.AddComponent<BattleLevel>(b =>
+        {
+            b._squad = squad;
+            b._flag = flag;
+            b._plannedCounts = counts;
+            b.BossPlace = data.Boss != null ? bossPlace : null;
+        });
+    }
+
+    private static SwitchablePointOfInterest Camp(Transform parent, string name, PointData data, int index)
+    {
+        var root = SceneObject.Create(name, new Vector3(data.X, 0f, data.Z), parent);
+        var enemyModel = new SceneObject("EnemyCamp", root.Transform);
+        Tent(enemyModel.Transform, Shapes.EnemyRed);
+        var allyModel = new SceneObject("AllyCamp", root.Transform);
+        Tent(allyModel.Transform, Shapes.AllyBlue);
+        var defenders = new List<SceneObject>();
+        int n = data.Enemies!.Count;
+        for (int k = 0; k < n; k++)
+        {
+            float a = MathF.PI * 2f * k / n + index;
+            var kind = data.Enemies[k];
+            float size = kind is "Knight" or "Necromancer" ? 1.5f : kind == "Berserk" ? 1.15f : 0.95f;
+            var color = kind switch
+            {
+                "Archer" => new Color(0.8f, 0.3f, 0.25f),
+                "Elf" => new Color(0.7f, 0.35f, 0.45f),
+                "Berserk" => new Color(0.65f, 0.12f, 0.1f),
+                "Knight" or "Necromancer" => new Color(0.55f, 0.08f, 0.12f),
+                _ => Shapes.EnemyRed,
+            };
+            var d = Shapes.Figure(kind, root.Transform, new Vector3(MathF.Cos(a) * 2.6f, 0f, MathF.Sin(a) * 2.6f - 1f), color, size);
+            if (kind is "Knight" or "Necromancer")
+                Shapes.Make("Crown", d.Transform, PrimitiveShape.Cylinder, new Vector3(0, 1.72f, 0), new Vector3(0.4f, 0.12f, 0.4f), Color.Gold).Emission = 0.3f;
+            d.Transform.LookAt(d.Transform.Position - Vector3.UnitZ);
+            defenders.Add(d);
+        }
+        for (int b = 0; b < data.Barrels; b++)
+            Shapes.Make("Barrel", root.Transform, PrimitiveShape.Cylinder, new Vector3(3.6f + b, 0.45f, 1.5f), new Vector3(0.7f, 0.9f, 0.7f), Shapes.Wood);
+        var area = SceneObject.Create("Area", root.Transform.Position, root.Transform).AddComponent<HeroZone>(z => z.Radius = 4f);
+        return root.AddComponent<SwitchablePointOfInterest>(p =>
+        {
+            p._areaTrigger = area;
+            p._allyModel = allyModel;
+            p._enemyModel = enemyModel;
+            p._standInDefenders = defenders;
+            p._defenderKinds = new List<string>(data.Enemies);
+        });
+    }
+
+    private static void Tent(Transform parent, Color color)
+    {
+        Shapes.Make("Tent", parent, PrimitiveShape.Cone, new Vector3(0, 1.1f, 1.2f), new Vector3(2.6f, 2.2f, 2.6f), color);
+        Shapes.Make("Pole", parent, PrimitiveShape.Cylinder, new Vector3(0, 2.6f, 1.2f), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Wood);
+        Shapes.Box("Pennant", parent, new Vector3(0.3f, 3f, 1.2f), new Vector3(0.6f, 0.35f, 0.04f), color.Scaled(0.85f));
+    }
+
+    private static FlagController FlagPole(Transform parent, LevelData data)
+    {
+        var at = new Vector3(data.Flag![0], 0f, data.Flag[1]);
+        var root = SceneObject.Create("Flag", at, parent);
+        const float poleHeight = 5f;
+        Shapes.Make("Pole", root.Transform, PrimitiveShape.Cylinder, new Vector3(0, poleHeight * 0.5f, 0), new Vector3(0.16f, poleHeight, 0.16f), new Color(0.85f, 0.85f, 0.88f));
+        Shapes.Make("Knob", root.Transform, PrimitiveShape.Sphere, new Vector3(0, poleHeight + 0.1f, 0), new Vector3(0.3f), Color.Gold);
+        Shapes.Make("Base", root.Transform, PrimitiveShape.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(1f, 0.2f, 1f), Shapes.Stone);
+        var up = SceneObject.Create("Up", at + new Vector3(0, poleHeight - 0.5f, 0), root.Transform);
+        var down = SceneObject.Create("Down", at + new Vector3(0, 0.8f, 0), root.Transform);
+        var enemy = Cloth(root.Transform, "EnemyFlag", Shapes.EnemyRed);
+        var ally = Cloth(root.Transform, "AllyFlag", Shapes.AllyBlue);
+        var circle = Shapes.Make("Circle", root.Transform, PrimitiveShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(data.FlagRadius * 2f, 1f, data.FlagRadius * 2f), new Color(1f, 0.85f, 0.3f, 0.6f), unlit: true);
+        var zone = SceneObject.Create("CaptureArea", at, root.Transform).AddComponent<HeroZone>(z => z.Radius = data.FlagRadius);
+        // the circle is part of the capture area: it shows only while the flag can be taken
+        circle.Transform.SetParent(zone.Transform, true);
+        return root.AddComponent<FlagController>(f =>
+        {
+            f._enemyFlag = enemy;
+            f._allyFlag = ally;
+            f._trigger = zone;
+            f._areaTransform = circle.Transform;
+            f._areaBaseScale = data.FlagRadius * 2f;
+            f._upPosition = up.Transform;
+            f._downPosition = down.Transform;
+        });
+    }
+
+    private static Flag Cloth(Transform parent, string name, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        var pivot = new SceneObject("Pivot", o.Transform);
+        var r = Shapes.Box("Cloth", pivot.Transform, new Vector3(0.75f, 0f, 0f), new Vector3(1.4f, 0.9f, 0.06f), color);
+        return o.AddComponent<Flag>(f =>
+        {
+            f._renderer = r;
+            f._pivot = pivot.Transform;
+        });
+    }
+
+    private static Vector3 V3(float[] v) => new(v[0], v[1], v[2]);
+}

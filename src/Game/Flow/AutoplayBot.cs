@@ -1,0 +1,153 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Battle;
+using Bannerfield.Game.Hub;
+using Bannerfield.Game.Platform;
+using Bannerfield.Game.UI;
+
+namespace Bannerfield.Game.Flow;
+
+/// <summary>
+/// A minimal player for headless runs and demonstrations. It uses only the player's own means: the pointer for
+/// the tap-to-play prompt, the joystick's axes for walking, and the buttons' click paths for fight, continue and
+/// the advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>How close the hero must come to a walking goal.</summary>
+    public float _arriveDistance = 0.6f;
+
+    private MainController? _main;
+    private GameUI? _ui;
+    private LevelManagerController? _levels;
+    private JoystickStandIn? _joystick;
+    private bool _pointerHeld;
+    private bool _fightPressed;
+    private LevelPresenter? _level;
+
+    /// <summary>What the bot is doing, for the log and tests.</summary>
+    public string Activity { get; private set; } = "waiting";
+
+    protected override void OnStart()
+    {
+        var lifecycle = World.Lifecycle;
+        _main = lifecycle.FindFirst<MainController>();
+        _ui = lifecycle.FindFirst<GameUI>();
+        _levels = lifecycle.FindFirst<LevelManagerController>();
+        _joystick = lifecycle.FindFirst<JoystickStandIn>();
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = World.Input;
+        if (_pointerHeld)
+        {
+            // release the tap the frame after it went down
+            input.SetPointer(input.ScreenSize * 0.5f, false);
+            _pointerHeld = false;
+        }
+        if (_main == null || _ui == null || _levels == null) return;
+
+        if (PublisherServices.Current is SimulatedPublisherServices ads && ads.Showing != SimulatedPublisherServices.AdKind.None)
+        {
+            Activity = "watching an advertisement";
+            Steer(Vector2.Zero);
+            if (ads.CanClose && ads.Finished) ads.Close();
+            return;
+        }
+
+        if (!_main.IsStartedUp)
+        {
+            Activity = "loading";
+            return;
+        }
+
+        var tap = _ui.TapToPlay;
+        if (tap != null && tap.IsLive)
+        {
+            Activity = "tapping to play";
+            input.SetPointer(input.ScreenSize * 0.5f, true);
+            _pointerHeld = true;
+            return;
+        }
+
+        var level = _levels.CurrentLevel;
+        if (level == null || !level.HasHub) return;
+        if (level != _level)
+        {
+            _level = level;
+            _fightPressed = false;
+        }
+
+        var victory = _ui.Victory;
+        if (victory != null && victory.IsShown)
+        {
+            Steer(Vector2.Zero);
+            Activity = "continuing";
+            // wait for the window to come up fully, as a player would
+            if (victory.Alpha < 1f) return;
+            var next = victory.NextButton;
+            var link = victory.ContinueLink;
+            if (!victory.IsMultiplyState && next != null) next.ClickButton();
+            else if (link != null && link.IsVisible && victory.NoThanksAlpha >= 1f) link.ClickButton();
+            return;
+        }
+
+        var hero = level.Hero;
+        var hub = level.Hub;
+        var fight = _ui.HubWindow?.FightButton;
+        if (!_fightPressed)
+        {
+            if (fight != null && fight.IsShown)
+            {
+                Activity = "pressing fight";
+                Steer(Vector2.Zero);
+                fight.Click();
+                _fightPressed = true;
+                return;
+            }
+            var trigger = hub.ChargeTrigger;
+            if (trigger != null && !trigger.IsInside)
+            {
+                Activity = "walking to the fight";
+                WalkTo(hero.Transform.Position, trigger.Transform.Position);
+                return;
+            }
+            Activity = "waiting for warriors";
+            Steer(Vector2.Zero);
+            return;
+        }
+
+        var battle = level.BattleLevel;
+        for (int i = 0; i < battle.PointsOfInterestCount; i++)
+        {
+            var point = battle.GetPointOfInterest(i);
+            if (point.IsCompleted) continue;
+            Activity = "attacking " + point.Name;
+            WalkTo(hero.Transform.Position, point.Transform.Position);
+            return;
+        }
+        var flag = battle.Flag;
+        Activity = "taking the flag";
+        var area = flag.CaptureArea;
+        if (area != null && area.IsInside)
+        {
+            Steer(Vector2.Zero);
+            return;
+        }
+        WalkTo(hero.Transform.Position, flag.Transform.Position);
+    }
+
+    private void WalkTo(Vector3 from, Vector3 to)
+    {
+        var d = new Vector2(to.X - from.X, to.Z - from.Z);
+        if (d.Length() <= _arriveDistance)
+        {
+            Steer(Vector2.Zero);
+            return;
+        }
+        Steer(Vector2.Normalize(d));
+    }
+
+    private void Steer(Vector2 axes) => _joystick?.SetAxes(axes.X, axes.Y);
+}

@@ -1,0 +1,97 @@
+using Bannerfield.Engine;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Ads;
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Economy;
+using Bannerfield.Game.Platform;
+using Bannerfield.Game.Tutorials;
+using Bannerfield.Game.UI;
+
+namespace Bannerfield.Game.Flow;
+
+/// <summary>Builds the two scenes of the game: the bootstrap scene and the game scene.</summary>
+public static class GameScene
+{
+    /// <summary>The bootstrap scene: the services that outlive scene loads, and the loader.</summary>
+    public static void BuildBootstrap(World world, GameOptions options)
+    {
+        using (world.Lifecycle.BeginBuild())
+        {
+            var services = new SceneObject("[Services]");
+            services.AddComponent<KeepAcrossScenes>();
+            services.AddComponent<SceneManagerHelper>();
+            services.AddComponent<SimulatedPublisherServices>(s =>
+            {
+                s._interstitialSeconds = options.AdvertisementSeconds;
+                s._rewardedSeconds = options.AdvertisementSeconds;
+            });
+            new SceneObject("Loader").AddComponent<Loader>();
+        }
+        world.Lifecycle.FindFirst<SceneManagerHelper>()?.Init();
+    }
+
+    /// <summary>The game scene: managers, the level manager with its list, the screen and the main controller.</summary>
+    public static MainController BuildGame(World world, PrefabsContainer levels, LevelListData data, GameOptions options)
+    {
+        using var build = world.Lifecycle.BeginBuild();
+
+        // the framework's managers exist before anything that asks for them
+        var managers = new SceneObject("[Ads]");
+        managers.AddComponent<MyAdsManager>();
+        managers.AddComponent<MyAnalyticsManager>();
+        managers.AddComponent<RateUsManager>();
+
+        var root = new SceneObject("Game");
+        var balance = root.AddComponent<Balance>();
+
+        var levelsObj = new SceneObject("Levels", root.Transform);
+        var container = new SceneObject("LevelContainer", levelsObj.Transform);
+        var levelManager = levelsObj.AddComponent<LevelManagerController>(m =>
+        {
+            m._prefabsContainer = levels;
+            m._levelRandomizerAfterAllLevelsCompleted = data.RandomizerAfterAllLevelsCompleted;
+            m._statsMultiplierPerCycle = data.StatsMultiplierPerCycle;
+            m._levelContainer = container.Transform;
+        });
+
+        var inputObj = new SceneObject("Input", root.Transform);
+        var joystick = inputObj.AddComponent<JoystickStandIn>();
+        var touchInput = inputObj.AddComponent<TouchInputStandIn>(t => t._joystick = joystick);
+
+        var ui = Screens.BuildGameUI(root.Transform, touchInput);
+        var loading = Screens.BuildLoadingWindow(root.Transform);
+
+        var tutorials = new SceneObject("Tutorials", root.Transform).AddComponent<TutorialsController>();
+        var ads = new SceneObject("ZelvanAds", root.Transform).AddComponent<MyZelvanAds>(z =>
+        {
+            z._levelManager = levelManager;
+            z._ui = ui;
+        });
+        var multiplier = new SceneObject("CrownMultiplier", root.Transform).AddComponent<CrownMultiplayer>(c =>
+        {
+            c._zelvanAds = ads;
+            c._levelManagerController = levelManager;
+        });
+        var fireworksObj = new SceneObject("Fireworks", root.Transform);
+        var fireworks = fireworksObj.AddComponent<Fireworks>();
+
+        var main = root.AddComponent<MainController>(c =>
+        {
+            c._myZelvanAds = ads;
+            c._loadingWindow = loading;
+            c._levelManagerController = levelManager;
+            c._touchInput = touchInput;
+            c._gameUI = ui;
+            c._fireworksParticleSystem = fireworks;
+            c._crownMultiplayer = multiplier;
+            c._tutorial = tutorials;
+            c._startGoldBalance = options.StartGoldBalance;
+            c._startSilverBalance = options.StartSilverBalance;
+            c._joystick = joystick;
+            c._balance = balance;
+        });
+
+        if (options.Autoplay) new SceneObject("AutoplayBot").AddComponent<AutoplayBot>();
+        return main;
+    }
+}

@@ -1,0 +1,20 @@
+using Bannerfield.Game.Content.Data;
+
+namespace Bannerfield.Game;
+
+/// <summary>How the desktop layer (or a test) wants the game started.</summary>
+public sealed class GameOptions
+{
+    /// <summary>A bot plays: it taps to play, walks to the fight, fights, takes the flag and continues.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The level list to play instead of the one shipped with the game.</summary>
+    public LevelListData? LevelList { get; init; }
+
+    /// <summary>Balances on the very first launch.</summary>
+    public int StartGoldBalance { get; init; }
+    public int StartSilverBalance { get; init; }
+
+    /// <summary>Seconds the simulated advertisements run.</summary>
+    public float AdvertisementSeconds { get; init; } = 5f;
+}

@@ -1,0 +1,375 @@
+using System.Collections;
+using System.Numerics;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Routines;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Pending;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
+
+namespace Bannerfield.Game.Hero;
+
+/// <summary>
+/// The player's fighter. It runs by its rigid body's velocity, strikes whatever enemy is in reach, catches crowns
+/// into the balance, pays buy areas by standing on them, runs power-ups, heals and loses crowns when it dies.
+/// </summary>
+public sealed class Hero : Warrior, ITriggerListener
+{
+    public MeleeWarriorAnimator? _concreteAnimator;
+    public float _moveSpeed = 5f;
+    public float _accelerateSpeed = 2f;
+    public HelpArrowsController? _helpArrowsController;
+    public HeroCamera? _camera;
+    public CommonTrigger? _boostTrigger;
+    public CrownPickUper? _crownPickUper;
+    public Transform? _crownTargetTransform;
+    public int _goldCrownsLoseOnDeath = 10;
+    public int _silverCrownsLoseOnDeath = 10;
+    public ParticleEffect? _crownPickParticle;
+    public float _crownSpendDelay = 0.5f;
+    public ParticleEffect? _healParticle;
+    public CrownPickUper? _pickUper;
+    public float _pickUperBigSize = 10f;
+    public float _pickUperDefaultSize = 2f;
+    public ParticleEffect? _magnetUltaParticle;
+    public ParticleEffect? _protectiveAuraParticle;
+    public ParticleEffect? _fireSwordParticle;
+    public float _fireSwordStrength = 10f;
+    public HeroController? _concreteController;
+    public HeroUI? _view;
+
+    private Routine? _buyRoutine;
+    private bool _isBuying;
+    private bool _isUltasPaused = true;
+    private bool _isInitted;
+    private bool _isProtectiveAuraWorking;
+    private bool _isFireSwordWorking;
+    private Vector3 _spawnPosition;
+
+    private Action? _attackStarted;
+    private Action? _attackFinished;
+    private Action? _attackAnimationFinished;
+    private Action<Crown>? _crownArrived;
+    private readonly List<UltaHandler> _handlerScratch = new();
+
+    public event Action<Ulta, UltaHandler>? PickedUpUlta;
+
+    public override WarriorType WarriorType => WarriorType.Melee;
+
+    public override float Strength => _hasAdItems ? _adStrength : _lastStrength;
+
+    public BuyArea? LastBuyArea { get; private set; }
+    public bool IsBuying => _isBuying;
+    public Joystick? Joystick => _concreteController?.Joystick;
+    public HeroCamera? Camera => _camera;
+    public HeroController? Controller => _concreteController;
+    public HelpArrowsController? HelpArrows => _helpArrowsController;
+    public CrownPickUper? CrownPickUper => _crownPickUper;
+    public Transform CrownTarget => _crownTargetTransform ?? Transform;
+    public Vector3 SpawnPosition => _spawnPosition;
+    public bool IsProtectiveAuraWorking => _isProtectiveAuraWorking;
+    public bool IsFireSwordWorking => _isFireSwordWorking;
+    public bool IsUltasPaused => _isUltasPaused;
+    public IReadOnlyDictionary<UltaTypes, UltaHandler> UltasHandlers => _ultasHandlers;
+
+    public override void Resurrect() { }
+
+    public override void Init()
+    {
+        base.Init();
+        // a swing cut short by death must not leave the blade live for the next life
+        (_weaponHolder?.Weapon as Sword)?.DeActivateCollision();
+        if (_view != null)
+        {
+            _view.Init(this);
+            _view.SceneObject.SetActive(true);
+        }
+        _crownPickUper?.Activate();
+        if (!_isInitted)
+        {
+            if (_crownPickUper != null) _crownPickUper.CrownCollided += ProcessCrownCollided;
+            if (_boostTrigger != null)
+            {
+                _boostTrigger.Entered += ProcessBoostEntered;
+                _boostTrigger.Exited += ProcessBoostExited;
+            }
+            _isInitted = true;
+        }
+        _spawnPosition = Transform.Position;
+    }
+
+    public void ResetVars()
+    {
+        Transform.Position = _spawnPosition;
+        _helpArrowsController?.Clear();
+        _animator?.Rebind();
+        InvokeCountUpdated(MaxHealth, MaxHealth);
+        RevertAdItems();
+        _animator?.EnableBattleStand();
+        _healParticle?.Stop();
+        EndAllUltas();
+    }
+
+    public void SetJoystick(Joystick? joystick) => _concreteController?.SetJoystick(joystick);
+
+    public void MoveCamera(Vector3 position, float moveDuration, float holdDuration, Action? finished) =>
+        _camera?.MoveTo(position, moveDuration, holdDuration, finished);
+
+    public HelpArrow? AddArrow(HelpArrowType type, Transform goal, bool showTop, float topVertOffset) =>
+        _helpArrowsController?.AddArrow(type, goal, showTop, topVertOffset);
+
+    public void Heal(float value)
+    {
+        _health += value;
+        if (_health > _maxHealth)
+        {
+            _health = _maxHealth;
+            _healParticle?.Stop();
+        }
+        InvokeCountUpdated(_health, _maxHealth);
+    }
+
+    /// <summary>Called every frame, it heals <paramref name="percent"/> per cent of the maximum per second.</summary>
+    public void HealByPercent(float percent) => Heal(World.Time.DeltaTime * MaxHealth / 100f * percent);
+
+    public void StartHeal() => _healParticle?.Play();
+
+    public void StopHeal() => _healParticle?.Stop();
+
+    public void PauseUltaSpend() => _isUltasPaused = true;
+
+    public void UnPauseUltaSpend() => _isUltasPaused = false;
+
+    public override void Attack()
+    {
+        if (IsAttacking || _concreteAnimator == null) return;
+        IsAttacking = true;
+        MakeAttackHandlers();
+        // handlers of a swing that never finished (cut off by death) go before new ones come
+        _concreteAnimator.OnAttackStarted -= _attackStarted;
+        _concreteAnimator.OnAttackFinished -= _attackFinished;
+        _concreteAnimator.OnAttackAnimationFinished -= _attackAnimationFinished;
+        _concreteAnimator.PlayAttack();
+        _concreteAnimator.OnAttackStarted += _attackStarted;
+        _concreteAnimator.OnAttackFinished += _attackFinished;
+        _concreteAnimator.OnAttackAnimationFinished += _attackAnimationFinished;
+    }
+
+    public override void TakeDamage(Warrior? sender, float damage)
+    {
+        if (_isProtectiveAuraWorking) return;
+        base.TakeDamage(sender, damage);
+    }
+
+    protected override void Die()
+    {
+        base.Die();
+        _crownPickUper?.DeActivate();
+        var balance = Balance.Instance;
+        if (balance == null) return;
+        balance.SubtractGold(_goldCrownsLoseOnDeath);
+        balance.SubtractSilver(_silverCrownsLoseOnDeath);
+        balance.Save();
+    }
+
+    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount);
+
+    protected override void ChangeDefaultState() =>
+        ChangeState(new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));
+
+    protected override void ProcessWeaponCollided(IDamageable target) =>
+        target.TakeDamage(this, _isFireSwordWorking ? _fireSwordStrength : Strength);
+
+    protected override void OnUpdate()
+    {
+        // input first, so the body moves on this frame's stick
+        _concreteController?.Tick();
+        base.OnUpdate();
+    }
+
+    // ---- power-ups ----
+
+    /// <summary>A caught pick-up: a kind that already works is refilled, with no event.</summary>
+    public void SetUlta(Ulta ulta)
+    {
+        if (_ultasHandlers.TryGetValue(ulta.Type, out var running))
+        {
+            running.Fill();
+            return;
+        }
+        var handler = StartUlta(ulta.Type, ulta.Duration);
+        PickedUpUlta?.Invoke(ulta, handler);
+    }
+
+    /// <summary>A power-up granted by a rewarded advertisement: it stays frozen until the hub is reset.</summary>
+    public void SetUlta(UltaData ultaData)
+    {
+        var template = ultaData.Prefab.Instantiate(Transform);
+        template.SceneObject.SetActive(false);
+        template.SceneObject.Destroy();
+        if (_ultasHandlers.TryGetValue(template.Type, out var running))
+        {
+            running.Fill();
+            return;
+        }
+        var handler = StartUlta(template.Type, template.Duration);
+        if (_isUltasPaused)
+        {
+            foreach (var h in _ultasHandlers.Values) h.Pause();
+        }
+        PickedUpUlta?.Invoke(template, handler);
+    }
+
+    private UltaHandler StartUlta(UltaTypes type, float duration)
+    {
+        var handler = new UltaHandler(this, duration);
+        switch (type)
+        {
+            case UltaTypes.FireSword:
+                _isFireSwordWorking = true;
+                _fireSwordParticle?.Play();
+                handler.Finished += () =>
+                {
+                    _isFireSwordWorking = false;
+                    _fireSwordParticle?.Stop();
+                    _ultasHandlers.Remove(UltaTypes.FireSword);
+                };
+                break;
+            case UltaTypes.ProtectiveAura:
+                _isProtectiveAuraWorking = true;
+                _protectiveAuraParticle?.Play();
+                handler.Finished += () =>
+                {
+                    _protectiveAuraParticle?.Stop();
+                    _isProtectiveAuraWorking = false;
+                    _ultasHandlers.Remove(UltaTypes.ProtectiveAura);
+                };
+                break;
+            default:
+                type = UltaTypes.Magnet;
+                _magnetUltaParticle?.Play();
+                _pickUper?.SetSize(_pickUperBigSize);
+                handler.Finished += () =>
+                {
+                    _magnetUltaParticle?.Stop();
+                    _pickUper?.SetSize(_pickUperDefaultSize);
+                    _ultasHandlers.Remove(UltaTypes.Magnet);
+                };
+                break;
+        }
+        handler.Start();
+        _ultasHandlers[type] = handler;
+        return handler;
+    }
+
+    private void EndAllUltas()
+    {
+        _handlerScratch.Clear();
+        _handlerScratch.AddRange(_ultasHandlers.Values);
+        foreach (var h in _handlerScratch) h.Stop();
+        _ultasHandlers.Clear();
+        _magnetUltaParticle?.Stop();
+        _pickUper?.SetSize(_pickUperDefaultSize);
+        _isProtectiveAuraWorking = false;
+        _protectiveAuraParticle?.Stop();
+        _isFireSwordWorking = false;
+        _fireSwordParticle?.Stop();
+    }
+
+    // ---- crowns, buying and pick-ups ----
+
+    private void ProcessCrownCollided(Crown crown)
+    {
+        _crownArrived ??= ProcessCrownArrived;
+        crown.FlyTo(CrownTarget, _crownArrived);
+    }
+
+    // every crown is counted and saved the moment its flight ends: the hero carries none
+    private void ProcessCrownArrived(Crown crown)
+    {
+        _crownPickParticle?.Play();
+        var balance = Balance.Instance;
+        if (balance != null)
+        {
+            if (crown.Type == CrownType.Silver) balance.AddSilver(crown.Cost);
+            else balance.AddGold(crown.Cost);
+            balance.Save();
+        }
+        crown.SceneObject.SetActive(false);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var area = other.SceneObject.GetComponent<BuyArea>();
+        if (area != null)
+        {
+            if (_isBuying) return;
+            LastBuyArea = area;
+            _buyRoutine = StartRoutine(BuyRoutine(area));
+            return;
+        }
+        var ulta = other.SceneObject.GetComponent<Ulta>();
+        if (ulta != null) ulta.FlyTo(CrownTarget, () => SetUlta(ulta));
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (!_isBuying || LastBuyArea == null) return;
+        var area = other.SceneObject.GetComponent<BuyArea>();
+        if (area != LastBuyArea) return;
+        area.StopSpending();
+        area.DeActivateInteraction();
+        _buyRoutine?.Stop();
+        _buyRoutine = null;
+        _isBuying = false;
+        LastBuyArea = null;
+    }
+
+    private IEnumerator BuyRoutine(BuyArea area)
+    {
+        _isBuying = true;
+        area.ActivateInteraction();
+        yield return Wait.Seconds(_crownSpendDelay);
+        area.StartSpending();
+        while (!area.IsCleared) yield return null;
+        _isBuying = false;
+    }
+
+    private void ProcessBoostEntered(Collider other) => other.SceneObject.GetComponent<IBoostable>()?.Boost();
+
+    private void ProcessBoostExited(Collider other) => other.SceneObject.GetComponent<IBoostable>()?.ResetBoost();
+
+    private void MakeAttackHandlers()
+    {
+        if (_attackStarted != null) return;
+        _attackStarted = ProcessAttackStarted;
+        _attackFinished = ProcessAttackFinished;
+        _attackAnimationFinished = ProcessAttackAnimationFinished;
+    }
+
+    private void ProcessAttackStarted()
+    {
+        _concreteAnimator!.OnAttackStarted -= _attackStarted;
+        (_weaponHolder?.Weapon as Sword)?.ActivateCollision();
+    }
+
+    private void ProcessAttackFinished()
+    {
+        _concreteAnimator!.OnAttackFinished -= _attackFinished;
+        (_weaponHolder?.Weapon as Sword)?.DeActivateCollision();
+    }
+
+    private void ProcessAttackAnimationFinished()
+    {
+        _concreteAnimator!.OnAttackAnimationFinished -= _attackAnimationFinished;
+        IsAttacking = false;
+    }
+}

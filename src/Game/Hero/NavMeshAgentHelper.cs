@@ -1,0 +1,53 @@
+using System.Numerics;
+using Bannerfield.Engine.Navigation;
+
+namespace Bannerfield.Game.Hero;
+
+/// <summary>
+/// Guards a unit's nav-mesh agent so that states can steer it without caring whether it is switched off, off the
+/// walkable area, stopped or still waiting for a path. Requests that do not fit are dropped without a word;
+/// callers that need the move repeat it.
+/// </summary>
+public sealed class NavMeshAgentHelper
+{
+    private readonly NavMeshAgent _agent;
+
+    public NavMeshAgentHelper(NavMeshAgent agent) => _agent = agent ?? throw new ArgumentNullException(nameof(agent));
+
+    public NavMeshAgent Agent => _agent;
+
+    public Vector3 Destination => _agent.Destination;
+    public Vector3 Velocity => _agent.Velocity;
+    public Vector3 DesiredVelocity => _agent.DesiredVelocity;
+    public float RemainingDistance => _agent.RemainingDistance;
+    public float StoppingDistance => _agent.StoppingDistance;
+
+    /// <summary>The agent is switched on (its component enabled and its object active).</summary>
+    public bool IsEnabled => _agent.IsActiveAndEnabled;
+
+    /// <summary>Switched on and not stopped.</summary>
+    public bool IsActive => IsEnabled && !_agent.IsStopped;
+
+    public void SetEnabled(bool value) => _agent.Enabled = value;
+
+    public void SetStopped(bool value)
+    {
+        if (!IsEnabled || !_agent.IsOnNavMesh) return;
+        _agent.IsStopped = value;
+    }
+
+    public void SetDestination(Vector3 destination)
+    {
+        if (!CanSteer() || _agent.PathPending) return;
+        _agent.SetDestination(destination);
+    }
+
+    /// <summary>Like <see cref="SetDestination"/>, but replaces a destination whose path is still being computed.</summary>
+    public void ForceSetDestination(Vector3 destination)
+    {
+        if (!CanSteer()) return;
+        _agent.SetDestination(destination);
+    }
+
+    private bool CanSteer() => IsEnabled && _agent.IsOnNavMesh && !_agent.IsStopped;
+}

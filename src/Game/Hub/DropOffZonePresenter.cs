@@ -1,0 +1,45 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Hub.DropOffZoneComponents;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Hub;
+
+/// <summary>The front of a drop-off zone that the spawner and the rest of the game talk to.</summary>
+public sealed class DropOffZonePresenter : Component
+{
+    public DropOffZone? _model;
+
+    public event Action? CountChanged;
+    public event Action? Upgraded;
+    public event Action? NeedRewarded;
+
+    public DropOffZone Model => _model ?? throw new InvalidOperationException($"Drop-off zone '{Name}' has no model.");
+
+    public bool IsFilled => Model.IsFilled;
+    public bool IsCleared => Model.IsCleared;
+
+    /// <summary>Warriors standing on their points.</summary>
+    public int Current
+    {
+        get => Model.Current;
+        set => Model.Current = value;
+    }
+
+    public void Init()
+    {
+        var m = Model;
+        m.Init();
+        m.CountUpdated += (_, _) => CountChanged?.Invoke();
+        m.Upgraded += () => Upgraded?.Invoke();
+        m.NeedRewarded += () => NeedRewarded?.Invoke();
+    }
+
+    public void SetData(UnitData? unitData) { }
+
+    public bool TryGetPoint(Unit? warrior, out Vector3 pointPos, bool immediate) => Model.TryGetPoint(warrior, out pointPos, immediate);
+    public void Activate(bool silent) => Model.Activate(silent);
+    public void DeActivate() => Model.DeActivate();
+    public void Clear() => Model.Clear();
+}

@@ -1,0 +1,78 @@
+using Bannerfield.Engine;
+using Bannerfield.Game.Ads;
+
+namespace Bannerfield.Game.Platform;
+
+/// <summary>
+/// The publisher's advertising-and-analytics service as the game sees it. Every event is raised on the main
+/// thread. A service that cannot show an interstitial must still report it closed, or the next level never loads.
+/// </summary>
+public interface PublisherServices
+{
+    bool RewardedAvailable();
+    void PlayRewarded(AdRewardType rewardType);
+    void PlayInterstitial();
+    void ShowBannerAd();
+    void HideBannerAd();
+
+    event Action? RewardedBecameReady;
+    event Action<AdRewardType>? RewardGranted;
+    event Action? RewardedDismissed;
+    event Action? InterstitialClosedByUser;
+
+    void TrackTransaction(string contentName, string currency, int amount, int balance);
+    void TrackAdOffer(AdRewardType rewardType);
+    void TrackUnlock(string contentName, string condition);
+    void TrackTutorialStep(string stepName, int stepNum);
+    void TrackLevelStart(string levelId);
+    void TrackLevelFinished(string levelId, LevelFinishedResult result);
+
+    /// <summary>
+    /// The service of the running world: the one installed with <see cref="Install"/>, else a quiet stand-in that
+    /// has no advertisements and reports every interstitial closed at once.
+    /// </summary>
+    static PublisherServices Current
+    {
+        get
+        {
+            var holder = World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder());
+            return holder.Service ??= new NoPublisherServices();
+        }
+    }
+
+    static void Install(PublisherServices? service)
+    {
+        World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder()).Service = service;
+    }
+}
+
+internal sealed class PublisherServicesHolder
+{
+    public PublisherServices? Service;
+}
+
+/// <summary>No advertisements at all; analytics go to the debug log only.</summary>
+public sealed class NoPublisherServices : PublisherServices
+{
+    public bool RewardedAvailable() => false;
+
+    public void PlayRewarded(AdRewardType rewardType) => RewardedDismissed?.Invoke();
+
+    // nothing can be shown, so the interstitial counts as closed straight away
+    public void PlayInterstitial() => InterstitialClosedByUser?.Invoke();
+
+    public void ShowBannerAd() { }
+    public void HideBannerAd() { }
+
+    public event Action? RewardedBecameReady { add { } remove { } }
+    public event Action<AdRewardType>? RewardGranted { add { } remove { } }
+    public event Action? RewardedDismissed;
+    public event Action? InterstitialClosedByUser;
+
+    public void TrackTransaction(string contentName, string currency, int amount, int balance) { }
+    public void TrackAdOffer(AdRewardType rewardType) { }
+    public void TrackUnlock(string contentName, string condition) { }
+    public void TrackTutorialStep(string stepName, int stepNum) { }
+    public void TrackLevelStart(string levelId) { }
+    public void TrackLevelFinished(string levelId, LevelFinishedResult result) { }
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Bannerfield.Engine;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Ads;
+
+namespace Bannerfield.Game.Platform;
+
+/// <summary>
+/// The publisher's service as the desktop build can honestly offer it: an advertisement is a full-screen panel
+/// with a countdown and a close button; a rewarded one grants its reward only when watched to the end.
+/// Analytics events go to the log and to a JSON-lines file beside the save (none while the store is in memory).
+/// </summary>
+public sealed class SimulatedPublisherServices : Component, PublisherServices
+{
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    public enum AdKind
+    {
+        None = 0,
+        Interstitial = 1,
+        Rewarded = 2,
+    }
+
+    /// <summary>Seconds an interstitial runs before it may be closed.</summary>
+    public float _interstitialSeconds = 5f;
+
+    /// <summary>Seconds a rewarded advertisement must run to grant its reward.</summary>
+    public float _rewardedSeconds = 5f;
+
+    /// <summary>Seconds until the next rewarded advertisement is ready, at start and after each one.</summary>
+    public float _rewardedLoadSeconds = 3f;
+
+    private bool _rewardedReady;
+    private float _loadTimer;
+    private AdRewardType _rewardType;
+    private bool _rewardGiven;
+    private string? _analyticsPath;
+    private bool _analyticsBroken;
+
+    public event Action? RewardedBecameReady;
+    public event Action<AdRewardType>? RewardGranted;
+    public event Action? RewardedDismissed;
+    public event Action? InterstitialClosedByUser;
+
+    /// <summary>What is on screen.</summary>
+    public AdKind Showing { get; private set; }
+
+    /// <summary>Seconds left on the countdown of the advertisement on screen.</summary>
+    public float Remaining { get; private set; }
+
+    /// <summary>The reward of the rewarded advertisement on screen.</summary>
+    public AdRewardType ShowingReward => _rewardType;
+
+    /// <summary>True once the countdown has run out (a rewarded one has then paid).</summary>
+    public bool Finished => Showing != AdKind.None && Remaining <= 0f;
+
+    public bool BannerShown { get; private set; }
+
+    public string? AnalyticsPath => _analyticsPath;
+
+    public int InterstitialsShown { get; private set; }
+    public int RewardedShown { get; private set; }
+
+    protected override void OnCreate()
+    {
+        var savePath = World.Store.FilePath;
+        if (savePath != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(savePath));
+            if (dir != null) _analyticsPath = Path.Combine(dir, AnalyticsFileName);
+        }
+        _loadTimer = _rewardedLoadSeconds;
+        PublisherServices.Install(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.Slots.Get<PublisherServicesHolder>()?.Service == this) PublisherServices.Install(null);
+    }
+
+    public bool RewardedAvailable() => _rewardedReady && Showing == AdKind.None;
+
+    public void PlayRewarded(AdRewardType rewardType)
+    {
+        if (!RewardedAvailable())
+        {
+            // nothing to show: the request ends as a dismissal without reward
+            RewardedDismissed?.Invoke();
+            return;
+        }
+        _rewardedReady = false;
+        _rewardType = rewardType;
+        _rewardGiven = false;
+        Showing = AdKind.Rewarded;
+        Remaining = _rewardedSeconds;
+        RewardedShown++;
+        Track("ad_rewarded_show", w => w.WriteString("reward", rewardType.ToString()));
+    }
+
+    public void PlayInterstitial()
+    {
+        if (Showing != AdKind.None)
+        {
+            // one advertisement at a time; the request counts as closed so that the flow goes on
+            InterstitialClosedByUser?.Invoke();
+            return;
+        }
+        Showing = AdKind.Interstitial;
+        Remaining = _interstitialSeconds;
+        InterstitialsShown++;
+        Track("ad_interstitial_show", null);
+    }
+
+    /// <summary>The panel's close button. Closing a rewarded advertisement early forfeits its reward.</summary>
+    public void Close()
+    {
+        var kind = Showing;
+        if (kind == AdKind.None) return;
+        if (kind == AdKind.Interstitial && Remaining > 0f) return;
+        Showing = AdKind.None;
+        Remaining = 0f;
+        _loadTimer = _rewardedLoadSeconds;
+        if (kind == AdKind.Interstitial)
+        {
+            Track("ad_interstitial_closed", null);
+            InterstitialClosedByUser?.Invoke();
+        }
+        else
+        {
+            Track("ad_rewarded_closed", w => w.WriteBoolean("rewarded", _rewardGiven));
+            RewardedDismissed?.Invoke();
+        }
+    }
+
+    /// <summary>Whether the close button can be pressed now.</summary>
+    public bool CanClose => Showing == AdKind.Rewarded || (Showing == AdKind.Interstitial && Remaining <= 0f);
+
+    protected override void OnUpdate()
+    {
+        float dt = World.Time.UnscaledDeltaTime;
+        if (Showing != AdKind.None)
+        {
+            if (Remaining > 0f)
+            {
+                Remaining = MathF.Max(0f, Remaining - dt);
+                if (Remaining <= 0f && Showing == AdKind.Rewarded && !_rewardGiven)
+                {
+                    _rewardGiven = true;
+                    Track("ad_rewarded_granted", w => w.WriteString("reward", _rewardType.ToString()));
+                    RewardGranted?.Invoke(_rewardType);
+                }
+            }
+            return;
+        }
+        if (_rewardedReady) return;
+        _loadTimer -= dt;
+        if (_loadTimer > 0f) return;
+        _rewardedReady = true;
+        RewardedBecameReady?.Invoke();
+    }
+
+    public void ShowBannerAd()
+    {
+        BannerShown = true;
+        Track("banner_show", null);
+    }
+
+    public void HideBannerAd()
+    {
+        BannerShown = false;
+        Track("banner_hide", null);
+    }
+
+    public void TrackTransaction(string contentName, string currency, int amount, int balance) =>
+        Track("transaction", w =>
+        {
+            w.WriteString("content", contentName);
+            w.WriteString("currency", currency);
+            w.WriteNumber("amount", amount);
+            w.WriteNumber("balance", balance);
+        });
+
+    public void TrackAdOffer(AdRewardType rewardType) => Track("ad_offer", w => w.WriteString("reward", rewardType.ToString()));
+
+    public void TrackUnlock(string contentName, string condition) =>
+        Track("unlock", w =>
+        {
+            w.WriteString("content", contentName);
+            w.WriteString("condition", condition);
+        });
+
+    public void TrackTutorialStep(string stepName, int stepNum) =>
+        Track("tutorial_step", w =>
+        {
+            w.WriteString("step", stepName);
+            w.WriteNumber("number", stepNum);
+        });
+
+    public void TrackLevelStart(string levelId) => Track("level_start", w => w.WriteString("level", levelId));
+
+    public void TrackLevelFinished(string levelId, LevelFinishedResult result) =>
+        Track("level_finished", w =>
+        {
+            w.WriteString("level", levelId);
+            w.WriteString("result", result.ToString());
+        });
+
+    private void Track(string name, Action<Utf8JsonWriter>? fields)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("event", name);
+            w.WriteNumber("frame", World.Time.FrameCount);
+            w.WriteNumber("time", Math.Round(World.Time.Time, 3));
+            fields?.Invoke(w);
+            w.WriteEndObject();
+        }
+        string line = Encoding.UTF8.GetString(buffer.ToArray());
+        World.Log.Info("[Publisher] " + line);
+        if (_analyticsPath == null || _analyticsBroken) return;
+        try
+        {
+            File.AppendAllText(_analyticsPath, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // analytics must never stop the game; say so once and keep playing
+            _analyticsBroken = true;
+            World.Log.Warning($"[Publisher] analytics file '{_analyticsPath}' cannot be written ({e.Message}); events go to the log only");
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Ads;
+using Bannerfield.Game.Battle;
+using Bannerfield.Game.Flow;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>
+/// The root of the screen interface: it wires every window once, turns their clicks into its own events and
+/// offers the operations with which the flow, the advertisement glue and the tutorials show and hide things.
+/// </summary>
+public sealed class GameUI : Component
+{
+    public TapToPlayButton? _tapToPlayButton;
+    public HubGameWindow? _hubWindow;
+    public VictoryWindow? _victoryWindow;
+    public AdRewardWindow? _heroAdWindow;
+    public AdRewardWindow? _meleeAdWindow;
+    public AdRewardWindow? _ultasAdWindow;
+    public AdRewardWindow? _unitsIncreaseAdWindow;
+    public CrownAdRewardWindow? _crownAdRewardWindow;
+    public UnitTimer? _heroTimer;
+    public UnitTimer? _meleeTimer;
+    public SceneObject? _minButton;
+    public SceneObject? _play;
+    public LowHpHighlight? _lowHpHighlight;
+
+    /// <summary>SEAM: the hero's input switch until the touch input is wired in; off while a reward window is up.</summary>
+    public Action<bool>? _touchInput;
+
+    private AdRewardType _lastRewardType;
+    private bool _isFree;
+    private LevelManagerController? _levelManagerController;
+    private bool _tapSubscribed;
+
+    public event Action? TapToPlayClicked;
+    public event Action? ContinueClicked;
+    public event Action? BattleClicked;
+    public event Action? GetRewardClicked;
+    public event Action? GetFreeRewardClicked;
+    public event Action? MultiplyClicked;
+#pragma warning disable CS0067 // raised by the big-crown window once big crowns exist
+    public event Action? GetCrownClicked;
+#pragma warning restore CS0067
+
+    public bool BigCrownWindowShowed { get; private set; }
+    public bool IsBigCrownFree => _isFree;
+    public AdRewardType LastRewardType => _lastRewardType;
+
+    public TapToPlayButton? TapToPlay => _tapToPlayButton;
+    public HubGameWindow? HubWindow => _hubWindow;
+    public VictoryWindow? Victory => _victoryWindow;
+
+    public void Init(LevelManagerController levelManagerController)
+    {
+        _levelManagerController = levelManagerController;
+        if (_victoryWindow != null) levelManagerController.LevelCompleted += _victoryWindow.Show;
+        if (_hubWindow != null) levelManagerController.GameProcessStarted += _hubWindow.Show;
+        levelManagerController.LevelLoaded += ProcessLevelLoaded;
+
+        if (_hubWindow != null)
+        {
+            _hubWindow.Init();
+            _hubWindow.FighButtonClicked += ProcessFightButtonClicked;
+        }
+        if (_tapToPlayButton != null)
+        {
+            _tapToPlayButton.Init();
+            _tapToPlayButton.Clicked += ProcessTapToPlayClicked;
+            _tapSubscribed = true;
+        }
+        if (_victoryWindow != null)
+        {
+            _victoryWindow.ContinueClicked += () => ContinueClicked?.Invoke();
+            _victoryWindow.MultiplyClicked += () => MultiplyClicked?.Invoke();
+        }
+        foreach (var w in RewardWindows())
+        {
+            w.Init();
+            w.GetClicked += () => GetRewardClicked?.Invoke();
+            w.GetFreeClicked += () => GetFreeRewardClicked?.Invoke();
+            w.CloseClicked += HideArmorRewardWindow;
+        }
+        if (_crownAdRewardWindow != null)
+        {
+            _crownAdRewardWindow.Init();
+            _crownAdRewardWindow.GetMaxClicked += ProcessGetMaxClicked;
+            _crownAdRewardWindow.GetMinClicked += ProcessGetMinClicked;
+        }
+        _lowHpHighlight?.Init();
+    }
+
+    private IEnumerable<AdRewardWindow> RewardWindows()
+    {
+        if (_heroAdWindow != null) yield return _heroAdWindow;
+        if (_meleeAdWindow != null) yield return _meleeAdWindow;
+        if (_ultasAdWindow != null) yield return _ultasAdWindow;
+        if (_unitsIncreaseAdWindow != null) yield return _unitsIncreaseAdWindow;
+    }
+
+    private void ProcessLevelLoaded()
+    {
+        _lowHpHighlight?.SetTargetWarrior(_levelManagerController?.Hero);
+        _heroTimer?.DeActivate();
+        _meleeTimer?.DeActivate();
+    }
+
+    private void ProcessTapToPlayClicked()
+    {
+        // the prompt works once per start of the game; later levels start without it
+        if (_tapToPlayButton != null && _tapSubscribed)
+        {
+            _tapToPlayButton.Clicked -= ProcessTapToPlayClicked;
+            _tapSubscribed = false;
+            _tapToPlayButton.Disable();
+        }
+        TapToPlayClicked?.Invoke();
+    }
+
+    private void ProcessFightButtonClicked() => BattleClicked?.Invoke();
+
+    public void ShowTapToPlay() => _tapToPlayButton?.Enable();
+
+    public void ShowBattleButton() => _hubWindow?.ShowFightButton();
+    public void HideBattleButton() => _hubWindow?.HideFightButton();
+    public void SetCurrentProgressBar(int current) => _hubWindow?.SetCurrentProgress(current);
+    public void ClearCircles() => _hubWindow?.ClearCircles();
+    public void SetEnemyCount(BattleEnemyCount[] counts) => _victoryWindow?.SetEnemyCounts(counts);
+    public void HideAll() => _victoryWindow?.Hide();
+
+    public void ShowArmorRewardWindow(AdRewardType adRewardType)
+    {
+        _lastRewardType = adRewardType;
+        WindowOf(adRewardType)?.Show();
+        _touchInput?.Invoke(false);
+    }
+
+    public void HideArmorRewardWindow()
+    {
+        WindowOf(_lastRewardType)?.Hide(_lastRewardType == AdRewardType.units_increase);
+        _touchInput?.Invoke(true);
+    }
+
+    private AdRewardWindow? WindowOf(AdRewardType type) => type switch
+    {
+        AdRewardType.hero_gold_reward => _heroAdWindow,
+        AdRewardType.melee_gold_reward => _meleeAdWindow,
+        AdRewardType.get_ultas => _ultasAdWindow,
+        AdRewardType.units_increase => _unitsIncreaseAdWindow,
+        _ => null,
+    };
+
+    public void HideBigCrownWindow()
+    {
+        if (!BigCrownWindowShowed) return;
+        BigCrownWindowShowed = false;
+        _crownAdRewardWindow?.Hide();
+    }
+
+    private void ProcessGetMaxClicked() { }
+
+    private void ProcessGetMinClicked() => HideBigCrownWindow();
+
+    public void ReceiveMultiplyReward() => _victoryWindow?.ReceiveMultiply();
+
+    public void ActivateGoldRewardsBuy()
+    {
+        _heroAdWindow?.ActivateBuyButton();
+        _meleeAdWindow?.ActivateBuyButton();
+    }
+
+    public void DeActivateHeroGoldRewardBuy() => _heroAdWindow?.DeActivateBuyButton();
+    public void DeActivateUnitsGoldRewardBuy() => _meleeAdWindow?.DeActivateBuyButton();
+
+    public void ActivateBigCrownBuy()
+    {
+        _isFree = false;
+        _minButton?.SetActive(true);
+        _play?.SetActive(true);
+    }
+
+    public void DeActivateBigCrownBuy()
+    {
+        _isFree = true;
+        _minButton?.SetActive(false);
+        _play?.SetActive(false);
+    }
+
+    public void TempHideFightButton() => _hubWindow?.TempHideFightButton();
+    public void ResetTempHideFightButton() => _hubWindow?.ResetFightButtonTempHide();
+    public void DeActivateFightBattleAnimation() => _hubWindow?.DeActivateFightButtonAnimation();
+}

@@ -1,0 +1,71 @@
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Game.Units.States;
+
+namespace Bannerfield.Game.Units;
+
+/// <summary>
+/// A straw fighter of the enemy side that never strikes back: it stands, takes hits, falls and, when
+/// <see cref="_comeBack"/> is set, stands up again once its death wait is over.
+/// </summary>
+public sealed class TrainingDummy : Warrior
+{
+    public bool _comeBack = true;
+    public float _strength;
+
+    private Action<Warrior>? _afterDied;
+
+    public override WarriorType WarriorType => WarriorType.Melee;
+
+    public override float Strength => _strength;
+
+    public override void Init()
+    {
+        _afterDied ??= ProcessAfterDied;
+        AfterDied -= _afterDied;
+        AfterDied += _afterDied;
+        base.Init();
+    }
+
+    public override void Resurrect() => Init();
+
+    public override void Attack() { }
+
+    protected override bool HidesBodyAfterDeath => !_comeBack;
+
+    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount);
+
+    protected override void ChangeDefaultState() => ChangeState(new DummyStandState(this));
+
+    private void ProcessAfterDied(Warrior warrior)
+    {
+        if (!_comeBack) return;
+        Init();
+        _animator?.PlayResurrect();
+    }
+
+    /// <summary>Standing still on its post: kinematic, hittable, in the weapon-ready pose.</summary>
+    private sealed class DummyStandState : IState
+    {
+        private readonly TrainingDummy _dummy;
+
+        public DummyStandState(TrainingDummy dummy) => _dummy = dummy;
+
+        public void Enter()
+        {
+            if (_dummy._rigidbody != null)
+            {
+                _dummy._rigidbody.IsKinematic = true;
+                _dummy._rigidbody.Velocity = System.Numerics.Vector3.Zero;
+            }
+            if (_dummy._collider != null) _dummy._collider.Enabled = true;
+            _dummy._animator?.PlayDefault();
+            _dummy._animator?.EnableBattleStand();
+            _dummy._animator?.SetMoveSpeed(0f);
+        }
+
+        public void Tick() { }
+
+        public void Exit() { }
+    }
+}

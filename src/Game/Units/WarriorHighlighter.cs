@@ -1,0 +1,74 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Flow;
+
+namespace Bannerfield.Game.Units;
+
+/// <summary>The hit flash: the body's rim colour fades to the flash colour, holds, and fades back.</summary>
+public sealed class WarriorHighlighter : Component
+{
+    public const string RimColorParameter = "_RimColor";
+
+    public float _fadeDuration = 0.06f;
+    public float _holdDuration = 0.25f;
+    public Color _endColor = new(0f, 0f, 0f, 0.75f);
+    public Color _startColor = new(1f, 1f, 1f, 0f);
+    public string _shaderParameter = RimColorParameter;
+
+    private MeshRenderer[] _meshRenderers = Array.Empty<MeshRenderer>();
+    private Sequence? _sequence;
+    private Color _current;
+
+    /// <summary>The colour last written to the renderers.</summary>
+    public Color CurrentColor => _current;
+
+    public bool IsFlashing => _sequence is { IsPlaying: true };
+
+    public void Init(MeshRenderer[] meshRenderers)
+    {
+        _meshRenderers = meshRenderers;
+        _sequence?.Kill();
+        _sequence = Tweens.Sequence()
+            .AppendCallback(() => SetColor(_startColor))
+            .Append(Tweens.Value(0f, 1f, _fadeDuration, v => SetColor(Color.Lerp(_startColor, _endColor, v))).SetEase(Ease.Linear))
+            .AppendInterval(_holdDuration)
+            .Append(Tweens.Value(0f, 1f, _fadeDuration, v => SetColor(Color.Lerp(_endColor, _startColor, v))).SetEase(Ease.Linear));
+        _sequence.SetAutoKill(false).SetTarget(this);
+        _sequence.Rewind();
+        SetColor(_startColor);
+    }
+
+    /// <summary>One flash; a flash in progress starts over from the rest colour.</summary>
+    public void Blink() => _sequence?.Restart();
+
+    private void SetColor(Color color)
+    {
+        _current = color;
+        if (_shaderParameter != RimColorParameter) return;
+        for (int i = 0; i < _meshRenderers.Length; i++) _meshRenderers[i].RimColor = color;
+    }
+}
+
+/// <summary>
+/// The fighter's torso as the armour shows it: the worn armour gives it its colour and bulk. It stands for the
+/// body mesh that armour swaps.
+/// </summary>
+public sealed class FighterBody : Component
+{
+    public MeshRenderer? _torso;
+    public Vector3 _baseScale = Vector3.One;
+
+    public ArmorMesh? Armor { get; private set; }
+
+    public void SetArmor(ArmorMesh armor)
+    {
+        Armor = armor;
+        if (_torso == null) return;
+        _torso.Color = armor.Color;
+        _torso.Shape = armor.Shape;
+        float bulk = Math.Max(0.5f, armor.Bulk);
+        _torso.Transform.LocalScale = new Vector3(_baseScale.X * bulk, _baseScale.Y, _baseScale.Z * bulk);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Engine.Tests.Physics;
+
+public class QueryAndLayerTests
+{
+    [Fact]
+    public void Overlap_sphere_honours_radius_mask_and_switched_off_colliders()
+    {
+        using var w = new World();
+        SphereCollider At(string name, float x, int layer)
+        {
+            var o = SceneObject.Create(name, new Vector3(x, 0.5f, 0));
+            o.Layer = layer;
+            return o.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        }
+        At("near", 1f, PhysicsLayers.Hero);
+        At("edge", 5.4f, PhysicsLayers.Hero); // surface at 4.9
+        At("far", 6f, PhysicsLayers.Hero);
+        At("other", 1f, PhysicsLayers.Enemy);
+        var off = At("off", 2f, PhysicsLayers.Hero);
+        off.Enabled = false;
+        var results = new List<Collider>();
+        var center = new Vector3(0, 0.5f, 0);
+
+        w.Physics.OverlapSphere(center, 5f, 1 << PhysicsLayers.Hero, results);
+        Assert.Equal(new[] { "edge", "near" }, results.Select(c => c.Name).OrderBy(n => n));
+
+        w.Physics.OverlapSphere(center, 4.8f, w.Physics.Layers.GetMask("Hero", "Enemy"), results);
+        Assert.Equal(new[] { "near", "other" }, results.Select(c => c.Name).OrderBy(n => n));
+
+        Assert.Equal(0, w.Physics.OverlapSphere(center, 0.4f, 1 << PhysicsLayers.Hero, results));
+    }
+
+    [Fact]
+    public void Overlap_sphere_finds_objects_where_they_were_moved_this_frame()
+    {
+        using var w = new World();
+        var o = SceneObject.Create("mover", new Vector3(20, 0, 0));
+        o.AddComponent<BoxCollider>();
+        w.Step(1f / 60f);
+        o.Transform.Position = Vector3.Zero;
+        var results = new List<Collider>();
+        Assert.Equal(1, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 1.6f, results));
+    }
+
+    [Fact]
+    public void The_layer_table_holds_the_engine_and_game_layers()
+    {
+        using var w = new World();
+        var layers = w.Physics.Layers;
+        string[] names = { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI", "Hero", "Environment", "Sword", "EnemySword", "PhysicsSword", "Ulta", "FlyingCrown", "Arrow", "EnemyArrow" };
+        var numbers = names.Select(layers.NameToLayer).ToArray();
+        Assert.DoesNotContain(-1, numbers);
+        Assert.Equal(numbers.Length, numbers.Distinct().Count());
+        Assert.All(numbers, n => Assert.InRange(n, 0, 31));
+        Assert.Equal(new[] { 0, 1, 2, 4, 5 }, numbers[..5]);
+        Assert.Equal("Hero", layers.LayerToName(layers.NameToLayer("Hero")));
+        Assert.Equal(-1, layers.NameToLayer("NoSuchLayer"));
+        Assert.Equal("", layers.LayerToName(40));
+        Assert.Equal((1 << 0) | (1 << PhysicsLayers.Arrow), layers.GetMask("Default", "Arrow", "NoSuchLayer"));
+    }
+
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    [InlineData((1 << 3) | (1 << 13), 13)]
+    [InlineData(int.MinValue, 31)]
+    public void A_mask_names_its_highest_layer(int mask, int layer) => Assert.Equal(layer, LayerTable.MaskToLayer(mask));
+
+    [Fact]
+    public void Naming_a_layer_slot_is_checked()
+    {
+        using var w = new World();
+        w.Physics.Layers.SetName(30, "Water Splash");
+        Assert.Equal(30, w.Physics.Layers.NameToLayer("Water Splash"));
+        Assert.Throws<InvalidOperationException>(() => w.Physics.Layers.SetName(8, "Other"));
+        Assert.Throws<InvalidOperationException>(() => w.Physics.Layers.SetName(31, "Hero"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => w.Physics.Layers.SetName(32, "X"));
+    }
+
+    [Fact]
+    public void The_collision_matrix_is_symmetric_and_gives_the_mask_of_a_layer()
+    {
+        using var w = new World();
+        var p = w.Physics;
+        Assert.Equal(-1, p.GetCollisionMask(PhysicsLayers.Arrow));
+        p.IgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Unit);
+        p.IgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Arrow);
+        Assert.True(p.GetIgnoreLayerCollision(PhysicsLayers.Unit, PhysicsLayers.Arrow));
+        Assert.Equal(~((1 << PhysicsLayers.Unit) | (1 << PhysicsLayers.Arrow)), p.GetCollisionMask(PhysicsLayers.Arrow));
+        p.IgnoreLayerCollision(PhysicsLayers.Unit, PhysicsLayers.Arrow, false);
+        Assert.False(p.GetIgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Unit));
+    }
+
+    [Fact]
+    public void A_body_on_a_layer_that_ignores_the_ground_falls_through_it()
+    {
+        using var w = new World();
+        var (o, _, _) = PhysicsFixture.Ball(new Vector3(0, 1, 0), layer: PhysicsLayers.PhysicsSword);
+        w.Physics.IgnoreLayerCollision(PhysicsLayers.PhysicsSword, w.Physics.GroundLayer);
+        w.Steps(1f);
+        Assert.True(o.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void Bounds_of_each_shape_follow_scale_rotation_and_centre()
+    {
+        using var w = new World();
+        var o = SceneObject.Create("o", new Vector3(1, 2, 3));
+        o.Transform.LocalScale = new Vector3(2, 2, 2);
+        var s = o.AddComponent<SphereCollider>(c => { c.Radius = 0.5f; c.Center = new Vector3(0, 1, 0); });
+        var b = o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 2, 4));
+        var cap = o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 3f; c.Direction = CapsuleDirection.Z; });
+        Assert.Equal(new Vector3(1, 4, 3), s.Bounds.Center);
+        Assert.Equal(new Vector3(1, 1, 1), s.Bounds.Extents);
+        Assert.Equal(new Vector3(1, 2, 4), b.Bounds.Extents);
+        Assert.Equal(new Vector3(1, 1, 3), cap.Bounds.Extents);
+        o.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var e = b.Bounds.Extents;
+        Assert.Equal(4f, e.X, 3);
+        Assert.Equal(1f, e.Z, 3);
+    }
+}

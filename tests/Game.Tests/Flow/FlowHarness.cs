@@ -1,0 +1,90 @@
+using System.Numerics;
+using Bannerfield.Engine;
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.UI;
+
+namespace Bannerfield.Game.Tests.Flow;
+
+/// <summary>Starts the real game in a world of its own and steps it with a fixed frame time.</summary>
+internal sealed class FlowHarness : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public FlowHarness(GameOptions? options = null, string? saveFile = null, Action<World>? beforeInstall = null)
+    {
+        World = new World(new WorldOptions { SaveFilePath = saveFile });
+        beforeInstall?.Invoke(World);
+        GameEntry.Install(World, options);
+    }
+
+    public World World { get; }
+
+    public MainController Main => World.Lifecycle.FindFirst<MainController>() ?? throw new InvalidOperationException("no main controller");
+    public LevelManagerController Levels => World.Lifecycle.FindFirst<LevelManagerController>() ?? throw new InvalidOperationException("no level manager");
+    public GameUI Ui => World.Lifecycle.FindFirst<GameUI>() ?? throw new InvalidOperationException("no game UI");
+    public LevelPresenter Level => Levels.CurrentLevel ?? throw new InvalidOperationException("no level");
+
+    public void Step(int frames = 1) => World.StepFrames(frames, Dt);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000) => World.StepUntil(condition, maxFrames, Dt);
+
+    /// <summary>Steps until the loading is over and the tap-to-play prompt is live.</summary>
+    public void StartUp()
+    {
+        Assert.True(StepUntil(() => World.Scenes.ActiveSceneIndex == GameEntry.GameSceneIndex && Main.IsStartedUp, 600), "the start-up did not finish");
+    }
+
+    /// <summary>A tap anywhere on the screen, the pointer down for one frame.</summary>
+    public void Tap()
+    {
+        World.Input.SetPointer(new Vector2(270, 480), true);
+        Step();
+        World.Input.SetPointer(new Vector2(270, 480), false);
+        Step();
+    }
+
+    public void TeleportHero(float x, float z)
+    {
+        Level.Hero.Transform.Position = new Vector3(x, 0f, z);
+        Step();
+    }
+
+    /// <summary>Wins the current level the way a player does: through the fight zone, every camp, then the flag.</summary>
+    public void WinLevel()
+    {
+        var level = Level;
+        TeleportHero(0f, -3.5f);
+        Assert.True(StepUntil(() => Ui.HubWindow!.FightButton!.IsShown, 600), "no fight button");
+        Ui.HubWindow!.FightButton!.Click();
+        Step();
+        var battle = level.BattleLevel;
+        for (int i = 0; i < battle.PointsOfInterestCount; i++)
+        {
+            var p = battle.GetPointOfInterest(i).Transform.Position;
+            TeleportHero(p.X, p.Z);
+        }
+        var flag = battle.Flag.Transform.Position;
+        TeleportHero(flag.X, flag.Z);
+        Assert.True(StepUntil(() => Ui.Victory!.IsShown, 1200), "the flag was not captured");
+    }
+
+    /// <summary>Presses continue on the victory window once it is up.</summary>
+    public void Continue()
+    {
+        Assert.True(StepUntil(() => Ui.Victory!.Alpha >= 1f, 600), "the victory window did not come up");
+        Ui.Victory!.NextButton!.ClickButton();
+        Step();
+    }
+
+    public void Dispose() => World.Dispose();
+
+    /// <summary>The shipped level list cut to its first <paramref name="count"/> levels.</summary>
+    public static LevelListData ShortList(int count, bool randomizer)
+    {
+        var data = LevelListLoader.LoadBuiltIn();
+        data.Levels = data.Levels!.GetRange(0, count);
+        data.RandomizerAfterAllLevelsCompleted = randomizer;
+        return data;
+    }
+}
