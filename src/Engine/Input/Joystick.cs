@@ -59,9 +59,26 @@ public sealed class Joystick : Component
 
     public Vector2 HandleCenter => BaseCenter + HandleOffset;
 
+    /// <summary>True while the axes come from <see cref="SetAxes"/> rather than the pointer or the keys.</summary>
+    public bool IsScripted { get; private set; }
+
+    /// <summary>
+    /// Steers from code (the autoplay bot, tests): the axes hold these values until the pointer or a key takes
+    /// over, or (0, 0) is set. Ignored while the joystick is off.
+    /// </summary>
+    public void SetAxes(float horizontal, float vertical)
+    {
+        if (!_isActive) return;
+        IsScripted = horizontal != 0f || vertical != 0f;
+        var d = new Vector2(horizontal, vertical);
+        if (d.LengthSquared() > 1f) d = Vector2.Normalize(d);
+        SetAxes(d);
+    }
+
     internal void BeginDrag(Vector2 canvasPoint)
     {
         IsDragging = true;
+        IsScripted = false;
         BaseCenter = canvasPoint;
         HandleOffset = Vector2.Zero;
         SetAxes(Vector2.Zero);
@@ -90,7 +107,7 @@ public sealed class Joystick : Component
     {
         if (!KeyboardEnabled)
         {
-            SetAxes(Vector2.Zero);
+            if (!IsScripted) SetAxes(Vector2.Zero);
             return;
         }
         float h = 0f, v = 0f;
@@ -98,6 +115,8 @@ public sealed class Joystick : Component
         if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left)) h -= 1f;
         if (input.IsKeyDown(Key.W) || input.IsKeyDown(Key.Up)) v += 1f;
         if (input.IsKeyDown(Key.S) || input.IsKeyDown(Key.Down)) v -= 1f;
+        if (h == 0f && v == 0f && IsScripted) return; // no key held: the scripted axes stand
+        IsScripted = false;
         var d = new Vector2(h, v);
         // diagonals are no faster than straight lines
         if (h != 0f && v != 0f) d = Vector2.Normalize(d);
@@ -113,6 +132,7 @@ public sealed class Joystick : Component
     private void ResetStick()
     {
         IsDragging = false;
+        IsScripted = false;
         HandleOffset = Vector2.Zero;
         SetAxes(Vector2.Zero);
     }

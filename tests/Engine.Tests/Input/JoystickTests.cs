@@ -169,4 +169,27 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, stick.Direction);
         Assert.False(stick.IsDragging);
     }
+
+    [Fact]
+    public void Scripted_axes_hold_until_a_key_or_the_pointer_takes_over_and_are_ignored_while_off()
+    {
+        var (ui, stick) = Make();
+        using var _ = ui;
+        stick.SetAxes(0.3f, -0.4f);
+        ui.Frame();
+        ui.Frame();
+        Assert.Equal(new Vector2(0.3f, -0.4f), stick.Direction);
+        ui.World.Input.SetKey(Key.A, true);
+        ui.Frame();
+        Assert.Equal(new Vector2(-1f, 0f), stick.Direction);
+        ui.World.Input.SetKey(Key.A, false);
+        ui.Frame();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+
+        stick.SetAxes(3f, 4f); // longer than the stick reaches
+        Assert.Equal(1f, stick.Direction.Length(), 4);
+        stick.DeActivate();
+        stick.SetAxes(1f, 0f);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
 }
