@@ -90,18 +90,6 @@ public sealed class BattleLevel : Level
 
     private void GetComponentsInChildren(List<SwitchablePointOfInterest> into) => SceneObject.GetComponentsInChildren(into);
 
-    /// <summary>SEAM: the zones of the battle watch the hero until they sit on physics triggers.</summary>
-    public void SetHero(Transform hero)
-    {
-        for (int i = 0; i < _pointsOfInterest.Count; i++)
-        {
-            var area = _pointsOfInterest[i]._areaTrigger;
-            if (area != null) area.Target = hero;
-        }
-        var capture = _flag?.CaptureArea;
-        if (capture != null) capture.Target = hero;
-    }
-
     public PointOfInterest GetPointOfInterest(int index) => _pointsOfInterest[index];
 
     public void ActivateFlag() => _flag?.Activate();

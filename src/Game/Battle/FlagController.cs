@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
@@ -25,7 +26,7 @@ public sealed class FlagController : Component
 
     public Flag? _enemyFlag;
     public Flag? _allyFlag;
-    public HeroZone? _trigger;
+    public CommonTrigger? _trigger;
     public Transform? _areaTransform;
     public Transform? _upPosition;
     public Transform? _downPosition;
@@ -43,7 +44,7 @@ public sealed class FlagController : Component
 
     public bool IsActivated => _trigger != null && _trigger.SceneObject.ActiveInHierarchy;
 
-    public HeroZone? CaptureArea => _trigger;
+    public CommonTrigger? CaptureArea => _trigger;
     public State CurrentState => _currentState;
 
     public void Init()
@@ -70,7 +71,7 @@ public sealed class FlagController : Component
     public void Activate() => _trigger?.SceneObject.SetActive(true);
     public void DeActivate() => _trigger?.SceneObject.SetActive(false);
 
-    private void ProcessEntered()
+    private void ProcessEntered(Collider other)
     {
         if (_counter == 1) return;
         _counter = 1;
@@ -78,7 +79,7 @@ public sealed class FlagController : Component
         _goalAreaSize = _openedAreaSize;
     }
 
-    private void ProcessExited()
+    private void ProcessExited(Collider other)
     {
         if (_counter <= 0) return;
         _counter--;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Game.Flow;
@@ -10,7 +11,7 @@ namespace Bannerfield.Game.Battle;
 public abstract class PointOfInterest : Component
 {
     /// <summary>The guarded area.</summary>
-    public HeroZone? _areaTrigger;
+    public CommonTrigger? _areaTrigger;
 
     /// <summary>The living defenders.</summary>
     public List<Unit> Warriors { get; } = new();
@@ -40,10 +41,12 @@ public abstract class PointOfInterest : Component
         if (_areaTrigger != null) _areaTrigger.Entered += ProcessAreaEntered;
     }
 
-    // until the defenders fight, whoever of the player's side reaches the camp takes it
-    private void ProcessAreaEntered()
+    // until the defenders fight, the first warrior of the player's side to reach the camp takes it
+    private void ProcessAreaEntered(Collider other)
     {
         if (_isCompleted) return;
+        var warrior = other.GetComponentInParent<Warrior>();
+        if (warrior == null || (warrior is Unit unit && Warriors.Contains(unit))) return;
         if (_areaTrigger != null) _areaTrigger.Entered -= ProcessAreaEntered;
         for (int i = 0; i < _standInDefenders.Count; i++)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Pending;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Hub;
 using Bannerfield.Game.Platform;
@@ -20,7 +22,7 @@ public sealed class AutoplayBot : Component
     private MainController? _main;
     private GameUI? _ui;
     private LevelManagerController? _levels;
-    private JoystickStandIn? _joystick;
+    private Joystick? _joystick;
     private bool _pointerHeld;
     private bool _fightPressed;
     private LevelPresenter? _level;
@@ -34,7 +36,7 @@ public sealed class AutoplayBot : Component
         _main = lifecycle.FindFirst<MainController>();
         _ui = lifecycle.FindFirst<GameUI>();
         _levels = lifecycle.FindFirst<LevelManagerController>();
-        _joystick = lifecycle.FindFirst<JoystickStandIn>();
+        _joystick = lifecycle.FindFirst<Joystick>();
     }
 
     protected override void OnUpdate()
@@ -107,7 +109,7 @@ public sealed class AutoplayBot : Component
                 return;
             }
             var trigger = hub.ChargeTrigger;
-            if (trigger != null && !trigger.IsInside)
+            if (trigger != null && !Inside(trigger, hero.Transform.Position))
             {
                 Activity = "walking to the fight";
                 WalkTo(hero.Transform.Position, trigger.Transform.Position);
@@ -130,7 +132,7 @@ public sealed class AutoplayBot : Component
         var flag = battle.Flag;
         Activity = "taking the flag";
         var area = flag.CaptureArea;
-        if (area != null && area.IsInside)
+        if (area != null && Inside(area, hero.Transform.Position))
         {
             Steer(Vector2.Zero);
             return;
@@ -149,5 +151,21 @@ public sealed class AutoplayBot : Component
         Steer(Vector2.Normalize(d));
     }
 
-    private void Steer(Vector2 axes) => _joystick?.SetAxes(axes.X, axes.Y);
+    // what a drag of the joystick's handle gives the game
+    private void Steer(Vector2 axes)
+    {
+        if (_joystick == null || !_joystick.IsActive) return;
+        _joystick.Horizontal = axes.X;
+        _joystick.Vertical = axes.Y;
+    }
+
+    /// <summary>Whether a point stands well inside a trigger volume's footprint (as the player sees the zone).</summary>
+    private static bool Inside(CommonTrigger trigger, Vector3 p)
+    {
+        var collider = trigger.GetComponent<Collider>();
+        if (collider == null) return false;
+        var b = collider.Bounds;
+        float mx = MathF.Min(0.5f, (b.Max.X - b.Min.X) * 0.25f), mz = MathF.Min(0.5f, (b.Max.Z - b.Min.Z) * 0.25f);
+        return p.X > b.Min.X + mx && p.X < b.Max.X - mx && p.Z > b.Min.Z + mz && p.Z < b.Max.Z - mz;
+    }
 }

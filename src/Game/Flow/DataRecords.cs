@@ -22,6 +22,9 @@ public sealed class UnitData : BaseItemData
 public sealed class UltaData : BaseItemData
 {
     public required Template<Ulta> Prefab { get; init; }
+
+    /// <summary>The type of the power-up the template makes; a template is a factory, so the record names it.</summary>
+    public UltaTypes Type { get; init; }
 }
 
 public sealed class UltasContainer

@@ -2,10 +2,13 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Economy;
+using Bannerfield.Game.Pending;
 using Bannerfield.Game.Platform;
 using Bannerfield.Game.Tutorials;
 using Bannerfield.Game.UI;
+using TouchInput = Bannerfield.Game.Hero.TouchInput;
 
 namespace Bannerfield.Game.Flow;
 
@@ -55,8 +58,11 @@ public static class GameScene
         });
 
         var inputObj = new SceneObject("Input", root.Transform);
-        var joystick = inputObj.AddComponent<JoystickStandIn>();
-        var touchInput = inputObj.AddComponent<TouchInputStandIn>(t => t._joystick = joystick);
+        var joystick = inputObj.AddComponent<Joystick>();
+        var touchInput = inputObj.AddComponent<TouchInput>(t => t._joystick = joystick);
+
+        FlowLayers.Configure(world.Physics);
+        EconomyTemplates.Pool.Instantiate(root.Transform);
 
         var ui = Screens.BuildGameUI(root.Transform, touchInput);
         var loading = Screens.BuildLoadingWindow(root.Transform);

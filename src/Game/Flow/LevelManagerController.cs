@@ -1,9 +1,12 @@
 using System.Collections;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Hub;
+using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
+using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Flow;
 
@@ -39,10 +42,11 @@ public sealed class LevelManagerController : Component
     public event Action? DropOffZoneNeedRewarded;
     public event Action? BattleStarted;
     public event Action? GameProcessStarted;
+    public event Action<Ulta, UltaHandler>? UltaPickedUp;
 
     public IReadOnlyList<Template<LevelPresenter>> Levels => Container.BattleLevels;
     public LevelPresenter? CurrentLevel => _currentLevel;
-    public HeroStandIn? Hero => _currentLevel != null && _currentLevel.HasHub ? _currentLevel.Hero : null;
+    public HeroFighter? Hero => _currentLevel != null && _currentLevel.HasHub ? _currentLevel.Hero : null;
     public BattleEnemyCount[] EnemyCounts => _currentLevel?.EnemyCounts ?? Array.Empty<BattleEnemyCount>();
     public WarriorSpawner? MeleeSpawner => _currentLevel != null && _currentLevel.HasHub ? _currentLevel.MeleeSpawner : null;
     public WarriorSpawner? RangeSpawner => _currentLevel != null && _currentLevel.HasHub ? _currentLevel.RangeSpawner : null;
@@ -96,7 +100,7 @@ public sealed class LevelManagerController : Component
     {
         var level = ChooseTemplate().Instantiate(_levelContainer ?? Transform);
         _currentLevel = level;
-        if (level.NavMeshData != null) WalkableAreas.Add(level.NavMeshData);
+        if (level.NavMeshData != null) World.Navigation.Add(level.NavMeshData);
         return level;
     }
 
@@ -115,7 +119,7 @@ public sealed class LevelManagerController : Component
         if (old != null)
         {
             UnsubscribeRelays(old);
-            WalkableAreas.RemoveAll();
+            World.Navigation.RemoveAll();
             old.SceneObject.Destroy();
         }
         var level = InstantiateLevel();
@@ -136,7 +140,7 @@ public sealed class LevelManagerController : Component
         if (old != null)
         {
             UnsubscribeRelays(old);
-            WalkableAreas.RemoveAll();
+            World.Navigation.RemoveAll();
             old.SceneObject.Destroy();
         }
         var level = InstantiateLevel();
@@ -152,8 +156,11 @@ public sealed class LevelManagerController : Component
         if (!_initted) throw new InvalidOperationException("LevelManagerController.Init must run before a level is loaded.");
     }
 
-    // returns every pooled crown and projectile out in the scene; the pools come with crowns and projectiles
-    private static void ClearPools() { }
+    // every pooled crown out in the scene goes back; the projectiles' pool joins with the projectiles
+    private static void ClearPools()
+    {
+        CrownPool.Instance?.ClearFromScene();
+    }
 
     public void StartGameProcess()
     {
@@ -175,6 +182,7 @@ public sealed class LevelManagerController : Component
         level.StandExited += RaiseStandExited;
         level.DropOffZoneNeedRewarded += RaiseDropOffZoneNeedRewarded;
         level.BattleStarted += RaiseBattleStarted;
+        level.UltaPickedUp += RaiseUltaPickedUp;
     }
 
     private void UnsubscribeRelays(LevelPresenter level)
@@ -188,6 +196,7 @@ public sealed class LevelManagerController : Component
         level.StandExited -= RaiseStandExited;
         level.DropOffZoneNeedRewarded -= RaiseDropOffZoneNeedRewarded;
         level.BattleStarted -= RaiseBattleStarted;
+        level.UltaPickedUp -= RaiseUltaPickedUp;
     }
 
     private void ProcessBattleLevelCompleted()
@@ -233,4 +242,5 @@ public sealed class LevelManagerController : Component
     private void RaiseStandExited() => StandExited?.Invoke();
     private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
     private void RaiseBattleStarted() => BattleStarted?.Invoke();
+    private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
 }

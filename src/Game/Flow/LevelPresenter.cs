@@ -1,8 +1,11 @@
 using System.Collections;
+using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Hub;
+using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
+using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Flow;
 
@@ -16,7 +19,7 @@ public sealed class LevelPresenter : Component
     public SquadsController? _squadsController;
     public Template<HubLevel>? _hubLevelPrefab;
     public BattleLevel? _battleLevel;
-    public WalkableData? NavMeshData;
+    public NavMeshData? NavMeshData;
     public int _goldReward = 50;
     public int _silverReward = 50;
     public float _moveToBossDuration = 2f;
@@ -41,6 +44,7 @@ public sealed class LevelPresenter : Component
     public event Action? HubExited;
     public event Action? UnitsGoldArmorSet;
     public event Action? HeroGoldArmorSet;
+    public event Action<Ulta, UltaHandler>? UltaPickedUp;
 
     /// <summary>The drop-off zones of the swordsman, archer and mortar spawners, in that order.</summary>
     public DropOffZonePresenter[] DropOffZones { get; private set; } = Array.Empty<DropOffZonePresenter>();
@@ -48,7 +52,7 @@ public sealed class LevelPresenter : Component
     public HubLevel Hub => _hubLevel ?? throw new InvalidOperationException("The level has no hub yet.");
     public bool HasHub => _hubLevel != null;
     public BattleLevel BattleLevel => _battleLevel ?? throw new InvalidOperationException($"Level '{Name}' has no battle part.");
-    public HeroStandIn Hero => Hub.Hero;
+    public HeroFighter Hero => Hub.Hero;
     public Squad HubSquad => Hub.Squad;
     public WarriorSpawner MeleeSpawner => Hub.SwordsmanSpawner;
     public WarriorSpawner RangeSpawner => Hub.ArcherSpawner;
@@ -126,6 +130,7 @@ public sealed class LevelPresenter : Component
         hub.UltasAdStandEntered += RaiseUltasAdStandEntered;
         hub.StandExited += RaiseStandExited;
         hub.DropOffZoneNeedRewarded += RaiseDropOffZoneNeedRewarded;
+        hub.UltaPickedUp += RaiseUltaPickedUp;
     }
 
     /// <summary>
@@ -145,6 +150,7 @@ public sealed class LevelPresenter : Component
         hub.UltasAdStandEntered -= RaiseUltasAdStandEntered;
         hub.StandExited -= RaiseStandExited;
         hub.DropOffZoneNeedRewarded -= RaiseDropOffZoneNeedRewarded;
+        hub.UltaPickedUp -= RaiseUltaPickedUp;
     }
 
     private void FillDropOffZones()
@@ -157,7 +163,6 @@ public sealed class LevelPresenter : Component
     {
         var battle = BattleLevel;
         battle.Init(statsMultiplier);
-        battle.SetHero(Hero.Transform);
         if (_battleSubscribed) return;
         _battleSubscribed = true;
         battle.Completed += ProcessBattleLevelCompleted;
@@ -185,14 +190,15 @@ public sealed class LevelPresenter : Component
         if (!battle.IsBossLevel) return;
         var hero = Hero;
         var joystick = hero.Joystick;
-        if (joystick != null) joystick.IsActive = false;
-        hero.InputActive = false;
+        joystick?.DeActivate();
         var target = battle.Boss?.Transform.Position ?? battle.BossPlace?.Position ?? battle.Transform.Position;
-        hero.MoveCamera(target, _moveToBossDuration, _onBossHoldDuration, () =>
+        if (hero.Camera == null)
         {
-            if (joystick != null) joystick.IsActive = true;
-            hero.InputActive = true;
-        });
+            // no camera to travel with: nothing to wait for
+            joystick?.Activate();
+            return;
+        }
+        hero.MoveCamera(target, _moveToBossDuration, _onBossHoldDuration, () => joystick?.Activate());
     }
 
     public void StartBattle()
@@ -285,4 +291,5 @@ public sealed class LevelPresenter : Component
     private void RaiseUltasAdStandEntered() => UltasAdStandEntered?.Invoke();
     private void RaiseStandExited() => StandExited?.Invoke();
     private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
+    private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
 }

@@ -3,8 +3,10 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Hub;
+using Bannerfield.Game.Pending;
 using Bannerfield.Game.Tutorials;
 using Bannerfield.Game.UI;
+using TouchInput = Bannerfield.Game.Hero.TouchInput;
 
 namespace Bannerfield.Game.Flow;
 
@@ -20,14 +22,14 @@ public sealed class MainController : Component
     public MyZelvanAds? _myZelvanAds;
     public LoadingWindow? _loadingWindow;
     public LevelManagerController? _levelManagerController;
-    public TouchInputStandIn? _touchInput;
+    public TouchInput? _touchInput;
     public GameUI? _gameUI;
     public Fireworks? _fireworksParticleSystem;
     public CrownMultiplayer? _crownMultiplayer;
     public TutorialsController? _tutorial;
     public int _startGoldBalance;
     public int _startSilverBalance;
-    public JoystickStandIn? _joystick;
+    public Joystick? _joystick;
     public Balance? _balance;
 
     private DropOffZonePresenter[]? _watchedZones;
@@ -109,6 +111,7 @@ public sealed class MainController : Component
         levels.BattleTriggerEntered += BattleTriggerEntered;
         levels.BattleTriggerExited += BattleTriggerExited;
         levels.BattleStarted += Ui.HideBattleButton;
+        levels.UltaPickedUp += Ui.AddUlta;
         yield return null;
     }
 
@@ -131,7 +134,7 @@ public sealed class MainController : Component
         if (hero != null && _joystick != null)
         {
             hero.SetJoystick(_joystick);
-            _joystick.IsActive = true;
+            _joystick.Activate();
         }
         _tutorial?.TryActivate();
         if (_fireworksParticleSystem != null)

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
+using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Hub;
 
@@ -20,14 +23,14 @@ public sealed class HubGround : Component
 /// </summary>
 public sealed class HubLevel : Level
 {
-    public HeroStandIn? _hero;
-    public HeroZone? _battleTrigger;
+    public HeroFighter? _hero;
+    public CommonTrigger? _battleTrigger;
     public WarriorSpawner? _swordsmanSpawner;
     public WarriorSpawner? _archerSpawner;
     public WarriorSpawner? _mortarSpawner;
     public Template<HubGround>? _meshPrefab;
-    public HeroZone? _exitTrigger;
-    public HeroZone? _enterTrigger;
+    public CommonTrigger? _exitTrigger;
+    public CommonTrigger? _enterTrigger;
     public Transform? _heroSpawnPoint;
     public float _battleCanvasShowDuration = 1f;
     public Squad? _squad;
@@ -47,15 +50,18 @@ public sealed class HubLevel : Level
     public event Action? StandExited;
 #pragma warning restore CS0067
     public event Action? Exited;
+    public event Action<Ulta, UltaHandler>? UltaPickedUp;
 
     public override Squad Squad => _squad ?? throw new InvalidOperationException("The hub has no squad.");
 
-    public HeroStandIn Hero => _hero ?? throw new InvalidOperationException("The hub has no hero.");
+    public HeroFighter Hero => _hero ?? throw new InvalidOperationException("The hub has no hero.");
     public WarriorSpawner SwordsmanSpawner => _swordsmanSpawner ?? throw new InvalidOperationException("The hub has no swordsman spawner.");
     public WarriorSpawner ArcherSpawner => _archerSpawner ?? throw new InvalidOperationException("The hub has no archer spawner.");
     public WarriorSpawner MortarSpawner => _mortarSpawner ?? throw new InvalidOperationException("The hub has no mortar spawner.");
-    public HeroZone? ChargeTrigger => _battleTrigger;
-    public HeroZone? ExitTrigger => _exitTrigger;
+    public CommonTrigger? ChargeTrigger => _battleTrigger;
+    public CommonTrigger? ExitTrigger => _exitTrigger;
+    public CommonTrigger? EnterTrigger => _enterTrigger;
+    public Transform? HeroSpawnPoint => _heroSpawnPoint;
     public bool IsInitted => _isInitted;
 
     public void Init()
@@ -64,42 +70,34 @@ public sealed class HubLevel : Level
         {
             var ground = _meshPrefab.Instantiate(Transform);
             ground.Transform.LocalPosition = Vector3.Zero;
-            ground.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            ground.Transform.LocalRotation = Quaternion.Identity;
         }
 
-        var heroTransform = _hero?.Transform;
         if (_battleTrigger != null)
         {
-            _battleTrigger.Target = heroTransform;
-            _battleTrigger.Entered += () => BattleTriggerEntered?.Invoke();
-            _battleTrigger.Exited += () => BattleTriggerExited?.Invoke();
+            _battleTrigger.Entered += ProcessBattleTriggerEntered;
+            _battleTrigger.Exited += ProcessBattleTriggerExited;
         }
-        if (_exitTrigger != null)
-        {
-            _exitTrigger.Target = heroTransform;
-            _exitTrigger.Entered += ProcessExitEntered;
-        }
+        if (_exitTrigger != null) _exitTrigger.Entered += ProcessExitEntered;
         if (_enterTrigger != null)
         {
-            _enterTrigger.Target = heroTransform;
             _enterTrigger.Entered += ProcessEnterEntered;
+            _enterTrigger.Exited += ProcessEnterExited;
         }
 
-        foreach (var s in Spawners())
-        {
-            s.NeedRewarded += () => DropOffZoneNeedRewarded?.Invoke();
-        }
+        foreach (var s in Spawners()) s.NeedRewarded += RaiseDropOffZoneNeedRewarded;
         foreach (var s in Spawners()) s.Init();
+
+        var hero = Hero;
+        hero.Init();
+        hero.AfterDied += ProcessHeroAfterDied;
+        hero.PickedUpUlta += RaiseUltaPickedUp;
         _isInitted = true;
     }
 
     public void ResetVars()
     {
-        if (_hero != null && _heroSpawnPoint != null)
-        {
-            _hero.Transform.Position = _heroSpawnPoint.Position;
-            _hero.MoveAxis = Vector2.Zero;
-        }
+        Hero.ResetVars();
         foreach (var s in Spawners()) s.ResetVars();
         BattleBannerAlpha = 0f;
     }
@@ -113,6 +111,7 @@ public sealed class HubLevel : Level
     public void StartBattle()
     {
         foreach (var s in Spawners()) s.DeActivate();
+        World.Tweens.Kill(this);
         var seq = World.Tweens.Sequence();
         seq.Append(World.Tweens.Value(0f, 1f, 1f, a => BattleBannerAlpha = a));
         seq.AppendInterval(_battleCanvasShowDuration);
@@ -125,22 +124,46 @@ public sealed class HubLevel : Level
 
     public void FullActivateAds() { }
 
-    /// <summary>Points the hero's guide arrow at the flag; the arrows come with the hero's guides.</summary>
+    /// <summary>Points the hero's guide arrow at the flag.</summary>
     public void ActivateFlagArrow(FlagController flag)
     {
-        World.Log.Debug($"[Hub] guide arrow to the flag at {flag.Transform.Position}");
+        Hero.AddArrow(global::Bannerfield.Game.Hero.HelpArrowType.Normal, flag.Transform, false, 2f);
     }
 
-    private void ProcessExitEntered()
+    // the charge zone sits on a layer that hears the hero's body only, so whatever reaches it is passed on
+    private void ProcessBattleTriggerEntered(Collider other) => BattleTriggerEntered?.Invoke();
+    private void ProcessBattleTriggerExited(Collider other) => BattleTriggerExited?.Invoke();
+
+    private void ProcessExitEntered(Collider other)
     {
+        if (other.GetComponentInParent<HeroFighter>() == null) return;
         MyAdsManager.Instance?.PauseInterstitial();
         Exited?.Invoke();
     }
 
-    private void ProcessEnterEntered()
+    private void ProcessEnterEntered(Collider other)
     {
+        var hero = other.GetComponentInParent<HeroFighter>();
+        if (hero == null) return;
+        hero.PauseUltaSpend();
         MyAdsManager.Instance?.UnPauseInterstitial();
     }
+
+    private void ProcessEnterExited(Collider other)
+    {
+        var hero = other.GetComponentInParent<HeroFighter>();
+        if (hero != null) hero.UnPauseUltaSpend();
+    }
+
+    private void ProcessHeroAfterDied(Warrior warrior)
+    {
+        var hero = Hero;
+        if (_heroSpawnPoint != null) hero.Transform.Position = _heroSpawnPoint.Position;
+        hero.Init();
+    }
+
+    private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
+    private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
 
     private IEnumerable<WarriorSpawner> Spawners()
     {

@@ -1,7 +1,10 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
+using TouchInput = Bannerfield.Game.Hero.TouchInput;
 
 namespace Bannerfield.Game.UI;
 
@@ -25,8 +28,7 @@ public sealed class GameUI : Component
     public SceneObject? _play;
     public LowHpHighlight? _lowHpHighlight;
 
-    /// <summary>SEAM: the hero's input switch until the touch input is wired in; off while a reward window is up.</summary>
-    public Action<bool>? _touchInput;
+    public TouchInput? _touchInput;
 
     private AdRewardType _lastRewardType;
     private bool _isFree;
@@ -39,11 +41,11 @@ public sealed class GameUI : Component
     public event Action? GetRewardClicked;
     public event Action? GetFreeRewardClicked;
     public event Action? MultiplyClicked;
-#pragma warning disable CS0067 // raised by the big-crown window once big crowns exist
     public event Action? GetCrownClicked;
-#pragma warning restore CS0067
 
     public bool BigCrownWindowShowed { get; private set; }
+    public BigCrown? LastBigCrown { get; private set; }
+    public CrownAdRewardWindow? CrownWindow => _crownAdRewardWindow;
     public bool IsBigCrownFree => _isFree;
     public AdRewardType LastRewardType => _lastRewardType;
 
@@ -132,13 +134,13 @@ public sealed class GameUI : Component
     {
         _lastRewardType = adRewardType;
         WindowOf(adRewardType)?.Show();
-        _touchInput?.Invoke(false);
+        _touchInput?.DeActivate();
     }
 
     public void HideArmorRewardWindow()
     {
         WindowOf(_lastRewardType)?.Hide(_lastRewardType == AdRewardType.units_increase);
-        _touchInput?.Invoke(true);
+        _touchInput?.Activate();
     }
 
     private AdRewardWindow? WindowOf(AdRewardType type) => type switch
@@ -150,6 +152,16 @@ public sealed class GameUI : Component
         _ => null,
     };
 
+    public void AddUlta(Ulta ulta, UltaHandler handler) => _hubWindow?.AddUlta(ulta, handler);
+
+    public void ShowBigCrownWindow(BigCrown crown)
+    {
+        LastBigCrown = crown;
+        BigCrownWindowShowed = true;
+        _crownAdRewardWindow?.SetCrown(crown);
+        _crownAdRewardWindow?.Show();
+    }
+
     public void HideBigCrownWindow()
     {
         if (!BigCrownWindowShowed) return;
@@ -157,9 +169,24 @@ public sealed class GameUI : Component
         _crownAdRewardWindow?.Hide();
     }
 
-    private void ProcessGetMaxClicked() { }
+    private void ProcessGetMaxClicked()
+    {
+        if (_isFree)
+        {
+            LastBigCrown?.DestroyMax();
+            HideBigCrownWindow();
+        }
+        else
+        {
+            GetCrownClicked?.Invoke();
+        }
+    }
 
-    private void ProcessGetMinClicked() => HideBigCrownWindow();
+    private void ProcessGetMinClicked()
+    {
+        LastBigCrown?.DestroyMin();
+        HideBigCrownWindow();
+    }
 
     public void ReceiveMultiplyReward() => _victoryWindow?.ReceiveMultiply();
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.Rendering;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.UI;
 
@@ -163,10 +166,42 @@ public sealed class WorldProgressBar : Component
     }
 }
 
-/// <summary>The power-up circles of the HUD. The circles themselves come with the power-ups.</summary>
+/// <summary>A power-up's countdown circle: its icon and a fill that runs down with the power-up.</summary>
+public sealed class CircleProgressBar : Component
+{
+    private ICounterUITarget? _target;
+
+    public string Icon { get; private set; } = "";
+    public Color FillColor { get; private set; } = Color.White;
+    public float FillAmount { get; private set; } = 1f;
+    public bool IsActive => SceneObject.ActiveInHierarchy;
+
+    public void Set(ICounterUITarget target, BaseItemData? itemData)
+    {
+        SceneObject.SetActive(true);
+        if (_target != null) _target.CountUpdated -= ProcessCountUpdated;
+        _target = target;
+        target.CountUpdated += ProcessCountUpdated;
+        Icon = itemData?.Icon ?? "";
+        FillColor = itemData?.PrimaryColor ?? Color.White;
+        FillAmount = 1f;
+    }
+
+    private void ProcessCountUpdated(float current, float max)
+    {
+        FillAmount = max > 0f ? 1f - current / max : 0f;
+        if (current >= max) SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>The power-up circles of the HUD: a switched-off circle is reused before a new one is made.</summary>
 public sealed class CircleUIsHandler : Component
 {
-    private readonly List<SceneObject> _pool = new();
+    public Template<CircleProgressBar>? _circlePrefab;
+
+    private readonly List<CircleProgressBar> _pool = new();
+
+    public IReadOnlyList<CircleProgressBar> Circles => _pool;
 
     public int ActiveCount
     {
@@ -175,15 +210,31 @@ public sealed class CircleUIsHandler : Component
             int n = 0;
             for (int i = 0; i < _pool.Count; i++)
             {
-                if (_pool[i].ActiveInHierarchy) n++;
+                if (_pool[i].IsActive) n++;
             }
             return n;
         }
     }
 
+    public void AddCircle(ICounterUITarget target, BaseItemData? itemData)
+    {
+        CircleProgressBar? circle = null;
+        for (int i = 0; i < _pool.Count; i++)
+        {
+            if (!_pool[i].IsActive) { circle = _pool[i]; break; }
+        }
+        if (circle == null)
+        {
+            if (_circlePrefab == null) return;
+            circle = _circlePrefab.Instantiate(Transform);
+            _pool.Add(circle);
+        }
+        circle.Set(target, itemData);
+    }
+
     public void Clear()
     {
-        for (int i = 0; i < _pool.Count; i++) _pool[i].SetActive(false);
+        for (int i = 0; i < _pool.Count; i++) _pool[i].SceneObject.SetActive(false);
     }
 }
 
@@ -214,6 +265,7 @@ public sealed class HubGameWindow : CommonWindow
     public FightButton? _fightButton;
     public CircleUIsHandler? _circles;
     public WorldProgressBar? _progressBar;
+    public UltasContainer? _ultasContainer;
 
     public event Action? FighButtonClicked;
 
@@ -251,5 +303,21 @@ public sealed class HubGameWindow : CommonWindow
     public void ResetFightButtonTempHide() => _fightButton?.ToggleTempHide(false);
     public void DeActivateFightButtonAnimation() => _fightButton?.DeActivateAnimation();
     public void ClearCircles() => _circles?.Clear();
+
+    public CircleUIsHandler? Circles => _circles;
+
+    public void AddUlta(Ulta ulta, UltaHandler handler)
+    {
+        UltaData? data = null;
+        var list = _ultasContainer?.UltaDatas;
+        if (list != null)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].Type == ulta.Type) { data = list[i]; break; }
+            }
+        }
+        _circles?.AddCircle(handler, data);
+    }
     public void SetCurrentProgress(int current) => _progressBar?.SetCurrent(current);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Game.Ads;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;
@@ -107,6 +108,7 @@ public sealed class CrownAdRewardWindow : AdRewardWindow
 
     public int MaxAmount { get; private set; }
     public int MinAmount { get; private set; }
+    public CrownType CrownType { get; private set; }
 
     public new void Init()
     {
@@ -114,10 +116,11 @@ public sealed class CrownAdRewardWindow : AdRewardWindow
         if (_closeButton != null) _closeButton.OnClick += () => GetMinClicked?.Invoke();
     }
 
-    public void SetAmounts(int applyCount, int abortCount)
+    public void SetCrown(BigCrown crown)
     {
-        MaxAmount = applyCount;
-        MinAmount = abortCount;
+        MaxAmount = crown.ApplyCount;
+        MinAmount = crown.AbortCount;
+        CrownType = crown.CrownType;
     }
 
     protected override void ReportOffer() => PublisherServices.Current.TrackAdOffer(AdRewardType.crown_add);

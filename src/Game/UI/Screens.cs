@@ -1,13 +1,14 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Flow;
+using TouchInput = Bannerfield.Game.Hero.TouchInput;
 
 namespace Bannerfield.Game.UI;
 
 /// <summary>Builds the game screen's windows under the screen root.</summary>
 public static class Screens
 {
-    public static GameUI BuildGameUI(Transform parent, TouchInputStandIn touchInput)
+    public static GameUI BuildGameUI(Transform parent, TouchInput touchInput)
     {
         var canvas = new SceneObject("Canvas", parent);
 
@@ -19,7 +20,8 @@ public static class Screens
         var fightObj = new SceneObject("FightButton", hubObj.Transform);
         var fight = fightObj.AddComponent<FightButton>();
         fightObj.SetActive(false);
-        var circles = new SceneObject("Circles", hubObj.Transform).AddComponent<CircleUIsHandler>();
+        var circleTemplate = new Template<CircleProgressBar>("Circle", () => new SceneObject("Circle").AddComponent<CircleProgressBar>());
+        var circles = new SceneObject("Circles", hubObj.Transform).AddComponent<CircleUIsHandler>(c => c._circlePrefab = circleTemplate);
         var barObj = new SceneObject("ProgressBar", hubObj.Transform);
         var parts = new WorldProgressBarPart[5];
         for (int i = 0; i < parts.Length; i++) parts[i] = new SceneObject($"Part_{i}", barObj.Transform).AddComponent<WorldProgressBarPart>();
@@ -99,11 +101,7 @@ public static class Screens
             g._minButton = minButton;
             g._play = play;
             g._lowHpHighlight = lowHp;
-            g._touchInput = on =>
-            {
-                if (on) touchInput.Activate();
-                else touchInput.DeActivate();
-            };
+            g._touchInput = touchInput;
         });
     }
 

@@ -39,12 +39,19 @@ public class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(60f)]
-    [InlineData(300f)]
-    public void A_body_thrown_hard_at_a_thin_wall_stays_on_its_side(float speed)
+    [InlineData(60f, false)]
+    [InlineData(300f, false)]
+    [InlineData(300f, true)]
+    public void A_body_thrown_hard_at_a_thin_wall_stays_on_its_side(float speed, bool wallIsSceneCollider)
     {
         using var w = new World();
-        w.Physics.AddStaticBox(new Vector3(0, 1, 5), new Vector3(10, 2, 0.1f));
+        if (wallIsSceneCollider)
+        {
+            var fence = SceneObject.Create("Fence", new Vector3(0, 1, 5));
+            fence.Transform.EulerAngles = new Vector3(0, 90, 0);
+            fence.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.1f, 2, 10));
+        }
+        else w.Physics.AddStaticBox(new Vector3(0, 1, 5), new Vector3(10, 2, 0.1f));
         var (o, rb, _) = PhysicsFixture.Ball(new Vector3(0, 0.5f, 0), 0.2f);
         rb.UseGravity = false;
         rb.Velocity = new Vector3(0, 0, speed);

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Bannerfield.Engine.Navigation;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
+using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Data;
@@ -43,10 +46,10 @@ public static class LevelTemplates
             var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
             var spawn = V3(data.HeroSpawnPoint!);
             var spawnPoint = SceneObject.Create("HeroSpawnPoint", spawn, root.Transform);
-            var hero = HeroStandIn.Create(root.Transform, spawn);
+            var hero = FighterTemplates.CreateHero(root.Transform, spawn);
 
             var bt = data.BattleTrigger!;
-            var battleTrigger = Zone("BattleTrigger", root.Transform, bt);
+            var battleTrigger = Zone("BattleTrigger", root.Transform, bt, FlowLayers.HeroZoneLayer);
             var exitTrigger = Line("ExitTrigger", root.Transform, data.ExitTriggerZ);
             var enterTrigger = Line("EnterTrigger", root.Transform, data.EnterTriggerZ);
 
@@ -70,15 +73,34 @@ public static class LevelTemplates
         });
     }
 
-    private static HeroZone Zone(string name, Transform parent, float[] rect)
+    /// <summary>A trigger volume two metres high over a rectangle of the ground.</summary>
+    private static CommonTrigger Zone(string name, Transform parent, float[] rect, int layer)
     {
-        var o = SceneObject.Create(name, new Vector3((rect[0] + rect[2]) * 0.5f, 0f, (rect[1] + rect[3]) * 0.5f), parent);
-        return o.AddComponent<HeroZone>(z => z.HalfExtents = new Vector2((rect[2] - rect[0]) * 0.5f, (rect[3] - rect[1]) * 0.5f));
+        var o = SceneObject.Create(name, new Vector3((rect[0] + rect[2]) * 0.5f, 1f, (rect[1] + rect[3]) * 0.5f), parent);
+        o.Layer = layer;
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(rect[2] - rect[0], 2f, rect[3] - rect[1]);
+        });
+        return o.AddComponent<CommonTrigger>();
     }
 
     // a thin band across the whole exit: crossing it in either direction is noticed
-    private static HeroZone Line(string name, Transform parent, float z) =>
-        Zone(name, parent, new[] { -12f, z - 0.35f, 12f, z + 0.35f });
+    private static CommonTrigger Line(string name, Transform parent, float z) =>
+        Zone(name, parent, new[] { -14f, z - 0.35f, 14f, z + 0.35f }, FlowLayers.WarriorZoneLayer);
+
+    private static CommonTrigger Round(string name, Transform parent, Vector3 at, float radius)
+    {
+        var o = SceneObject.Create(name, at + new Vector3(0f, 1f, 0f), parent);
+        o.Layer = FlowLayers.WarriorZoneLayer;
+        o.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = radius;
+        });
+        return o.AddComponent<CommonTrigger>();
+    }
 
     private static WarriorSpawner Spawner(Transform parent, SpawnerData data)
     {
@@ -87,6 +109,7 @@ public static class LevelTemplates
         var building = new SceneObject("Building", o.Transform);
         var color = kind switch { WarriorType.Range => new Color(0.35f, 0.6f, 0.85f), WarriorType.Mortar => new Color(0.4f, 0.42f, 0.7f), _ => new Color(0.3f, 0.45f, 0.8f) };
         Shapes.Box("Walls", building.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f), Shapes.Canvas);
+        Solid(o.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f));
         Shapes.Make("Roof", building.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
         Shapes.Box("Door", building.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
         var spawnPosition = SceneObject.Create("SpawnPosition", new Vector3(data.X, 0f, -26.5f), o.Transform);
@@ -141,9 +164,10 @@ public static class LevelTemplates
         Fence(root.Transform, new Vector3(f[0] - 0.5f, 0f, cz), new Vector3(0.3f, 1f, d + 2f));
         Fence(root.Transform, new Vector3(f[2] + 0.5f, 0f, cz), new Vector3(0.3f, 1f, d + 2f));
         Fence(root.Transform, new Vector3(cx, 0f, f[1] - 0.5f), new Vector3(w + 1.3f, 1f, 0.3f));
-        // the front fence leaves the exit open
-        Fence(root.Transform, new Vector3((f[0] - 0.5f - 4f) * 0.5f, 0f, f[3] + 0.2f), new Vector3(f[0] * -1f - 3.5f, 1f, 0.3f));
-        Fence(root.Transform, new Vector3((f[2] + 0.5f + 4f) * 0.5f, 0f, f[3] + 0.2f), new Vector3(f[2] - 3.5f, 1f, 0.3f));
+        // the front fence leaves the exit open and meets the battle's side fences
+        const float gate = 4.3f, outer = 14.5f;
+        Fence(root.Transform, new Vector3(-(gate + outer) * 0.5f, 0f, f[3] + 0.2f), new Vector3(outer - gate, 1f, 0.3f));
+        Fence(root.Transform, new Vector3((gate + outer) * 0.5f, 0f, f[3] + 0.2f), new Vector3(outer - gate, 1f, 0.3f));
         Shapes.Make("GatePostLeft", root.Transform, PrimitiveShape.Cylinder, new Vector3(-4.3f, 1.5f, f[3] + 0.2f), new Vector3(0.6f, 3f, 0.6f), Shapes.Wood);
         Shapes.Make("GatePostRight", root.Transform, PrimitiveShape.Cylinder, new Vector3(4.3f, 1.5f, f[3] + 0.2f), new Vector3(0.6f, 3f, 0.6f), Shapes.Wood);
         var bt = data.BattleTrigger!;
@@ -157,27 +181,41 @@ public static class LevelTemplates
         return root.AddComponent<HubGround>();
     });
 
+    /// <summary>Two rails on posts, with a solid wall the hero cannot pass.</summary>
     private static void Fence(Transform parent, Vector3 at, Vector3 size)
     {
-        Shapes.Box("Fence", parent, at + new Vector3(0f, 0.55f, 0f), new Vector3(size.X, 0.16f, size.Z), Shapes.Wood);
-        Shapes.Box("Fence", parent, at + new Vector3(0f, 0.25f, 0f), new Vector3(size.X, 0.16f, size.Z), Shapes.Wood);
+        var fence = SceneObject.Create("Fence", at, parent);
+        fence.Layer = PhysicsLayers.Environment;
+        Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
+        Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.4f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
+        bool alongX = size.X > size.Z;
+        float length = alongX ? size.X : size.Z;
+        int posts = Math.Max(2, (int)(length / 2.5f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float t = -length * 0.5f + length * i / (posts - 1);
+            var p = alongX ? new Vector3(t, 0.5f, 0f) : new Vector3(0f, 0.5f, t);
+            Shapes.Box("Post", fence.Transform, p, new Vector3(0.22f, 1f, 0.22f), Shapes.Wood.Scaled(0.85f));
+        }
+        fence.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(MathF.Max(size.X, 0.4f), 2f, MathF.Max(size.Z, 0.4f));
+            c.Center = new Vector3(0f, 1f, 0f);
+        });
     }
 
     private static void Tree(Transform parent, Vector3 at)
     {
         Shapes.Make("Trunk", parent, PrimitiveShape.Cylinder, at + new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
+        Solid(parent, at + new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f));
         Shapes.Make("Crown", parent, PrimitiveShape.Cone, at + new Vector3(0, 2.6f, 0), new Vector3(1.8f, 2.6f, 1.8f), Shapes.DarkGrass);
     }
 
     public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub)
     {
-        var walk = new List<float[]>();
-        walk.Add(hubData.Floor!);
-        walk.Add(ExitCorridor);
-        walk.AddRange(data.Walkable!);
-        var walkable = new WalkableData(walk);
         return new Template<LevelPresenter>(data.Name, () =>
         {
+            var walkable = NavData(data, hubData);
             var root = new SceneObject("Level " + data.Name);
             var battle = Battle(root.Transform, data);
             var squads = new SceneObject("SquadsController", root.Transform).AddComponent<SquadsController>(s => s.Enabled = false);
@@ -207,8 +245,8 @@ public static class LevelTemplates
             if (r[0] >= LevelListLoader.BattleMaxX - 0.01f)
                 Shapes.Make("Pocket", ground.Transform, PrimitiveShape.Plane, new Vector3((r[0] + r[2]) * 0.5f, 0.005f, (r[1] + r[3]) * 0.5f), new Vector3(r[2] - r[0], 1f, r[3] - r[1]), new Color(0.5f, 0.6f, 0.36f));
         }
-        Fence(ground.Transform, new Vector3(-14.5f, 0f, 30f), new Vector3(0.3f, 1f, 60f));
-        Fence(ground.Transform, new Vector3(14.5f, 0f, 30f), new Vector3(0.3f, 1f, 60f));
+        Fence(ground.Transform, new Vector3(-14.5f, 0f, 29.85f), new Vector3(0.3f, 1f, 61.3f));
+        Fence(ground.Transform, new Vector3(14.5f, 0f, 29.85f), new Vector3(0.3f, 1f, 61.3f));
         Fence(ground.Transform, new Vector3(0f, 0f, 60.5f), new Vector3(29.3f, 1f, 0.3f));
         for (int i = 0; i < 8; i++)
         {
@@ -250,6 +288,7 @@ public static class LevelTemplates
         var root = SceneObject.Create(name, new Vector3(data.X, 0f, data.Z), parent);
         var enemyModel = new SceneObject("EnemyCamp", root.Transform);
         Tent(enemyModel.Transform, Shapes.EnemyRed);
+        Solid(root.Transform, TentOffset + new Vector3(0f, 1f, 0f), new Vector3(1.8f, 2f, 1.8f));
         var allyModel = new SceneObject("AllyCamp", root.Transform);
         Tent(allyModel.Transform, Shapes.AllyBlue);
         var defenders = new List<SceneObject>();
@@ -275,7 +314,7 @@ public static class LevelTemplates
         }
         for (int b = 0; b < data.Barrels; b++)
             Shapes.Make("Barrel", root.Transform, PrimitiveShape.Cylinder, new Vector3(3.6f + b, 0.45f, 1.5f), new Vector3(0.7f, 0.9f, 0.7f), Shapes.Wood);
-        var area = SceneObject.Create("Area", root.Transform.Position, root.Transform).AddComponent<HeroZone>(z => z.Radius = 4f);
+        var area = Round("Area", root.Transform, root.Transform.Position, 4f);
         return root.AddComponent<SwitchablePointOfInterest>(p =>
         {
             p._areaTrigger = area;
@@ -286,11 +325,22 @@ public static class LevelTemplates
         });
     }
 
+    /// <summary>Where a camp's tent stands, beside the road so that the way on stays open.</summary>
+    public static readonly Vector3 TentOffset = new(3.4f, 0f, 1.5f);
+
     private static void Tent(Transform parent, Color color)
     {
-        Shapes.Make("Tent", parent, PrimitiveShape.Cone, new Vector3(0, 1.1f, 1.2f), new Vector3(2.6f, 2.2f, 2.6f), color);
-        Shapes.Make("Pole", parent, PrimitiveShape.Cylinder, new Vector3(0, 2.6f, 1.2f), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Wood);
-        Shapes.Box("Pennant", parent, new Vector3(0.3f, 3f, 1.2f), new Vector3(0.6f, 0.35f, 0.04f), color.Scaled(0.85f));
+        var t = TentOffset;
+        Shapes.Make("Tent", parent, PrimitiveShape.Cone, t + new Vector3(0, 1.1f, 0), new Vector3(2.6f, 2.2f, 2.6f), color);
+        Shapes.Make("Pole", parent, PrimitiveShape.Cylinder, t + new Vector3(0, 2.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Wood);
+        Shapes.Box("Pennant", parent, t + new Vector3(0.3f, 3f, 0), new Vector3(0.6f, 0.35f, 0.04f), color.Scaled(0.85f));
+    }
+
+    private static void Solid(Transform parent, Vector3 localCenter, Vector3 size)
+    {
+        var o = new SceneObject("Solid", parent) { Layer = PhysicsLayers.Environment };
+        o.Transform.LocalPosition = localCenter;
+        o.AddComponent<BoxCollider>(c => c.Size = size);
     }
 
     private static FlagController FlagPole(Transform parent, LevelData data)
@@ -306,7 +356,7 @@ public static class LevelTemplates
         var enemy = Cloth(root.Transform, "EnemyFlag", Shapes.EnemyRed);
         var ally = Cloth(root.Transform, "AllyFlag", Shapes.AllyBlue);
         var circle = Shapes.Make("Circle", root.Transform, PrimitiveShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(data.FlagRadius * 2f, 1f, data.FlagRadius * 2f), new Color(1f, 0.85f, 0.3f, 0.6f), unlit: true);
-        var zone = SceneObject.Create("CaptureArea", at, root.Transform).AddComponent<HeroZone>(z => z.Radius = data.FlagRadius);
+        var zone = Round("CaptureArea", root.Transform, at, data.FlagRadius);
         // the circle is part of the capture area: it shows only while the flag can be taken
         circle.Transform.SetParent(zone.Transform, true);
         return root.AddComponent<FlagController>(f =>
@@ -331,6 +381,20 @@ public static class LevelTemplates
             f._renderer = r;
             f._pivot = pivot.Transform;
         });
+    }
+
+    /// <summary>The walkable data of one level: the hub's floor, the way out, and the battle's rectangles.</summary>
+    public static NavMeshData NavData(LevelData data, HubData hubData)
+    {
+        var nav = new NavMeshData(data.Name);
+        var f = hubData.Floor!;
+        nav.AddGroundArea(f[0], f[1], f[2], f[3]);
+        nav.AddGroundArea(ExitCorridor[0], ExitCorridor[1], ExitCorridor[2], ExitCorridor[3]);
+        foreach (var r in data.Walkable!) nav.AddGroundArea(r[0], r[1], r[2], r[3]);
+        foreach (var s in hubData.Spawners!) nav.AddObstacleBox(new Vector3(s.X, 0f, -29f), 4.2f, 3f);
+        foreach (var p in data.Points!) nav.AddObstacleDisc(new Vector3(p.X, 0f, p.Z) + TentOffset, 1.1f);
+        nav.AddObstacleDisc(new Vector3(data.Flag![0], 0f, data.Flag[1]), 0.5f);
+        return nav;
     }
 
     private static Vector3 V3(float[] v) => new(v[0], v[1], v[2]);
