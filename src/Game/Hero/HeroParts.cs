@@ -11,6 +11,7 @@ using Bannerfield.Game.Units;
 using Collider = Bannerfield.Engine.Physics.Collider;
 using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
 using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
+using Joystick = Bannerfield.Game.Pending.Joystick;
 
 namespace Bannerfield.Game.Hero;
 

@@ -172,14 +172,20 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
     void IDamageable.TakeDamage(Warrior? sender, float damage) => TakeDamage(sender, damage);
 
-    /// <summary>A value of 0 or less leaves the matching stat as it was; a new health heals to full.</summary>
+    /// <summary>
+    /// A value of 0 or less leaves the matching stat as it was; a new health heals to full. While advertisement
+    /// gear is worn the new values are only remembered, so a purchase never cuts the reward's health short.
+    /// </summary>
     public void SetStats(float health, float strength)
     {
         if (health > 0f)
         {
-            _health = health;
-            _maxHealth = health;
             _lastHealth = health;
+            if (!_hasAdItems)
+            {
+                _health = health;
+                _maxHealth = health;
+            }
         }
         if (strength > 0f) _lastStrength = strength;
         CountUpdated?.Invoke(_health, _maxHealth);
