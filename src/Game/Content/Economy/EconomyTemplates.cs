@@ -41,6 +41,10 @@ public static class EconomyTemplates
 
     public static Template<BuyArea> PadOf(CrownType type) => type == CrownType.Silver ? SilverPad : GoldPad;
 
+    /// <summary>SEAM: the hub's one pad until the hero's sword upgrades own it: 25 gold in five steps.</summary>
+    public static readonly Template<PadStandIn> HubPad = new("HubPad", () =>
+        new SceneObject("HubPad").AddComponent<PadStandIn>(p => p._padPrefab = GoldPad));
+
     /// <summary>The starting crown pile: a heap of crowns with the thrower that scatters it.</summary>
     public static readonly Template<CrownController> StartCrownsPile = new("StartCrownsPile", BuildStartCrownsPile);
 
@@ -64,8 +68,6 @@ public static class EconomyTemplates
     /// <summary>Layer of lying crowns and of the hero's crown sensor.</summary>
     public const string CrownLayer = "Crown";
 
-    /// <summary>Layer of pads: the hero's body steps into them.</summary>
-    public const string PadLayer = "Trigger";
 
     private static int LayerMask(string name)
     {
@@ -195,7 +197,8 @@ public static class EconomyTemplates
 
     private static BuyArea BuildBuyArea(CrownType type)
     {
-        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad") { Layer = LayerTable.MaskToLayer(LayerMask(PadLayer)) };
+        // pads hear the hero's body alone: neither units walking past nor the hero's own sensors start a purchase
+        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad") { Layer = FlowLayers.HeroZoneLayer };
         var trigger = root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(PadSize, 1f, PadSize); c.IsTrigger = true; });
         var color = type == CrownType.Silver ? SilverPadColor : GoldPadColor;
 
@@ -334,8 +337,12 @@ public static class EconomyTemplates
             slot.Transform.LocalEulerAngles = new Vector3(random.Next(-30, 30), random.Next(0, 360), 0f);
             BuildCoin(slot.Transform, i % 4 == 0 ? CrownType.Gold : CrownType.Silver, CrownRadius, standing: true);
         }
+        var triggerObject = new SceneObject("StartCrownsTrigger", root.Transform) { Layer = FlowLayers.HeroZoneLayer };
+        triggerObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        triggerObject.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 1.6f; });
+        var trigger = triggerObject.AddComponent<CommonTrigger>();
         var controller = root.AddComponent<CrownController>(c => { c._minStrength = 2f; c._maxStrength = 4.5f; c._minVert = 2.5f; c._maxVert = 3.5f; });
-        root.AddComponent<StartCrownsPile>(p => { p._crownController = controller; p._heap = heap; });
+        root.AddComponent<StartCrownsPile>(p => { p._crownController = controller; p._heap = heap; p._trigger = trigger; });
         return controller;
     }
 }
