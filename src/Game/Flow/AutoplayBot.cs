@@ -91,7 +91,7 @@ public sealed class AutoplayBot : Component
             var next = victory.NextButton;
             var link = victory.ContinueLink;
             if (!victory.IsMultiplyState && next != null) next.ClickButton();
-            else if (link != null && link.IsVisible && victory.NoThanksAlpha >= 1f) link.ClickButton();
+            else if (link != null && victory.IsContinueLinkUsable) link.ClickButton();
             return;
         }
 
