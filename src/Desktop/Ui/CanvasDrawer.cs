@@ -14,7 +14,7 @@ namespace Bannerfield.Desktop.Ui;
 /// </summary>
 public static class CanvasDrawer
 {
-    private const int Triangles = 4; // GL_TRIANGLES
+    private const int Quads = 7; // GL_QUADS
     private const float RadialStepDegrees = 4f;
 
     private static UiFont? _font;
@@ -159,14 +159,17 @@ public static class CanvasDrawer
             n = 5;
         }
         if (n < 2) return;
-        Rlgl.CheckRenderBatchLimit((n - 1) * 3);
+        // rlgl keeps a texture bound only in quad mode (its own textured shapes are quads too), so every
+        // triangle of the fan goes out as a quad with its last corner doubled
+        Rlgl.CheckRenderBatchLimit((n - 1) * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {
             Vertex(centre, r);
             Vertex(Ring[i], r);
+            Vertex(Ring[i + 1], r);
             Vertex(Ring[i + 1], r);
         }
         Rlgl.End();

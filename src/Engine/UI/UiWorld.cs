@@ -270,6 +270,10 @@ public sealed class UiWorld
 
     private static bool IsFreeAnchor(WorldAnchor a) => !HasAncestor<Canvas>(a.SceneObject) && !HasAncestor<WorldAnchor>(a.SceneObject);
 
+    /// <summary>
+    /// Any ancestor carrying a T, switched on or not: an element inside a switched-off canvas is hidden with it,
+    /// never promoted to a root of its own.
+    /// </summary>
     private static bool HasAncestor<T>(SceneObject obj) where T : Component
     {
         for (var t = obj.Transform.Parent; t != null; t = t.Parent)
@@ -277,7 +281,7 @@ public sealed class UiWorld
             var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is T && comps[i].IsActiveAndEnabled) return true;
+                if (comps[i] is T && !comps[i].IsDestroyed) return true;
             }
         }
         return false;

@@ -81,4 +81,21 @@ public class WorldAnchorTests
         Assert.Equal(new[] { "Bar", "Hud" }, CanvasLayoutTests.Names(ui.World.Ui.BuildDrawList()));
         Assert.Equal("Hud", ui.World.Ui.HitTest(new Vector2(540f, 960f))?.Name);
     }
+
+    [Fact]
+    public void Switching_the_canvas_off_hides_the_prices_inside_it()
+    {
+        using var ui = new UiFixture();
+        LookingAlongZ();
+        var pad = SceneObject.Create("Pad", Vector3.Zero);
+        var price = UiFactory.CreateWorldAnchored(ui.Root, "Price", new Vector2(100f, 50f), pad.Transform);
+        price.SceneObject.AddComponent<UiImage>();
+        var nested = UiFactory.CreateCanvas("Nested");
+        nested.Transform.SetParent(ui.Root);
+        UiFactory.CreateImage(nested.Transform, "Inner", Anchors.Center, Vector2.Zero, new Vector2(10f, 10f), Color.White);
+        Assert.Equal(new[] { "Price", "Inner" }, CanvasLayoutTests.Names(ui.World.Ui.BuildDrawList()));
+
+        ui.Canvas.Enabled = false;
+        Assert.Equal(0, ui.World.Ui.BuildDrawList().Length);
+    }
 }
