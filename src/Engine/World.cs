@@ -111,6 +111,10 @@ public sealed class World : IDisposable
 
     public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
 
+    private long _transformStamp;
+
+    internal long NextTransformStamp() => ++_transformStamp;
+
     /// <summary>Makes this world the one static access resolves to on this thread.</summary>
     public void MakeCurrent() => _current = this;
 

@@ -171,7 +171,7 @@ internal sealed class ColliderProxy
     public Vector3 BodyOrigin;
 
     /// <summary>The transform version the shape was computed at.</summary>
-    public int ShapeVersion;
+    public long ShapeVersion;
     public bool Solid;
     public int Layer;
 

@@ -26,7 +26,7 @@ public sealed class Rigidbody : Component
     internal bool Sleeping;
     internal float StillTime;
     internal bool VelocityWritten;
-    internal int WrittenVersion = -1;
+    internal long WrittenVersion = -1;
     internal Vector3 Pos;
     internal Vector3 StepStart;
     internal bool Touching;

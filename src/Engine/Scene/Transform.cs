@@ -27,8 +27,24 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers may use it to skip work.</summary>
-    public int Version { get; private set; }
+    private long _stamp;
+
+    /// <summary>
+    /// Changes whenever this transform or an ancestor moved: the newest change stamp along the parent chain.
+    /// Physics and renderers compare it to skip work for objects that did not move.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            long v = _stamp;
+            for (var p = _parent; p != null; p = p._parent)
+            {
+                if (p._stamp > v) v = p._stamp;
+            }
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -218,27 +234,42 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
+    // A dirty transform always has dirty descendants (refreshing a child refreshes its parents first),
+    // so the walk stops at the first transform that is dirty already.
     private void MarkDirty()
     {
-        Version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
+        _stamp = SceneObject.World.NextTransformStamp();
+        if (_dirty) return;
         _dirty = true;
         MarkChildrenDirty();
     }
 
     private void MarkChildrenDirty()
     {
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c._dirty) continue;
+            c._dirty = true;
+            c.MarkChildrenDirty();
+        }
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // scale, then rotate, then translate, written out instead of two matrix products
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        float sx = _localScale.X, sy = _localScale.Y, sz = _localScale.Z;
+        local.M11 *= sx; local.M12 *= sx; local.M13 *= sx;
+        local.M21 *= sy; local.M22 *= sy; local.M23 *= sy;
+        local.M31 *= sz; local.M32 *= sz; local.M33 *= sz;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (_parent != null)
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _parent.Refresh();
+            _localToWorld = local * _parent._localToWorld;
+            _worldRotation = _parent._worldRotation * _localRotation;
         }
         else
         {

@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
 
@@ -19,6 +20,9 @@ public sealed class StartCrownsPile : Component
 
     public CrownController? _crownController;
     public SceneObject? _heap;
+    /// <summary>Where the hero is noticed; the pile throws itself when the hero's body enters, while <c>_throwOnEnter</c>.</summary>
+    public CommonTrigger? _trigger;
+    public bool _throwOnEnter = true;
     public int _goldCrownsCount = 10;
     public int _silverCrownsCount = 50;
     public int _crownsCost = 5;
@@ -28,6 +32,8 @@ public sealed class StartCrownsPile : Component
     private readonly List<Crown> _thrown = new();
     private Action<List<Crown>>? _processThrown;
     private Action<Crown>? _processCaught;
+    private Action<Collider>? _processEntered;
+    private bool _isInitted;
 
     /// <summary>Event raised when the last crown of the pile has been caught.</summary>
     public event Action? Emptied;
@@ -43,11 +49,31 @@ public sealed class StartCrownsPile : Component
         return stored < 0 ? full : stored;
     }
 
+    public CommonTrigger? Trigger => _trigger;
+
+    /// <summary>Shows the heap while anything is left of it; runs by itself before the first frame if nobody calls it.</summary>
     public void Init()
     {
         _crownController ??= GetComponent<CrownController>();
         _crownController?.Init();
         _heap?.SetActive(!IsEmpty);
+        if (!_isInitted && _trigger != null)
+        {
+            _processEntered ??= ProcessEntered;
+            _trigger.Entered += _processEntered;
+        }
+        _isInitted = true;
+    }
+
+    protected override void OnStart()
+    {
+        if (!_isInitted) Init();
+    }
+
+    private void ProcessEntered(Collider other)
+    {
+        if (!_throwOnEnter || other.SceneObject.Layer != PhysicsLayers.Hero) return;
+        Throw();
     }
 
     /// <summary>The hero reached the pile: scatter what is left of it, once per run.</summary>

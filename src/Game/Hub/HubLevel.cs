@@ -4,6 +4,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
@@ -34,6 +35,9 @@ public sealed class HubLevel : Level
     public Transform? _heroSpawnPoint;
     public float _battleCanvasShowDuration = 1f;
     public Squad? _squad;
+    /// <summary>The thrower of the starting crown pile and the place of the pile.</summary>
+    public CrownController? StartCrownsController;
+    public CommonTrigger? StartCrownsTrigger;
 
     /// <summary>The banner faded in and out when the battle starts; its alpha is all the screen needs.</summary>
     public float BattleBannerAlpha { get; private set; }
@@ -84,6 +88,8 @@ public sealed class HubLevel : Level
             _enterTrigger.Entered += ProcessEnterEntered;
             _enterTrigger.Exited += ProcessEnterExited;
         }
+
+        StartCrownsController?.Init();
 
         foreach (var s in Spawners()) s.NeedRewarded += RaiseDropOffZoneNeedRewarded;
         foreach (var s in Spawners()) s.Init();

@@ -25,7 +25,8 @@ public class MyButton : Component
 
     public virtual void ClickButton()
     {
-        if (!_interactable || !SceneObject.ActiveInHierarchy) return;
+        // a button shrunk to nothing is not on screen to be pressed
+        if (!_interactable || !SceneObject.ActiveInHierarchy || Scale <= 0f) return;
         OnClick?.Invoke();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }

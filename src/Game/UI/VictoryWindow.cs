@@ -47,6 +47,9 @@ public sealed class VictoryWindow : CommonWindow
     /// <summary>Opacity of the no-thanks link.</summary>
     public float NoThanksAlpha { get; private set; }
 
+    /// <summary>The no-thanks link has faded in and takes presses.</summary>
+    public bool IsContinueLinkUsable => _continueButton != null && _continueButton._interactable && _continueButton.IsVisible && NoThanksAlpha >= 1f;
+
     public MyButton? NextButton => _nextButton;
     public MyButton? ContinueLink => _continueButton;
     public MyButton? MultiplyButton => _multiplyButton;

@@ -51,4 +51,25 @@ public class TransformTests
         Near(-Vector3.UnitZ, o.Transform.Forward);
         Near(Vector3.UnitY, o.Transform.Up);
     }
+
+    [Fact]
+    public void A_child_sees_every_move_of_its_parent_even_without_reading_in_between()
+    {
+        using var world = new World();
+        var parent = new SceneObject("parent").Transform;
+        var child = new SceneObject("child", parent).Transform;
+        child.LocalPosition = new Vector3(0, 0, 1);
+        _ = child.Position;
+        long seen = child.Version;
+        parent.Position = new Vector3(1, 0, 0);
+        Assert.NotEqual(seen, child.Version);
+        seen = child.Version;          // remembered without refreshing the child
+        parent.Position = new Vector3(2, 0, 0);
+        Assert.NotEqual(seen, child.Version);
+        Near(new Vector3(2, 0, 1), child.Position);
+        seen = child.Version;
+        child.SetParent(null);
+        Assert.NotEqual(seen, child.Version);
+        Near(new Vector3(2, 0, 1), child.Position);
+    }
 }

@@ -20,6 +20,17 @@ internal sealed class FlowHarness : IDisposable
 
     public World World { get; }
 
+    /// <summary>Steps the one frame after which the game scene stands, before any of its first-frame hooks ran.</summary>
+    public FlowHarness BuildGameScene()
+    {
+        Assert.True(StepUntil(() => World.Scenes.ActiveSceneIndex == GameEntry.GameSceneIndex, 5), "the game scene was not loaded");
+        return this;
+    }
+
+    public Bannerfield.Game.Ads.MyAdsManager Ads => Bannerfield.Game.Ads.MyAdsManager.Instance ?? throw new InvalidOperationException("no ads manager");
+    public Bannerfield.Game.Platform.SimulatedPublisherServices Publisher =>
+        World.Lifecycle.FindFirst<Bannerfield.Game.Platform.SimulatedPublisherServices>() ?? throw new InvalidOperationException("no publisher");
+
     public MainController Main => World.Lifecycle.FindFirst<MainController>() ?? throw new InvalidOperationException("no main controller");
     public LevelManagerController Levels => World.Lifecycle.FindFirst<LevelManagerController>() ?? throw new InvalidOperationException("no level manager");
     public GameUI Ui => World.Lifecycle.FindFirst<GameUI>() ?? throw new InvalidOperationException("no game UI");
@@ -32,7 +43,16 @@ internal sealed class FlowHarness : IDisposable
     /// <summary>Steps until the loading is over and the tap-to-play prompt is live.</summary>
     public void StartUp()
     {
+        World.MakeCurrent();
         Assert.True(StepUntil(() => World.Scenes.ActiveSceneIndex == GameEntry.GameSceneIndex && Main.IsStartedUp, 600), "the start-up did not finish");
+    }
+
+    /// <summary>Starts up and taps to play: the first level runs.</summary>
+    public FlowHarness Play()
+    {
+        StartUp();
+        Tap();
+        return this;
     }
 
     /// <summary>A tap anywhere on the screen, the pointer down for one frame.</summary>
@@ -47,7 +67,7 @@ internal sealed class FlowHarness : IDisposable
     public void TeleportHero(float x, float z)
     {
         Level.Hero.Transform.Position = new Vector3(x, 0f, z);
-        Step();
+        Step(2);
     }
 
     /// <summary>Wins the current level the way a player does: through the fight zone, every camp, then the flag.</summary>
@@ -72,19 +92,37 @@ internal sealed class FlowHarness : IDisposable
     /// <summary>Presses continue on the victory window once it is up.</summary>
     public void Continue()
     {
-        Assert.True(StepUntil(() => Ui.Victory!.Alpha >= 1f, 600), "the victory window did not come up");
-        Ui.Victory!.NextButton!.ClickButton();
+        var victory = Ui.Victory!;
+        Assert.True(StepUntil(() => victory.Alpha >= 1f, 600), "the victory window did not come up");
+        if (victory.IsMultiplyState)
+        {
+            // the multiplier is on offer: the way on is the no-thanks link once it has faded in
+            Assert.True(StepUntil(() => victory.IsContinueLinkUsable, 600), "the no-thanks link did not come up");
+            victory.ContinueLink!.ClickButton();
+        }
+        else
+        {
+            victory.NextButton!.ClickButton();
+        }
         Step();
     }
 
     public void Dispose() => World.Dispose();
 
     /// <summary>The shipped level list cut to its first <paramref name="count"/> levels.</summary>
-    public static LevelListData ShortList(int count, bool randomizer)
+    public static LevelListData ShortList(int count, bool randomizer, Action<LevelListData>? change = null)
     {
         var data = LevelListLoader.LoadBuiltIn();
         data.Levels = data.Levels!.GetRange(0, count);
         data.RandomizerAfterAllLevelsCompleted = randomizer;
+        change?.Invoke(data);
         return data;
+    }
+
+    /// <summary>Wins the current level and continues to the next one.</summary>
+    public void WinAndContinue()
+    {
+        WinLevel();
+        Continue();
     }
 }

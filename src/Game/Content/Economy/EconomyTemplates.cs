@@ -4,6 +4,7 @@ using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 
@@ -41,6 +42,10 @@ public static class EconomyTemplates
 
     public static Template<BuyArea> PadOf(CrownType type) => type == CrownType.Silver ? SilverPad : GoldPad;
 
+    /// <summary>SEAM: the hub's one pad until the hero's sword upgrades own it: 25 gold in five steps.</summary>
+    public static readonly Template<PadStandIn> HubPad = new("HubPad", () =>
+        new SceneObject("HubPad").AddComponent<PadStandIn>(p => p._padPrefab = GoldPad));
+
     /// <summary>The starting crown pile: a heap of crowns with the thrower that scatters it.</summary>
     public static readonly Template<CrownController> StartCrownsPile = new("StartCrownsPile", BuildStartCrownsPile);
 
@@ -64,8 +69,6 @@ public static class EconomyTemplates
     /// <summary>Layer of lying crowns and of the hero's crown sensor.</summary>
     public const string CrownLayer = "Crown";
 
-    /// <summary>Layer of pads: the hero's body steps into them.</summary>
-    public const string PadLayer = "Trigger";
 
     private static int LayerMask(string name)
     {
@@ -195,7 +198,8 @@ public static class EconomyTemplates
 
     private static BuyArea BuildBuyArea(CrownType type)
     {
-        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad") { Layer = LayerTable.MaskToLayer(LayerMask(PadLayer)) };
+        // pads hear the hero's body alone: neither units walking past nor the hero's own sensors start a purchase
+        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad") { Layer = FlowLayers.HeroZoneLayer };
         var trigger = root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(PadSize, 1f, PadSize); c.IsTrigger = true; });
         var color = type == CrownType.Silver ? SilverPadColor : GoldPadColor;
 
@@ -204,18 +208,26 @@ public static class EconomyTemplates
         var inner = new SceneObject("Inner", model.Transform);
         BuildRoundedSquare(inner.Transform, PadSize - 0.3f, PadCorner - 0.12f, PadThickness + 0.01f, color.Scaled(0.78f));
 
-        // the normal face: price, currency icon and progress
+        // the normal face: the price with its currency icon floating over the pad, the goods icon behind it, and progress
         var normalFace = new SceneObject("NormalFace", root.Transform);
-        var crownIcon = new SceneObject("CurrencyIcon", normalFace.Transform);
-        crownIcon.Transform.LocalPosition = new Vector3(-0.45f, 0.02f, 0.1f);
-        BuildCoin(crownIcon.Transform, type, 0.28f, standing: true);
-        var crownImage = crownIcon.AddComponent<Image>();
-        var priceLabel = new SceneObject("Price", normalFace.Transform);
-        priceLabel.Transform.LocalPosition = new Vector3(0.3f, 0.1f, 0.1f);
-        var text = priceLabel.AddComponent<Text>();
-        var goodsIcon = new SceneObject("GoodsIcon", normalFace.Transform);
-        goodsIcon.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.6f);
-        var image = goodsIcon.AddComponent<Image>();
+        var tag = UiFactory.CreateWorldAnchored(normalFace.Transform, "PriceTag", new Vector2(180f, 84f));
+        tag.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.25f);
+        var crownImage = UiFactory.CreateImage(tag.Transform, "CurrencyIcon", Anchors.Center, new Vector2(-44f, 0f), new Vector2(60f, 60f),
+            type == CrownType.Silver ? SilverColor : GoldColor, UiSprites.Coin);
+        crownImage.OutlineWidth = 3f;
+        crownImage.RaycastTarget = false;
+        crownImage.OutlineColor = new Color(0.25f, 0.18f, 0.05f);
+        var text = UiFactory.CreateText(tag.Transform, "Price", "", 64f, Anchors.Center, new Vector2(34f, 0f), new Vector2(104f, 84f));
+        text.Bold = true;
+        text.OutlineWidth = 3f;
+        text.OutlineColor = new Color(0.2f, 0.14f, 0.05f);
+        text.ShrinkToFit = true;
+        var goods = UiFactory.CreateWorldAnchored(normalFace.Transform, "GoodsIcon", new Vector2(86f, 86f));
+        goods.Transform.LocalPosition = new Vector3(0f, 0.1f, PadSize * 0.3f);
+        var image = UiFactory.CreateImage(goods.Transform, "Icon", Anchors.Center, Vector2.Zero, new Vector2(86f, 86f), Color.White);
+        image.OutlineWidth = 3f;
+        image.RaycastTarget = false;   // over the pad, never in the way of the joystick
+        image.OutlineColor = new Color(0.2f, 0.14f, 0.05f);
 
         var bar = new SceneObject("ProgressBar", normalFace.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, PadThickness + 0.02f, -PadSize / 2f + 0.3f);
@@ -334,8 +346,12 @@ public static class EconomyTemplates
             slot.Transform.LocalEulerAngles = new Vector3(random.Next(-30, 30), random.Next(0, 360), 0f);
             BuildCoin(slot.Transform, i % 4 == 0 ? CrownType.Gold : CrownType.Silver, CrownRadius, standing: true);
         }
+        var triggerObject = new SceneObject("StartCrownsTrigger", root.Transform) { Layer = FlowLayers.HeroZoneLayer };
+        triggerObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        triggerObject.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 1.6f; });
+        var trigger = triggerObject.AddComponent<CommonTrigger>();
         var controller = root.AddComponent<CrownController>(c => { c._minStrength = 2f; c._maxStrength = 4.5f; c._minVert = 2.5f; c._maxVert = 3.5f; });
-        root.AddComponent<StartCrownsPile>(p => { p._crownController = controller; p._heap = heap; });
+        root.AddComponent<StartCrownsPile>(p => { p._crownController = controller; p._heap = heap; p._trigger = trigger; });
         return controller;
     }
 }

@@ -2,10 +2,12 @@ using System.Numerics;
 using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
+using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hub;
 using Bannerfield.Game.Hub.DropOffZoneComponents;
@@ -56,6 +58,10 @@ public static class LevelTemplates
             var spawners = new WarriorSpawner[3];
             for (int i = 0; i < 3; i++) spawners[i] = Spawner(root.Transform, data.Spawners![i]);
 
+            var startCrowns = EconomyTemplates.StartCrownsPile.Instantiate(root.Transform);
+            startCrowns.Transform.LocalPosition = new Vector3(0f, 0f, -15f);
+            EconomyTemplates.HubPad.Instantiate(root.Transform).Transform.LocalPosition = new Vector3(-10f, 0f, -20f);
+
             return root.AddComponent<HubLevel>(h =>
             {
                 h._squad = squad;
@@ -69,6 +75,8 @@ public static class LevelTemplates
                 h._mortarSpawner = spawners[2];
                 h._meshPrefab = ground;
                 h._battleCanvasShowDuration = data.BattleBannerShowDuration;
+                h.StartCrownsController = startCrowns;
+                h.StartCrownsTrigger = startCrowns.GetComponent<StartCrownsPile>()!.Trigger;
             });
         });
     }

@@ -1,0 +1,56 @@
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+
+namespace Bannerfield.Engine.UI;
+
+/// <summary>
+/// Opacity and pointer flags for an element and everything under it. Down the tree the opacities multiply and the
+/// flags combine with AND: a group that is not interactable makes every button below it inert, and a group that
+/// does not block lets presses fall through to whatever is under it (the joystick, the game).
+/// A disabled group has no effect.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Starts afresh here instead of combining with the groups above.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Shorthand for the three values at once.</summary>
+    public void Set(float alpha, bool interactable, bool blocksRaycasts)
+    {
+        Alpha = alpha;
+        Interactable = interactable;
+        BlocksRaycasts = blocksRaycasts;
+    }
+}
+
+/// <summary>Tweens of interface values; the component is the tween's target, so destroying it ends the tween quietly.</summary>
+public static class UiTweens
+{
+    /// <summary>Fades the group's opacity.</summary>
+    public static FloatTween TweenAlpha(this CanvasGroup group, float end, float duration) =>
+        Tweens.To(() => group.Alpha, a => group.Alpha = a, end, duration).SetTarget(group);
+
+    public static FloatTween TweenFillAmount(this UiImage image, float end, float duration) =>
+        Tweens.To(() => image.FillAmount, f => image.FillAmount = f, end, duration).SetTarget(image);
+
+    /// <summary>Fades an image's own colour alpha.</summary>
+    public static FloatTween TweenAlpha(this UiImage image, float end, float duration) =>
+        Tweens.To(() => image.Color.A, a => image.Color = image.Color.WithAlpha(a), end, duration).SetTarget(image);
+
+    public static FloatTween TweenAlpha(this UiText text, float end, float duration) =>
+        Tweens.To(() => text.Color.A, a => text.Color = text.Color.WithAlpha(a), end, duration).SetTarget(text);
+
+    /// <summary>Kills every tween aimed at this component.</summary>
+    public static int KillTweens(this Component component, bool complete = false) => Tweens.Kill(component, complete);
+}

@@ -1,0 +1,81 @@
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Flow;
+
+namespace Bannerfield.Game.Tests.Flow;
+
+public class FightButtonTests
+{
+    // the swordsmen start with nobody in their zone and the first recruit needs a few seconds to walk there
+    private static LevelListData EmptyZones() => FlowHarness.ShortList(2, randomizer: false, d =>
+    {
+        foreach (var s in d.Hub!.Spawners!)
+        {
+            s.StartUnitsCount = 0;
+            s.SpawnInterval = 100f;
+        }
+    });
+
+    [Fact]
+    public void With_warriors_waiting_the_fight_button_shows_on_entering_the_charge_zone_and_hides_on_leaving()
+    {
+        using var h = new FlowHarness(new GameOptions { LevelList = FlowHarness.ShortList(2, randomizer: false) });
+        h.Play();
+        var fight = h.Ui.HubWindow!.FightButton!;
+        Assert.False(fight.IsShown);
+        h.TeleportHero(0f, -3.5f);
+        Assert.True(fight.IsShown);
+        h.TeleportHero(0f, -10f);
+        Assert.False(fight.IsShown);
+    }
+
+    [Fact]
+    public void With_empty_zones_the_button_waits_for_the_first_warrior_to_arrive()
+    {
+        using var h = new FlowHarness(new GameOptions { LevelList = EmptyZones() });
+        h.Play();
+        var fight = h.Ui.HubWindow!.FightButton!;
+        var zones = h.Level.DropOffZones;
+        h.TeleportHero(0f, -3.5f);
+        Assert.False(fight.IsShown);
+
+        Assert.True(h.StepUntil(() => fight.IsShown, 600));
+        Assert.Equal(1, zones.Sum(z => z.Current));
+    }
+
+    [Fact]
+    public void Leaving_before_a_warrior_arrives_cancels_the_wait_and_entering_again_checks_the_counts()
+    {
+        using var h = new FlowHarness(new GameOptions { LevelList = EmptyZones() });
+        h.Play();
+        var fight = h.Ui.HubWindow!.FightButton!;
+        var zones = h.Level.DropOffZones;
+        h.TeleportHero(0f, -3.5f);
+        h.TeleportHero(0f, -10f);
+
+        // the warrior arrives while the hero is away: no button
+        Assert.True(h.StepUntil(() => zones[0].Current == 1, 600));
+        h.Step(5);
+        Assert.False(fight.IsShown);
+
+        h.TeleportHero(0f, -3.5f);
+        Assert.True(fight.IsShown);
+    }
+
+    [Fact]
+    public void Pressing_fight_starts_the_battle_once_and_hides_the_button()
+    {
+        using var h = new FlowHarness(new GameOptions { LevelList = FlowHarness.ShortList(2, randomizer: false) });
+        h.Play();
+        int started = 0;
+        h.Levels.BattleStarted += () => started++;
+        h.TeleportHero(0f, -3.5f);
+        var fight = h.Ui.HubWindow!.FightButton!;
+        fight.Click();
+        Assert.Equal(1, started);
+        Assert.False(fight.IsShown);
+        fight.Click();
+        Assert.Equal(1, started);
+        // the gathered warriors leave for the battle
+        Assert.All(h.Level.DropOffZones, z => Assert.Equal(0, z.Current));
+    }
+}

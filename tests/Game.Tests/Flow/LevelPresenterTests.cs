@@ -1,0 +1,139 @@
+using Bannerfield.Game.Battle;
+using Bannerfield.Game.Flow;
+
+namespace Bannerfield.Game.Tests.Flow;
+
+public class LevelPresenterTests
+{
+    private static FlowHarness Playing(int levels = 3) =>
+        new FlowHarness(new GameOptions { LevelList = FlowHarness.ShortList(levels, randomizer: false) }).Play();
+
+    [Fact]
+    public void The_next_level_adopts_the_hub_of_the_last_one_and_resets_it()
+    {
+        using var h = Playing();
+        var first = h.Level;
+        var hub = first.Hub;
+        var zones = first.DropOffZones;
+        var hero = hub.Hero;
+        h.WinAndContinue();
+        var second = h.Level;
+
+        Assert.NotSame(first, second);
+        Assert.True(first.IsDestroyed);
+        Assert.Same(hub, second.Hub);
+        Assert.False(hub.IsDestroyed);
+        Assert.Same(second.Transform, hub.Transform.Parent);
+        Assert.Equal(zones, second.DropOffZones);
+        Assert.Same(hero, second.Hero);
+        // back at the spawn point, with the start warriors standing again
+        Assert.Equal(-18f, hero.Transform.Position.Z, 1);
+        Assert.Equal(5, second.DropOffZones[0].Current);
+        Assert.Single(h.World.Lifecycle.FindAll<Hub.HubLevel>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_level_managers_events_reach_their_subscribers_once_per_happening_across_levels()
+    {
+        using var h = Playing();
+        var counts = new Dictionary<string, int>();
+        void Count(string name) => counts[name] = counts.GetValueOrDefault(name) + 1;
+        var levels = h.Levels;
+        levels.LevelLoaded += () => Count("loaded");
+        levels.LevelCompleted += () => Count("completed");
+        levels.BattleTriggerEntered += () => Count("entered");
+        levels.BattleTriggerExited += () => Count("exited");
+        levels.BattleStarted += () => Count("started");
+        levels.GameProcessStarted += () => Count("process");
+
+        for (int level = 1; level <= 2; level++)
+        {
+            h.WinAndContinue();
+            Assert.Equal(level, counts["loaded"]);
+            Assert.Equal(level, counts["completed"]);
+            Assert.Equal(level, counts["entered"]);
+            Assert.Equal(level, counts["exited"]);
+            Assert.Equal(level, counts["started"]);
+            Assert.Equal(level, counts["process"]);
+        }
+    }
+
+    [Fact]
+    public void The_squad_is_sent_from_point_to_point_and_the_flag_opens_after_the_last()
+    {
+        using var h = Playing();
+        h.WinAndContinue();
+        var level = h.Level;
+        var battle = level.BattleLevel;
+        var squad = level.HubSquad;
+        Assert.Equal(2, battle.PointsOfInterestCount);
+        Assert.Same(battle.GetPointOfInterest(0), squad.CurrentPointOfInterest);
+        Assert.False(battle.Flag.IsActivated);
+
+        var p0 = battle.GetPointOfInterest(0).Transform.Position;
+        h.TeleportHero(p0.X, p0.Z);
+        Assert.Same(battle.GetPointOfInterest(1), squad.CurrentPointOfInterest);
+        Assert.False(battle.Flag.IsActivated);
+
+        var p1 = battle.GetPointOfInterest(1).Transform.Position;
+        h.TeleportHero(p1.X, p1.Z);
+        Assert.Same(battle.GetPointOfInterest(1), squad.CurrentPointOfInterest);
+        Assert.True(battle.Flag.IsActivated);
+    }
+
+    [Fact]
+    public void A_frozen_flag_waits_for_the_unfreeze_and_then_opens_at_once()
+    {
+        using var h = Playing();
+        var level = h.Level;
+        level.FreezeFlag();
+        var p = level.BattleLevel.GetPointOfInterest(0).Transform.Position;
+        h.TeleportHero(p.X, p.Z);
+        Assert.False(level.BattleLevel.Flag.IsActivated);
+        level.UnFreezeFlag();
+        Assert.True(level.BattleLevel.Flag.IsActivated);
+    }
+
+    [Fact]
+    public void The_flag_is_taken_by_standing_in_its_circle_and_leaving_pauses_the_capture()
+    {
+        using var h = Playing();
+        var level = h.Level;
+        var battle = level.BattleLevel;
+        int completed = 0;
+        h.Levels.LevelCompleted += () => completed++;
+        var p = battle.GetPointOfInterest(0).Transform.Position;
+        h.TeleportHero(p.X, p.Z);
+        var flag = battle.Flag;
+        var at = flag.Transform.Position;
+        h.TeleportHero(at.X, at.Z);
+        h.Step(30);
+        Assert.Equal(FlagController.State.EnemyFlagDescending, flag.CurrentState);
+        var lowered = flag._enemyFlag!.Position.Y;
+        h.TeleportHero(at.X, at.Z - 6f);
+        h.Step(60);
+        Assert.Equal(lowered, flag._enemyFlag.Position.Y, 2);
+        Assert.Equal(0, completed);
+        h.TeleportHero(at.X, at.Z);
+        Assert.True(h.StepUntil(() => completed == 1, 600));
+        Assert.False(flag.IsActivated);
+        h.Step(60);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void On_a_boss_level_the_camera_shows_the_boss_first_with_the_joystick_off()
+    {
+        var data = FlowHarness.ShortList(5, randomizer: false);
+        data.Levels = data.Levels!.GetRange(4, 1);
+        using var h = new FlowHarness(new GameOptions { LevelList = data });
+        h.StartUp();
+        Assert.True(h.Level.BattleLevel.IsBossLevel);
+        var joystick = h.Level.Hero.Joystick!;
+        h.Tap();
+        Assert.False(joystick.IsActive);
+        h.Step(60 * 4);
+        Assert.False(joystick.IsActive);
+        Assert.True(h.StepUntil(() => joystick.IsActive, 120));
+    }
+}
