@@ -7,7 +7,7 @@ using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;

@@ -3,7 +3,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Economy;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Tests.Economy;
@@ -23,9 +23,9 @@ public class HeroEconomyTests
     private static void RunTo(EconomyFixture f, HeroFighter hero, Joystick stick, float z)
     {
         float sign = MathF.Sign(z - hero.Transform.Position.Z);
-        stick.Vertical = sign;
+        stick.SetAxes(0f, sign);
         Assert.True(f.StepUntil(() => (hero.Transform.Position.Z - z) * sign >= 0f, 240), $"the hero reaches z = {z}");
-        stick.Vertical = 0f;
+        stick.SetAxes(0f, 0f);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public class HeroMovementTests
         using var f = new FighterFixture(withDummy: true);
         f.Stick(1f, 0f);
         f.StepSeconds(0.3f);
-        f.Joystick.IsActive = false; // switched off without recentring: the axes still hold a value
+        f.Joystick.IsActive = false;
         f.DummyEntersReach();
         f.Step(30);
         Assert.Equal(Vector3.Zero, f.HeroVelocity);

@@ -8,7 +8,7 @@ using Bannerfield.Engine;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
-using Bannerfield.Game.Pending;
+using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
 using Collider = Bannerfield.Engine.Physics.Collider;
@@ -122,12 +122,74 @@ public static class FighterTemplates
         });
         var view = BuildHealthBar(root.Transform);
         var effects = new SceneObject("Effects", root.Transform);
-        var heal = effects.AddComponent<ParticleEffect>();
-        var crownPick = new SceneObject("Crown Pick", crownTarget.Transform).AddComponent<ParticleEffect>();
-        var magnet = new SceneObject("Magnet Glow", effects.Transform).AddComponent<ParticleEffect>();
-        var aura = new SceneObject("Protective Aura", effects.Transform).AddComponent<ParticleEffect>();
-        var fire = new SceneObject("Fire Sword", model.WeaponSocket).AddComponent<ParticleEffect>();
-        var death = new SceneObject("Death Puff", effects.Transform).AddComponent<ParticleEffect>();
+        var heal = Effect(effects.Transform, "Healing Glow", new Vector3(0f, 0.2f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 14f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 0.5f;
+            e.StartSpeed = new FloatRange(0.6f, 1.2f);
+            e.Gravity = -1.5f;
+            e.Lifetime = new FloatRange(0.7f, 1.1f);
+            e.StartSize = new FloatRange(0.08f, 0.14f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.5f, 1f, 0.55f), new Color(0.5f, 1f, 0.55f, 0f));
+            e.Emission = 0.8f;
+        });
+        var crownPick = Effect(crownTarget.Transform, "Crown Pick", Vector3.Zero, e =>
+        {
+            e.Bursts.Add(new ParticleBurst(0f, 8));
+            e.EmissionRate = 0f;
+            e.Duration = 0.3f;
+            e.Shape = ParticleShape.Sphere;
+            e.StartSpeed = new FloatRange(1.5f, 2.5f);
+            e.Lifetime = new FloatRange(0.25f, 0.4f);
+            e.StartSize = new FloatRange(0.06f, 0.1f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.2f);
+            e.MeshColor = Color.Gold;
+            e.Emission = 0.6f;
+        });
+        var magnet = Effect(effects.Transform, "Magnet Glow", new Vector3(0f, 0.05f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 10f;
+            e.Shape = ParticleShape.Cone;
+            e.ConeAngle = 10f;
+            e.ShapeRadius = 1.6f;
+            e.StartSpeed = new FloatRange(0.1f, 0.3f);
+            e.Lifetime = new FloatRange(0.8f, 1.2f);
+            e.StartSize = new FloatRange(0.1f, 0.16f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.6f, 0.8f, 1f), new Color(0.6f, 0.8f, 1f, 0f));
+            e.Emission = 0.7f;
+        });
+        var aura = Effect(effects.Transform, "Protective Aura", new Vector3(0f, 0.9f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 30f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 1.1f;
+            e.StartSpeed = new FloatRange(0f, 0.1f);
+            e.Lifetime = new FloatRange(0.4f, 0.7f);
+            e.StartSize = new FloatRange(0.1f, 0.18f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.55f, 0.85f, 1f, 0.8f), new Color(0.55f, 0.85f, 1f, 0f));
+            e.Emission = 1f;
+            e.SimulationSpace = ParticleSpace.Local;
+        });
+        var fire = Effect(model.WeaponSocket, "Fire Sword", new Vector3(0f, 0.5f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 40f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 0.35f;
+            e.StartSpeed = new FloatRange(0.2f, 0.6f);
+            e.Gravity = -2.5f;
+            e.Lifetime = new FloatRange(0.25f, 0.45f);
+            e.StartSize = new FloatRange(0.08f, 0.16f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.3f);
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.8f, 0.2f), new Color(1f, 0.25f, 0.05f, 0f));
+            e.Emission = 1f;
+            e.Unlit = true;
+        });
+        var death = Effect(effects.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), DustPuff);
 
         var controller = root.AddComponent<HeroController>(c => c._accelerationDuration = 1f);
         var hero = root.AddComponent<HeroFighter>(h =>
@@ -193,8 +255,10 @@ public static class FighterTemplates
             h._endColor = HitFlashColor;
             h._startColor = HitFlashColor.WithAlpha(0f);
         });
+        var dummyDeath = Effect(root.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), DustPuff);
         var dummy = root.AddComponent<TrainingDummy>(d =>
         {
+            d._deathParticle = dummyDeath;
             d._warriorHighlighter = highlighter;
             d._animator = warriorAnimator;
             d._rigidbody = body;
@@ -280,12 +344,40 @@ public static class FighterTemplates
         return o.AddComponent<CommonTrigger>();
     }
 
+    /// <summary>Colour of the hero's health bar: a green that reads over grass, sand and the blue tunic.</summary>
+    public static readonly Color HeroHealthColor = new(0.35f, 0.9f, 0.3f);
+
+    // the bar floats over the hero's head and always shows, so the player never loses sight of its health
     private static HeroUI BuildHealthBar(Transform parent)
     {
         var o = new SceneObject("Hero UI", parent);
-        o.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
-        var bar = o.AddComponent<ProgressBar>();
+        var bar = ProgressBar.Create(o.Transform, "Health Bar", new Vector3(0f, 2.3f, 0f), new Vector2(120f, 20f), HeroHealthColor, permanentShow: true);
+        bar._highlightOnSmallValue = true;
+        bar._highlightColor = new Color(1f, 0.3f, 0.25f);
+        bar.Init();
         return o.AddComponent<HeroUI>(v => v._healthBar = bar);
+    }
+
+    private static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Action<ParticleEffect> configure)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        return o.AddComponent(configure);
+    }
+
+    private static void DustPuff(ParticleEffect e)
+    {
+        e.Bursts.Add(new ParticleBurst(0f, 14));
+        e.EmissionRate = 0f;
+        e.Duration = 0.6f;
+        e.Shape = ParticleShape.Sphere;
+        e.ShapeRadius = 0.4f;
+        e.StartSpeed = new FloatRange(0.8f, 1.6f);
+        e.Drag = 2f;
+        e.Lifetime = new FloatRange(0.5f, 0.9f);
+        e.StartSize = new FloatRange(0.18f, 0.3f);
+        e.SizeOverLife = new FloatOverLife(1f, 1.8f);
+        e.ColorOverLife = new ColorOverLife(new Color(0.85f, 0.8f, 0.7f, 0.8f), new Color(0.85f, 0.8f, 0.7f, 0f));
     }
 
     internal static MeshRenderer Part(Transform parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 scale, Color color,
