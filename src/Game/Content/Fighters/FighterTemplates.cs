@@ -317,10 +317,11 @@ public static class FighterTemplates
             c.Center = new Vector3(0f, bladeLength * 0.5f, 0f);
         });
         physicsCollider.Enabled = false;
+        // the blade's volume is wider than the steel so a swing also catches low things (barrels, a fallen-in dummy)
         var blade = root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(0.4f, bladeLength + 0.3f, 0.4f);
+            c.Size = new Vector3(0.6f, bladeLength + 0.4f, 0.6f);
             c.Center = new Vector3(0f, bladeLength * 0.5f + 0.1f, 0f);
         });
         Part(root.Transform, "Grip", PrimitiveShape.Cylinder, new Vector3(0f, -0.04f, 0f), new Vector3(0.06f, 0.2f, 0.06f), LeatherColor);
