@@ -3,7 +3,7 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Bench;
@@ -26,8 +26,7 @@ public sealed class FightersBench : IBenchmark
         protected override void OnUpdate()
         {
             _angle += World.Time.DeltaTime * 0.6f;
-            Stick.Horizontal = MathF.Cos(_angle);
-            Stick.Vertical = MathF.Sin(_angle);
+            Stick.SetAxes(MathF.Cos(_angle), MathF.Sin(_angle));
         }
     }
 

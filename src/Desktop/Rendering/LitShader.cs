@@ -23,6 +23,8 @@ internal static class LitShader
     /// <summary>The name of the rim colour, as materials and the hit flash call it.</summary>
     public const string RimColorParameter = "_RimColor";
 
+    // lighting is worked out per vertex: the meshes are small and the software rasterisers of display-less
+    // machines pay for every value handed from vertex to fragment
     public const string Vertex = """
         #version 330
         layout(location = 0) in vec3 inPosition;
@@ -33,36 +35,6 @@ internal static class LitShader
         layout(location = 8) in vec4 inParams;
 
         uniform mat4 viewProjection;
-
-        out vec3 fragNormal;
-        out vec3 fragWorld;
-        out vec4 fragColor;
-        out vec4 fragRim;
-        out vec4 fragParams;
-
-        void main()
-        {
-            vec4 world = inModel * vec4(inPosition, 1.0);
-            // cofactor matrix: the inverse transpose up to scale, cheap and right under non-uniform scale
-            mat3 m = mat3(inModel);
-            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cof * inNormal;
-            fragWorld = world.xyz;
-            fragColor = inColor;
-            fragRim = _RimColor;
-            fragParams = inParams;
-            gl_Position = viewProjection * world;
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragWorld;
-        in vec4 fragColor;
-        in vec4 fragRim;
-        in vec4 fragParams;
-
         uniform vec3 sunDirection;   // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -71,15 +43,18 @@ internal static class LitShader
         uniform vec3 cameraForward;
         uniform float orthographic;
 
-        out vec4 finalColor;
+        out vec4 fragColor;
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 base = fragColor.rgb;
-            vec3 toEye = orthographic > 0.5 ? -cameraForward : normalize(cameraPosition - fragWorld);
+            vec4 world = inModel * vec4(inPosition, 1.0);
+            // cofactor matrix: the inverse transpose up to scale, cheap and right under non-uniform scale
+            mat3 m = mat3(inModel);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cof * inNormal);
+            vec3 base = inColor.rgb;
             vec3 color;
-            if (fragParams.y > 0.5)
+            if (inParams.y > 0.5)
             {
                 color = base;
             }
@@ -89,11 +64,24 @@ internal static class LitShader
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 color = base * (ambient + sunColor * sun);
             }
-            color += base * fragParams.x;
+            color += base * inParams.x;
+            vec3 toEye = orthographic > 0.5 ? -cameraForward : normalize(cameraPosition - world.xyz);
             float facing = clamp(dot(n, toEye), 0.0, 1.0);
-            float rim = 0.15 + 0.85 * pow(1.0 - facing, 2.0);
-            color = mix(color, fragRim.rgb, clamp(rim * fragRim.a, 0.0, 1.0));
-            finalColor = vec4(color, fragColor.a);
+            float rim = 0.15 + 0.85 * (1.0 - facing) * (1.0 - facing);
+            color = mix(color, _RimColor.rgb, clamp(rim * _RimColor.a, 0.0, 1.0));
+            fragColor = vec4(color, inColor.a);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 }

@@ -34,18 +34,30 @@ public sealed class MeshData
     public Vector3 Position(int vertex) => new(Positions[vertex * 3], Positions[vertex * 3 + 1], Positions[vertex * 3 + 2]);
     public Vector3 Normal(int vertex) => new(Normals[vertex * 3], Normals[vertex * 3 + 1], Normals[vertex * 3 + 2]);
 
-    /// <summary>The mesh of a primitive shape, with the sizes its documentation gives.</summary>
-    public static MeshData For(PrimitiveShape shape) => shape switch
+    /// <summary>Levels of detail: 0 for objects large on screen, <see cref="DetailLevels"/> − 1 for specks.</summary>
+    public const int DetailLevels = 4;
+
+    /// <summary>The mesh of a primitive shape, with the sizes its documentation gives, at full detail.</summary>
+    public static MeshData For(PrimitiveShape shape) => For(shape, 0);
+
+    /// <summary>The mesh of a primitive shape at a level of detail; flat-sided shapes are the same at every level.</summary>
+    public static MeshData For(PrimitiveShape shape, int detail)
     {
-        PrimitiveShape.Cube => MeshShapes.Cube(),
-        PrimitiveShape.Sphere => MeshShapes.Sphere(0.5f, 16, 10),
-        PrimitiveShape.Capsule => MeshShapes.Capsule(0.5f, 2f, 16, 4),
-        PrimitiveShape.Cylinder => MeshShapes.Cylinder(0.5f, 1f, 16),
-        PrimitiveShape.Cone => MeshShapes.Cone(0.5f, 1f, 16),
-        PrimitiveShape.Plane => MeshShapes.Plane(),
-        PrimitiveShape.Disc => MeshShapes.Disc(0.5f, 24),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
-    };
+        detail = Math.Clamp(detail, 0, DetailLevels - 1);
+        // a speck a few pixels across needs only its outline: four sides make a diamond nobody can tell from a ball
+        int round = detail switch { 0 => 16, 1 => 12, 2 => 8, _ => 4 };
+        return shape switch
+        {
+            PrimitiveShape.Cube => MeshShapes.Cube(),
+            PrimitiveShape.Sphere => MeshShapes.Sphere(0.5f, round, detail switch { 0 => 10, 1 => 6, 2 => 4, _ => 2 }),
+            PrimitiveShape.Capsule => MeshShapes.Capsule(0.5f, 2f, round, detail switch { 0 => 4, 1 => 2, _ => 1 }),
+            PrimitiveShape.Cylinder => MeshShapes.Cylinder(0.5f, 1f, round),
+            PrimitiveShape.Cone => MeshShapes.Cone(0.5f, 1f, round),
+            PrimitiveShape.Plane => MeshShapes.Plane(),
+            PrimitiveShape.Disc => MeshShapes.Disc(0.5f, detail switch { 0 => 24, 1 => 14, 2 => 8, _ => 6 }),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
+        };
+    }
 }
 
 /// <summary>Generators of the primitive meshes. Sizes are kept small in vertices: the software renderer of a

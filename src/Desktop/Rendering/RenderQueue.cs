@@ -42,8 +42,17 @@ public sealed class RenderQueue
 {
     public static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
 
+    /// <summary>Objects at least this many pixels across get full detail.</summary>
+    public const float FullDetailPixels = 48f;
+    /// <summary>Objects at least this many pixels across get the middle detail.</summary>
+    public const float MiddleDetailPixels = 14f;
+    /// <summary>Objects at least this many pixels across get the low detail; smaller ones are specks.</summary>
+    public const float LowDetailPixels = 6f;
+    /// <summary>Objects smaller than this on screen are not drawn at all.</summary>
+    public const float SmallestPixels = 0.75f;
+
     private readonly float[] _radius = new float[ShapeCount];
-    private readonly InstanceList[] _solid = new InstanceList[ShapeCount];
+    private readonly InstanceList[] _solid = new InstanceList[ShapeCount * MeshData.DetailLevels];
     private readonly InstanceList[] _particles = new InstanceList[ShapeCount];
     private readonly InstanceList _seeThrough = new();
     private PrimitiveShape[] _seeThroughShape = new PrimitiveShape[16];
@@ -54,7 +63,7 @@ public sealed class RenderQueue
     {
         for (int i = 0; i < ShapeCount; i++)
         {
-            _solid[i] = new InstanceList();
+            for (int d = 0; d < MeshData.DetailLevels; d++) _solid[i * MeshData.DetailLevels + d] = new InstanceList();
             _particles[i] = new InstanceList();
             _radius[i] = MeshData.For((PrimitiveShape)i).BoundingRadius;
         }
@@ -62,10 +71,19 @@ public sealed class RenderQueue
 
     public RenderView View { get; private set; }
 
-    /// <summary>Objects left out because they were off screen.</summary>
+    /// <summary>Objects left out because they were off screen or too small to see.</summary>
     public int Culled { get; private set; }
 
-    public InstanceList Solid(PrimitiveShape shape) => _solid[(int)shape];
+    /// <summary>Solid objects of one mesh at one level of detail.</summary>
+    public InstanceList Solid(PrimitiveShape shape, int detail) => _solid[(int)shape * MeshData.DetailLevels + detail];
+
+    /// <summary>Solid objects of one mesh, over every level of detail.</summary>
+    public int SolidCount(PrimitiveShape shape)
+    {
+        int n = 0;
+        for (int d = 0; d < MeshData.DetailLevels; d++) n += Solid(shape, d).Count;
+        return n;
+    }
     public InstanceList Particles(PrimitiveShape shape) => _particles[(int)shape];
 
     /// <summary>See-through objects, one record each; walk them with <see cref="SeeThroughAt"/> in drawing order.</summary>
@@ -82,11 +100,8 @@ public sealed class RenderQueue
     {
         View = view;
         Culled = 0;
-        for (int i = 0; i < ShapeCount; i++)
-        {
-            _solid[i].Clear();
-            _particles[i].Clear();
-        }
+        for (int i = 0; i < _solid.Length; i++) _solid[i].Clear();
+        for (int i = 0; i < ShapeCount; i++) _particles[i].Clear();
         _seeThrough.Clear();
     }
 
@@ -109,25 +124,31 @@ public sealed class RenderQueue
         var centre = world.Translation;
         float radius = _radius[(int)shape] * MaxAxisScale(world);
         if (!View.MayShow(centre, radius)) { Culled++; return; }
+        float depth = View.Depth(centre);
+        float pixels = 2f * radius * View.PixelsPerUnit(depth);
+        if (pixels < SmallestPixels) { Culled++; return; }
         if (color.A < 0.998f)
         {
             int n = _seeThrough.Add(world, color, rim, emission, unlit);
             Grow(n + 1);
             _seeThroughShape[n] = shape;
-            _seeThroughKey[n] = -View.Depth(centre);
+            _seeThroughKey[n] = -depth;
             return;
         }
-        _solid[(int)shape].Add(world, color, rim, emission, unlit);
+        int detail = pixels >= FullDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : pixels >= LowDetailPixels ? 2 : 3;
+        _solid[(int)shape * MeshData.DetailLevels + detail].Add(world, color, rim, emission, unlit);
     }
 
-    /// <summary>Adds one particle: a mesh at a position, uniformly sized, facing the world axes.</summary>
-    public void AddParticle(PrimitiveShape shape, Vector3 position, float size, EngineColor color, bool unlit)
+    /// <summary>Adds one particle: a mesh at a position, turned and scaled.</summary>
+    public void AddParticle(PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale, EngineColor color, float emission, bool unlit)
     {
-        if (color.A <= 0.002f || size <= 0f) return;
-        if (!View.MayShow(position, _radius[(int)shape] * size)) { Culled++; return; }
-        var m = Matrix4x4.CreateScale(size);
+        if (color.A <= 0.002f) return;
+        float r = _radius[(int)shape] * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (r <= 0f) return;
+        if (!View.MayShow(position, r)) { Culled++; return; }
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation);
         m.Translation = position;
-        _particles[(int)shape].Add(m, color, EngineColor.Clear, 0f, unlit);
+        _particles[(int)shape].Add(m, color, EngineColor.Clear, emission, unlit);
     }
 
     /// <summary>Sorts the see-through objects; call once everything is added.</summary>

@@ -22,6 +22,8 @@ public readonly struct RenderView
     public float Near { get; init; }
     public float Far { get; init; }
     public EngineColor Background { get; init; }
+    /// <summary>Height of the screen in pixels.</summary>
+    public float ScreenHeight { get; init; }
 
     /// <summary>Seen when a scene has no camera: the origin from behind and above.</summary>
     public static readonly Vector3 DefaultCameraPosition = new(0f, 14f, -14f);
@@ -32,14 +34,14 @@ public readonly struct RenderView
         if (camera == null)
         {
             var rot = MathUtil.LookRotation(-DefaultCameraPosition, Vector3.UnitY);
-            return Build(DefaultCameraPosition, rot, true, 9f, 45f, aspect, 0.1f, 300f, new EngineColor(0.55f, 0.75f, 0.92f));
+            return Build(DefaultCameraPosition, rot, true, 9f, 45f, aspect, 0.1f, 300f, new EngineColor(0.55f, 0.75f, 0.92f), height);
         }
         var t = camera.Transform;
         return Build(t.Position, t.Rotation, camera.Orthographic, camera.OrthographicSize, camera.FieldOfView, aspect,
-            camera.Near, camera.Far, camera.Background);
+            camera.Near, camera.Far, camera.Background, height);
     }
 
-    private static RenderView Build(Vector3 pos, Quaternion rot, bool ortho, float size, float fov, float aspect, float near, float far, EngineColor background)
+    private static RenderView Build(Vector3 pos, Quaternion rot, bool ortho, float size, float fov, float aspect, float near, float far, EngineColor background, int screenHeight)
     {
         var view = Camera.ViewFrom(pos, rot);
         var proj = ortho
@@ -59,6 +61,7 @@ public readonly struct RenderView
             Near = near,
             Far = far,
             Background = background,
+            ScreenHeight = Math.Max(screenHeight, 1),
         };
     }
 
@@ -77,6 +80,11 @@ public readonly struct RenderView
         if ((MathF.Abs(c.X) - c.Z * tx) / MathF.Sqrt(1f + tx * tx) > radius) return false;
         return true;
     }
+
+    /// <summary>Pixels that one world unit covers on screen at this distance along the view.</summary>
+    public float PixelsPerUnit(float depth) => Orthographic
+        ? ScreenHeight / (2f * Size)
+        : ScreenHeight / (2f * MathF.Max(depth, Near) * TanHalfFov);
 
     /// <summary>Distance along the view, for sorting see-through objects back to front.</summary>
     public float Depth(Vector3 world) => Vector3.Transform(world, View).Z;

@@ -12,6 +12,8 @@ public struct RenderStats
     public int Objects;
     public int Particles;
     public int Culled;
+    /// <summary>Triangles handed to the driver, before it culls back faces.</summary>
+    public long Triangles;
 }
 
 /// <summary>
@@ -47,8 +49,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locCameraForward = Raylib.GetShaderLocation(_shader, "cameraForward");
         _locOrthographic = Raylib.GetShaderLocation(_shader, "orthographic");
 
-        _meshes = new GpuMesh[RenderQueue.ShapeCount];
-        for (int i = 0; i < _meshes.Length; i++) _meshes[i] = new GpuMesh(MeshData.For((PrimitiveShape)i), 2);
+        _meshes = new GpuMesh[RenderQueue.ShapeCount * MeshData.DetailLevels];
+        for (int s = 0; s < RenderQueue.ShapeCount; s++)
+        for (int d = 0; d < MeshData.DetailLevels; d++)
+            _meshes[s * MeshData.DetailLevels + d] = new GpuMesh(MeshData.For((PrimitiveShape)s, d), 2);
     }
 
     public RenderQueue Queue { get; } = new();
@@ -94,11 +98,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableShader(_shader.Id);
         SetUniforms(view);
 
-        for (int s = 0; s < _meshes.Length; s++)
+        for (int s = 0; s < RenderQueue.ShapeCount; s++)
+        for (int d = 0; d < MeshData.DetailLevels; d++)
         {
-            var list = q.Solid((PrimitiveShape)s);
+            var list = q.Solid((PrimitiveShape)s, d);
             stats.Objects += list.Count;
-            DrawList(_meshes[s], SolidPass, list, ref stats);
+            DrawList(Mesh(s, d), SolidPass, list, ref stats);
         }
 
         Rlgl.DisableDepthMask();
@@ -107,13 +112,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < see.Count; i++)
         {
             var (shape, record) = q.SeeThroughAt(i);
-            DrawSingle(_meshes[(int)shape], see.Data, record, ref stats);
+            DrawSingle(Mesh((int)shape, 0), see.Data, record, ref stats);
         }
-        for (int s = 0; s < _meshes.Length; s++)
+        for (int s = 0; s < RenderQueue.ShapeCount; s++)
         {
             var list = q.Particles((PrimitiveShape)s);
             stats.Particles += list.Count;
-            DrawList(_meshes[s], ParticlePass, list, ref stats);
+            DrawList(Mesh(s, ParticleDetail), ParticlePass, list, ref stats);
         }
         Rlgl.EnableDepthMask();
 
@@ -124,6 +129,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastStats = stats;
     }
 
+    /// <summary>Particles are small: the middle detail is plenty.</summary>
+    private const int ParticleDetail = 1;
+
+    private GpuMesh Mesh(int shape, int detail) => _meshes[shape * MeshData.DetailLevels + detail];
+
     private void DrawList(GpuMesh mesh, int pass, InstanceList list, ref RenderStats stats)
     {
         int n = list.Count;
@@ -132,6 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             mesh.Instanced(pass).Draw(list.Data, 0, n);
             stats.DrawCalls++;
+            stats.Triangles += (long)n * mesh.IndexCount / 3;
             return;
         }
         for (int i = 0; i < n; i++) DrawSingle(mesh, list.Data, i, ref stats);
@@ -149,6 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         stats.DrawCalls++;
+        stats.Triangles += mesh.IndexCount / 3;
     }
 
     private void SetUniforms(in RenderView view)

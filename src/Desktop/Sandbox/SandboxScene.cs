@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Input;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 
@@ -30,21 +31,36 @@ public static class SandboxScene
         world.Scenes.LoadNow(SceneIndex);
     }
 
+    /// <summary>Columns of the benchmark crowd: a grid shaped like the portrait view (wide rows look foreshortened).</summary>
+    public static int CrowdColumns(int figures) => Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(figures * 0.5625f / 0.7071f)));
+
+    public const float CrowdSpacing = 1.3f;
+
     private static void Build(World world, int crowd)
     {
+        float size = 6f;
+        int columns = 0, rows = 0;
+        if (crowd > 0)
+        {
+            columns = CrowdColumns(crowd);
+            rows = (crowd + columns - 1) / columns;
+            // the whole crowd in view, so every figure is drawn
+            float halfX = columns * CrowdSpacing * 0.5f + 0.5f;
+            float halfZ = rows * CrowdSpacing * 0.5f + 0.5f;
+            size = MathF.Max(halfX / 0.5625f, halfZ * 0.7071f + 1.5f) + 0.5f;
+        }
         var cameraObject = new SceneObject("Camera") { Tag = BuiltInTags.MainCamera };
-        var camera = cameraObject.AddComponent<Camera>(c =>
+        cameraObject.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = crowd > 0 ? 7f + MathF.Sqrt(crowd) * 0.55f : 7f;
+            c.OrthographicSize = size;
             c.Background = new Color(0.55f, 0.75f, 0.92f);
         });
-        cameraObject.Transform.Position = new Vector3(0f, 14f, -14f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.5f));
-        _ = camera;
+        cameraObject.Transform.Position = new Vector3(0f, 40f, -40f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, crowd > 0 ? 0f : 1.5f));
 
         var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        ground.Transform.LocalScale = new Vector3(160f, 1f, 160f);
         ground.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Plane; r.Color = GroundColor; });
 
         // a few landmarks so the view has depth: a pad, posts, a cone tree
@@ -55,21 +71,44 @@ public static class SandboxScene
 
         if (crowd > 0)
         {
-            int side = (int)MathF.Ceiling(MathF.Sqrt(crowd));
-            float spacing = 1.3f;
             for (int i = 0; i < crowd; i++)
             {
-                int gx = i % side, gz = i / side;
-                var pos = new Vector3((gx - (side - 1) * 0.5f) * spacing, 0f, (gz - (side - 1) * 0.5f) * spacing);
+                int gx = i % columns, gz = i / columns;
+                var pos = new Vector3((gx - (columns - 1) * 0.5f) * CrowdSpacing, 0f, (gz - (rows - 1) * 0.5f) * CrowdSpacing);
                 var pose = (FigurePose)(i % 3);
                 SandboxFigure.Build($"Figure{i}", pos, i % 2 == 0 ? AllyColor : EnemyColor, pose, phase: i * 0.37f);
             }
             return;
         }
 
-        SandboxFigure.Build("Idle", new Vector3(-2.2f, 0f, 1f), AllyColor, FigurePose.Idle, 0f);
-        SandboxFigure.Build("Runner", new Vector3(0f, 0f, 1.6f), AllyColor, FigurePose.Run, 0.3f);
-        SandboxFigure.Build("Attacker", new Vector3(2.2f, 0f, 1f), EnemyColor, FigurePose.Attack, 0.6f);
+        // facing the camera, the runner side-on so its stride shows
+        SandboxFigure.Build("Idle", new Vector3(-2.2f, 0f, 1f), AllyColor, FigurePose.Idle, 0f).Transform.EulerAngles = new Vector3(0f, 200f, 0f);
+        SandboxFigure.Build("Runner", new Vector3(0f, 0f, 1.6f), AllyColor, FigurePose.Run, 0.3f).Transform.EulerAngles = new Vector3(0f, 250f, 0f);
+        SandboxFigure.Build("Attacker", new Vector3(2.2f, 0f, 1f), EnemyColor, FigurePose.Attack, 0.6f).Transform.EulerAngles = new Vector3(0f, 160f, 0f);
+
+        var burst = new SceneObject("Burst");
+        burst.Transform.Position = new Vector3(-2.5f, 0.1f, 3.5f);
+        burst.AddComponent<ParticleEffect>(fx =>
+        {
+            fx.Looping = true;
+            fx.Duration = 1.6f;
+            fx.EmissionRate = 0f;
+            fx.Bursts.Add(new ParticleBurst(0f, 28));
+            fx.Shape = ParticleShape.Hemisphere;
+            fx.ShapeRadius = 0.3f;
+            fx.StartSpeed = new FloatRange(3f, 5.5f);
+            fx.Gravity = 9f;
+            fx.Lifetime = new FloatRange(0.8f, 1.3f);
+            fx.StartSize = new FloatRange(0.16f, 0.28f);
+            fx.SizeOverLife = new FloatOverLife(1f, 0.3f);
+            fx.ColorOverLife = new ColorOverLife(new Color(1f, 0.85f, 0.25f), new Color(1f, 0.45f, 0.1f, 0.6f));
+            fx.StartRotation = new FloatRange(0f, 180f);
+            fx.AngularSpeed = new FloatRange(90f, 360f);
+            fx.Mesh = PrimitiveShape.Cube;
+            fx.Emission = 0.35f;
+            fx.MaxParticles = 64;
+            fx.PlayOnEnable = true;
+        });
 
         var mover = new SceneObject("Capsule");
         mover.Transform.Position = new Vector3(0f, 1f, -1.5f);

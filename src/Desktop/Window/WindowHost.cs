@@ -33,7 +33,10 @@ public sealed unsafe class WindowHost : IDisposable
     {
         error = "";
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("BANNERFIELD_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        // BANNERFIELD_MSAA=0 turns the 4x multisampling off, for software renderers that cannot afford it
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("BANNERFIELD_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -60,9 +63,11 @@ public sealed unsafe class WindowHost : IDisposable
     }
 
     /// <summary>Draws the world's frame: background, 3D scene and particles, world-anchored UI and the canvas.</summary>
-    public void DrawWorld(World world)
+    public void DrawWorld(World world) => DrawCollected(world, Renderer.Collect(world, Width, Height));
+
+    /// <summary>Draws a frame whose 3D content was collected already (the benchmark times the two apart).</summary>
+    public void DrawCollected(World world, in Rendering.RenderView view)
     {
-        var view = Renderer.Collect(world, Width, Height);
         var bg = view.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
         Renderer.Draw();

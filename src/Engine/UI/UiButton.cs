@@ -59,10 +59,13 @@ public sealed class UiButton : Component
         }
     }
 
-    /// <summary>Raises <see cref="Clicked"/> as if the player had clicked (tests, keyboard shortcuts); ignored when not interactable.</summary>
+    /// <summary>
+    /// Raises <see cref="Clicked"/> as if the player had clicked (tests, keyboard shortcuts); ignored when a player
+    /// could not click it either (as of the last layout).
+    /// </summary>
     public bool Click()
     {
-        if (!_interactable || !IsActiveAndEnabled) return false;
+        if (!IsInteractableNow) return false;
         Clicked?.Invoke();
         return true;
     }

@@ -4,7 +4,9 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Platform;
 using Bannerfield.Game.Units;
@@ -33,13 +35,16 @@ public sealed class BuyArea : Component, ICounterUITarget
     public event Action? NeedRewarded;
 
     public Transform? _modelTransform;
-    internal Image? _image;
-    internal Text? _text;
+    public UiImage? _image;
+    public UiText? _text;
     public PadProgressBar? _progressBar;
     public Collider? _trigger;
     public string? _goldSprite = "coin";
     public string? _silverSprite = "coin";
-    internal Image? _crownImage;
+    public UiImage? _crownImage;
+    /// <summary>Tints of the currency icon.</summary>
+    public Color _goldColor = new(1f, 0.78f, 0.2f);
+    public Color _silverColor = new(0.85f, 0.88f, 0.95f);
     public float _interactionSize = 1.25f;
     public float _interactionDuration = 0.2f;
     public float _appearDuration = 0.5f;
@@ -74,6 +79,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     private bool _needRewardedInvoked;
     private bool _isRewardedLoaded;
     private bool _isInitted;
+    private bool _isRestored;
     private PublisherServices? _rewardedSource;
     private Balance? _balance;
     private readonly List<BuyAreaCrown> _droppingCrowns = new();
@@ -96,7 +102,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     public string SaveKey => _key;
     public bool IsSpending => _spendRoutine is { IsRunning: true };
     public bool IsAdFaceShown => _adFace != null && _adFace.ActiveSelf;
-    public string RemainingText => _text?.Value ?? "";
+    public string RemainingText => _text?.Text ?? "";
 
     public static string MakeKey(string parentCode, int index) => string.Format(KeyFormat, parentCode, index);
 
@@ -123,10 +129,18 @@ public sealed class BuyArea : Component, ICounterUITarget
         _parentCode = parentCode ?? "";
         _index = index;
         _key = MakeKey(_parentCode, _index);
-        if (_image != null) _image.Sprite = sprite;
+        if (_image != null)
+        {
+            _image.Sprite = sprite;
+            _image.SceneObject.SetActive(sprite != null);
+        }
 
         _crownType = silverCost != 0 ? CrownType.Silver : CrownType.Gold;
-        if (_crownImage != null) _crownImage.Sprite = _crownType == CrownType.Silver ? _silverSprite : _goldSprite;
+        if (_crownImage != null)
+        {
+            _crownImage.Sprite = _crownType == CrownType.Silver ? _silverSprite : _goldSprite;
+            _crownImage.Color = _crownType == CrownType.Silver ? _silverColor : _goldColor;
+        }
 
         _circleArea?.Init();
         if (_progressBar != null)
@@ -140,6 +154,14 @@ public sealed class BuyArea : Component, ICounterUITarget
         if (StepSize == 0) StepSize = 1;
 
         var store = World.Store;
+        if (_isRestored)
+        {
+            // a second set-up must not add the saved progress once more
+            World.Log.Warning($"Pad '{_key}' was set up twice; its progress is kept as it is.");
+            RefreshView();
+            return;
+        }
+        _isRestored = true;
         int saved = store.GetInt(_key, 0);
         int restored = Math.Clamp(saved, 0, Math.Max(0, _fullCost));
         if (restored != saved)
@@ -344,7 +366,12 @@ public sealed class BuyArea : Component, ICounterUITarget
     private IEnumerator Clearing()
     {
         var face = _canBeBoughtByRewarded && _normalFace != null && !_normalFace.ActiveSelf ? _adFace : _normalFace;
-        face?.Transform.TweenScale(0f, _appearDuration);
+        if (face != null)
+        {
+            face.Transform.TweenScale(0f, _appearDuration);
+            // the price and icons float on the canvas, which does not see the face shrink: they shrink with it
+            foreach (var anchor in face.GetComponentsInChildren<WorldAnchor>()) anchor.Transform.TweenScale(0f, _appearDuration);
+        }
         yield return Wait.Seconds(_waitAfterFillDuration);
         DeActivate();
     }
@@ -384,7 +411,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     {
         if (_text == null || remaining == _shownRemaining) return;
         _shownRemaining = remaining;
-        _text.Value = remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text.Text = remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroy()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Hub;
 using Bannerfield.Game.Platform;
@@ -156,8 +156,7 @@ public sealed class AutoplayBot : Component
     private void Steer(Vector2 axes)
     {
         if (_joystick == null || !_joystick.IsActive) return;
-        _joystick.Horizontal = axes.X;
-        _joystick.Vertical = axes.Y;
+        _joystick.SetAxes(axes.X, axes.Y);
     }
 
     /// <summary>Whether a point stands well inside a trigger volume's footprint (as the player sees the zone).</summary>

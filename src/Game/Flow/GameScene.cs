@@ -6,7 +6,7 @@ using Bannerfield.Game.Ads;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Economy;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.Platform;
 using Bannerfield.Game.Tutorials;
 using Bannerfield.Game.UI;

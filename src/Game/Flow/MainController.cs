@@ -4,7 +4,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Hub;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.Tutorials;
 using Bannerfield.Game.UI;
 using TouchInput = Bannerfield.Game.Hero.TouchInput;

@@ -5,9 +5,10 @@ using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
@@ -304,6 +305,7 @@ public sealed class Hero : Warrior, ITriggerListener
             balance.Save();
         }
         crown.SceneObject.SetActive(false);
+        MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
 
     public void OnTriggerEnter(Collider other)

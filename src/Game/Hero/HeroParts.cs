@@ -5,20 +5,19 @@ using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine;
-using Bannerfield.Game.Pending;
 using Bannerfield.Game.Economy;
+using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;
 using Collider = Bannerfield.Engine.Physics.Collider;
 using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
 using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
-using Joystick = Bannerfield.Game.Pending.Joystick;
 
 namespace Bannerfield.Game.Hero;
 
 /// <summary>
 /// Turns the joystick into the hero's move axes: any deflection counts as full stick, and the speed ramps up
-/// linearly over <see cref="_accelerationDuration"/> seconds after the stick leaves the centre. WASD and the
-/// arrow keys steer the same way while the joystick is active.
+/// linearly over <see cref="_accelerationDuration"/> seconds after the stick leaves the centre. The joystick itself
+/// turns WASD and the arrow keys into its axes.
 /// </summary>
 public sealed class HeroController : WarriorController
 {
@@ -61,10 +60,8 @@ public sealed class HeroController : WarriorController
             return;
         }
 
-        float h = _joystick.Horizontal, v = _joystick.Vertical;
-        if (h == 0f && v == 0f) ReadKeys(World.Input, out h, out v);
-        _moveVector.X = h;
-        _moveVector.Z = v;
+        _moveVector.X = _joystick.Horizontal;
+        _moveVector.Z = _joystick.Vertical;
         _moveVector = _moveVector.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(_moveVector);
         _moveVector = Vector3.Transform(_moveVector, _rotationOffsetQuat);
 
@@ -82,16 +79,6 @@ public sealed class HeroController : WarriorController
 
         _hero.SetMoveAxis(_finalVector.X, _finalVector.Z);
         if (_hero.EnemiesCountInRange > 0) _hero.Attack();
-    }
-
-    private static void ReadKeys(InputState input, out float h, out float v)
-    {
-        h = 0f;
-        v = 0f;
-        if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right)) h += 1f;
-        if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left)) h -= 1f;
-        if (input.IsKeyDown(Key.W) || input.IsKeyDown(Key.Up)) v += 1f;
-        if (input.IsKeyDown(Key.S) || input.IsKeyDown(Key.Down)) v -= 1f;
     }
 }
 

@@ -46,13 +46,13 @@ public class RenderQueueTests
         world.Step(1f / 60f);
 
         var q = Collect(world);
-        Assert.Equal(2, q.Solid(PrimitiveShape.Cube).Count);
-        Assert.Equal(1, q.Solid(PrimitiveShape.Sphere).Count);
-        Assert.Equal(0, q.Solid(PrimitiveShape.Cone).Count);
-        Assert.Equal(0, q.Solid(PrimitiveShape.Disc).Count);
+        Assert.Equal(2, q.SolidCount(PrimitiveShape.Cube));
+        Assert.Equal(1, q.SolidCount(PrimitiveShape.Sphere));
+        Assert.Equal(0, q.SolidCount(PrimitiveShape.Cone));
+        Assert.Equal(0, q.SolidCount(PrimitiveShape.Disc));
 
         parent.SetActive(true);
-        Assert.Equal(1, Collect(world).Solid(PrimitiveShape.Cone).Count);
+        Assert.Equal(1, Collect(world).SolidCount(PrimitiveShape.Cone));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class RenderQueueTests
         r.Emission = 0.25f;
         r.Unlit = true;
 
-        var list = Collect(world).Solid(PrimitiveShape.Capsule);
+        var list = Collect(world).Solid(PrimitiveShape.Capsule, 0); // 4 units across at 80 pixels a unit: full detail
         Assert.Equal(1, list.Count);
         Assert.Equal(r.Transform.LocalToWorld, list.Matrix(0));
         var rec = list.Record(0).ToArray();
@@ -86,11 +86,27 @@ public class RenderQueueTests
 
         var q = Collect(world);
         Assert.Equal(1, q.Culled);
-        Assert.Equal(0, q.Solid(PrimitiveShape.Sphere).Count);
+        Assert.Equal(0, q.SolidCount(PrimitiveShape.Sphere));
         Assert.Equal(3, q.SeeThrough.Count);
         Assert.Equal(PrimitiveShape.Sphere, q.SeeThroughAt(0).Shape);
         Assert.Equal(PrimitiveShape.Cone, q.SeeThroughAt(1).Shape);
         Assert.Equal(PrimitiveShape.Cube, q.SeeThroughAt(2).Shape);
+    }
+
+    [Theory]
+    [InlineData(3f, 0)]    // 240 pixels across
+    [InlineData(0.2f, 1)]  // 16 pixels
+    [InlineData(0.1f, 2)]  // 8 pixels
+    [InlineData(0.05f, 3)] // 4 pixels
+    public void Smaller_objects_on_screen_get_simpler_meshes_and_specks_none(float scale, int detail)
+    {
+        using var world = new World();
+        Put("s", PrimitiveShape.Sphere, Vector3.Zero, Color.Red).Transform.LocalScale = new Vector3(scale);
+        Put("speck", PrimitiveShape.Sphere, new Vector3(1, 0, 0), Color.Red).Transform.LocalScale = new Vector3(0.005f);
+        var q = Collect(world); // 960 pixels for 12 units: 80 pixels a unit
+        Assert.Equal(1, q.Solid(PrimitiveShape.Sphere, detail).Count);
+        Assert.Equal(1, q.SolidCount(PrimitiveShape.Sphere));
+        Assert.Equal(1, q.Culled);
     }
 
     [Fact]

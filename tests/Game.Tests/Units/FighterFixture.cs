@@ -5,7 +5,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
 using Bannerfield.Engine.Animation;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.Units;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
@@ -46,8 +46,7 @@ public sealed class FighterFixture : IDisposable
 
     public void Stick(float h, float v)
     {
-        Joystick.Horizontal = h;
-        Joystick.Vertical = v;
+        Joystick.SetAxes(h, v);
     }
 
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);

@@ -4,6 +4,7 @@ using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 
@@ -207,18 +208,26 @@ public static class EconomyTemplates
         var inner = new SceneObject("Inner", model.Transform);
         BuildRoundedSquare(inner.Transform, PadSize - 0.3f, PadCorner - 0.12f, PadThickness + 0.01f, color.Scaled(0.78f));
 
-        // the normal face: price, currency icon and progress
+        // the normal face: the price with its currency icon floating over the pad, the goods icon behind it, and progress
         var normalFace = new SceneObject("NormalFace", root.Transform);
-        var crownIcon = new SceneObject("CurrencyIcon", normalFace.Transform);
-        crownIcon.Transform.LocalPosition = new Vector3(-0.45f, 0.02f, 0.1f);
-        BuildCoin(crownIcon.Transform, type, 0.28f, standing: true);
-        var crownImage = crownIcon.AddComponent<Image>();
-        var priceLabel = new SceneObject("Price", normalFace.Transform);
-        priceLabel.Transform.LocalPosition = new Vector3(0.3f, 0.1f, 0.1f);
-        var text = priceLabel.AddComponent<Text>();
-        var goodsIcon = new SceneObject("GoodsIcon", normalFace.Transform);
-        goodsIcon.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.6f);
-        var image = goodsIcon.AddComponent<Image>();
+        var tag = UiFactory.CreateWorldAnchored(normalFace.Transform, "PriceTag", new Vector2(180f, 84f));
+        tag.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.25f);
+        var crownImage = UiFactory.CreateImage(tag.Transform, "CurrencyIcon", Anchors.Center, new Vector2(-44f, 0f), new Vector2(60f, 60f),
+            type == CrownType.Silver ? SilverColor : GoldColor, UiSprites.Coin);
+        crownImage.OutlineWidth = 3f;
+        crownImage.RaycastTarget = false;
+        crownImage.OutlineColor = new Color(0.25f, 0.18f, 0.05f);
+        var text = UiFactory.CreateText(tag.Transform, "Price", "", 64f, Anchors.Center, new Vector2(34f, 0f), new Vector2(104f, 84f));
+        text.Bold = true;
+        text.OutlineWidth = 3f;
+        text.OutlineColor = new Color(0.2f, 0.14f, 0.05f);
+        text.ShrinkToFit = true;
+        var goods = UiFactory.CreateWorldAnchored(normalFace.Transform, "GoodsIcon", new Vector2(86f, 86f));
+        goods.Transform.LocalPosition = new Vector3(0f, 0.1f, PadSize * 0.3f);
+        var image = UiFactory.CreateImage(goods.Transform, "Icon", Anchors.Center, Vector2.Zero, new Vector2(86f, 86f), Color.White);
+        image.OutlineWidth = 3f;
+        image.RaycastTarget = false;   // over the pad, never in the way of the joystick
+        image.OutlineColor = new Color(0.2f, 0.14f, 0.05f);
 
         var bar = new SceneObject("ProgressBar", normalFace.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, PadThickness + 0.02f, -PadSize / 2f + 0.3f);

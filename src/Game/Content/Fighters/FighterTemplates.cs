@@ -8,7 +8,7 @@ using Bannerfield.Engine;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
-using Bannerfield.Game.Pending;
+using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
 using Collider = Bannerfield.Engine.Physics.Collider;
@@ -37,6 +37,7 @@ public static class FighterTemplates
     public const float HeroHealth = 100f;
     public const float HeroStrength = 10f;
     public const float HeroReach = 1.6f;
+    public const float HeroAccelerationDuration = 0.6f;
     public const float DummyHealth = 30f;
 
     /// <summary>The hero's starting sword.</summary>
@@ -56,6 +57,10 @@ public static class FighterTemplates
 
     /// <summary>An enemy straw fighter that can be hit, falls and stands up again.</summary>
     public static readonly Template<TrainingDummy> Dummy = new("Training Dummy", BuildDummy);
+
+    /// <summary>The guide arrow at the hero's feet, and the one that points to the bonus zone.</summary>
+    public static readonly Template<HelpArrow> HelpArrowTemplate = new("Help Arrow", () => BuildHelpArrow("Help Arrow", new Color(1f, 0.85f, 0.25f)));
+    public static readonly Template<HelpArrow> BonusZoneArrowTemplate = new("Bonus Zone Arrow", () => BuildHelpArrow("Bonus Zone Arrow", new Color(0.75f, 0.45f, 1f)));
 
     /// <summary>The camera rig: an orthographic camera looking down at 50° from behind its target.</summary>
     public static readonly Template<HeroCameraRig> CameraRig = new("Hero Camera Rig", BuildCameraRig);
@@ -114,7 +119,11 @@ public static class FighterTemplates
         var crownTarget = new SceneObject("Crown Target", root.Transform);
         crownTarget.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
         var crowns = root.AddComponent<CrownController>();
-        var arrows = new SceneObject("Help Arrows", root.Transform).AddComponent<HelpArrowsController>();
+        var arrows = new SceneObject("Help Arrows", root.Transform).AddComponent<HelpArrowsController>(a =>
+        {
+            a._arrowPrefab = HelpArrowTemplate;
+            a._toAppendixArrowPrefab = BonusZoneArrowTemplate;
+        });
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
             h._endColor = HitFlashColor;
@@ -122,14 +131,77 @@ public static class FighterTemplates
         });
         var view = BuildHealthBar(root.Transform);
         var effects = new SceneObject("Effects", root.Transform);
-        var heal = effects.AddComponent<ParticleEffect>();
-        var crownPick = new SceneObject("Crown Pick", crownTarget.Transform).AddComponent<ParticleEffect>();
-        var magnet = new SceneObject("Magnet Glow", effects.Transform).AddComponent<ParticleEffect>();
-        var aura = new SceneObject("Protective Aura", effects.Transform).AddComponent<ParticleEffect>();
-        var fire = new SceneObject("Fire Sword", model.WeaponSocket).AddComponent<ParticleEffect>();
-        var death = new SceneObject("Death Puff", effects.Transform).AddComponent<ParticleEffect>();
+        var heal = Effect(effects.Transform, "Healing Glow", new Vector3(0f, 0.2f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 14f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 0.5f;
+            e.StartSpeed = new FloatRange(0.6f, 1.2f);
+            e.Gravity = -1.5f;
+            e.Lifetime = new FloatRange(0.7f, 1.1f);
+            e.StartSize = new FloatRange(0.08f, 0.14f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.5f, 1f, 0.55f), new Color(0.5f, 1f, 0.55f, 0f));
+            e.Emission = 0.8f;
+        });
+        var crownPick = Effect(crownTarget.Transform, "Crown Pick", Vector3.Zero, e =>
+        {
+            e.Bursts.Add(new ParticleBurst(0f, 8));
+            e.EmissionRate = 0f;
+            e.Duration = 0.3f;
+            e.Shape = ParticleShape.Sphere;
+            e.StartSpeed = new FloatRange(1.5f, 2.5f);
+            e.Lifetime = new FloatRange(0.25f, 0.4f);
+            e.StartSize = new FloatRange(0.06f, 0.1f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.2f);
+            e.MeshColor = Color.Gold;
+            e.Emission = 0.6f;
+        });
+        var magnet = Effect(effects.Transform, "Magnet Glow", new Vector3(0f, 0.05f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 10f;
+            e.Shape = ParticleShape.Cone;
+            e.ConeAngle = 10f;
+            e.ShapeRadius = 1.6f;
+            e.StartSpeed = new FloatRange(0.1f, 0.3f);
+            e.Lifetime = new FloatRange(0.8f, 1.2f);
+            e.StartSize = new FloatRange(0.1f, 0.16f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.6f, 0.8f, 1f), new Color(0.6f, 0.8f, 1f, 0f));
+            e.Emission = 0.7f;
+        });
+        var aura = Effect(effects.Transform, "Protective Aura", new Vector3(0f, 0.9f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 30f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 1.1f;
+            e.StartSpeed = new FloatRange(0f, 0.1f);
+            e.Lifetime = new FloatRange(0.4f, 0.7f);
+            e.StartSize = new FloatRange(0.1f, 0.18f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.55f, 0.85f, 1f, 0.8f), new Color(0.55f, 0.85f, 1f, 0f));
+            e.Emission = 1f;
+            e.SimulationSpace = ParticleSpace.Local;
+        });
+        var fire = Effect(model.WeaponSocket, "Fire Sword", new Vector3(0f, 0.5f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 40f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 0.35f;
+            e.StartSpeed = new FloatRange(0.2f, 0.6f);
+            e.Gravity = -2.5f;
+            e.Lifetime = new FloatRange(0.25f, 0.45f);
+            e.StartSize = new FloatRange(0.08f, 0.16f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.3f);
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.8f, 0.2f), new Color(1f, 0.25f, 0.05f, 0f));
+            e.Emission = 1f;
+            e.Unlit = true;
+        });
+        var death = Effect(effects.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), DustPuff);
 
-        var controller = root.AddComponent<HeroController>(c => c._accelerationDuration = 1f);
+        // a quicker ramp than the default second: the hero answers the stick at once and reaches full pace in 0.6 s
+        var controller = root.AddComponent<HeroController>(c => c._accelerationDuration = HeroAccelerationDuration);
         var hero = root.AddComponent<HeroFighter>(h =>
         {
             h._warriorHighlighter = highlighter;
@@ -193,8 +265,10 @@ public static class FighterTemplates
             h._endColor = HitFlashColor;
             h._startColor = HitFlashColor.WithAlpha(0f);
         });
+        var dummyDeath = Effect(root.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), DustPuff);
         var dummy = root.AddComponent<TrainingDummy>(d =>
         {
+            d._deathParticle = dummyDeath;
             d._warriorHighlighter = highlighter;
             d._animator = warriorAnimator;
             d._rigidbody = body;
@@ -243,10 +317,11 @@ public static class FighterTemplates
             c.Center = new Vector3(0f, bladeLength * 0.5f, 0f);
         });
         physicsCollider.Enabled = false;
+        // the blade's volume is wider than the steel so a swing also catches low things (barrels, a fallen-in dummy)
         var blade = root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(0.4f, bladeLength + 0.3f, 0.4f);
+            c.Size = new Vector3(0.6f, bladeLength + 0.4f, 0.6f);
             c.Center = new Vector3(0f, bladeLength * 0.5f + 0.1f, 0f);
         });
         Part(root.Transform, "Grip", PrimitiveShape.Cylinder, new Vector3(0f, -0.04f, 0f), new Vector3(0.06f, 0.2f, 0.06f), LeatherColor);
@@ -280,12 +355,62 @@ public static class FighterTemplates
         return o.AddComponent<CommonTrigger>();
     }
 
+    /// <summary>Colour of the hero's health bar: a green that reads over grass, sand and the blue tunic.</summary>
+    public static readonly Color HeroHealthColor = new(0.35f, 0.9f, 0.3f);
+
+    // the bar floats over the hero's head and always shows, so the player never loses sight of its health
     private static HeroUI BuildHealthBar(Transform parent)
     {
         var o = new SceneObject("Hero UI", parent);
-        o.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
-        var bar = o.AddComponent<ProgressBar>();
+        var bar = ProgressBar.Create(o.Transform, "Health Bar", new Vector3(0f, 2.3f, 0f), new Vector2(120f, 20f), HeroHealthColor, permanentShow: true);
+        bar._highlightOnSmallValue = true;
+        bar._highlightColor = new Color(1f, 0.3f, 0.25f);
+        bar.Init();
         return o.AddComponent<HeroUI>(v => v._healthBar = bar);
+    }
+
+    // a flat arrow on the ground, 1.6 m out from the hero's feet, and a marker that bobs over the goal
+    private static HelpArrow BuildHelpArrow(string name, Color color)
+    {
+        var root = new SceneObject(name);
+        var model = new SceneObject("Root", root.Transform);
+        var arrow = new SceneObject("Arrow", model.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0f, 0.05f, 1.6f);
+        var shaft = Part(arrow.Transform, "Shaft", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.2f), new Vector3(0.18f, 0.04f, 0.5f), color);
+        shaft.Unlit = true;
+        var head = Part(arrow.Transform, "Head", PrimitiveShape.Cone, new Vector3(0f, 0f, 0.22f), new Vector3(0.5f, 0.4f, 0.06f), color, new Vector3(90f, 0f, 0f));
+        head.Unlit = true;
+        var top = new SceneObject("Top Arrow", root.Transform);
+        var bob = new SceneObject("Bob", top.Transform);
+        Part(bob.Transform, "Marker", PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.6f, 0.7f, 0.6f), color, new Vector3(180f, 0f, 0f)).Emission = 0.4f;
+        var topArrow = top.AddComponent<TopArrow>(t => t._root = bob.Transform);
+        return root.AddComponent<HelpArrow>(h =>
+        {
+            h._root = model.Transform;
+            h._topArrow = topArrow;
+        });
+    }
+
+    private static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Action<ParticleEffect> configure)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        return o.AddComponent(configure);
+    }
+
+    private static void DustPuff(ParticleEffect e)
+    {
+        e.Bursts.Add(new ParticleBurst(0f, 14));
+        e.EmissionRate = 0f;
+        e.Duration = 0.6f;
+        e.Shape = ParticleShape.Sphere;
+        e.ShapeRadius = 0.4f;
+        e.StartSpeed = new FloatRange(0.8f, 1.6f);
+        e.Drag = 2f;
+        e.Lifetime = new FloatRange(0.5f, 0.9f);
+        e.StartSize = new FloatRange(0.18f, 0.3f);
+        e.SizeOverLife = new FloatOverLife(1f, 1.8f);
+        e.ColorOverLife = new ColorOverLife(new Color(0.85f, 0.8f, 0.7f, 0.8f), new Color(0.85f, 0.8f, 0.7f, 0f));
     }
 
     internal static MeshRenderer Part(Transform parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 scale, Color color,

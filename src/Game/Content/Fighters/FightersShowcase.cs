@@ -3,7 +3,7 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Pending;
+using Bannerfield.Engine.Input;
 using Bannerfield.Game.Units;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 

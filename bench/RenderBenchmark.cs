@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Bannerfield.Desktop.Sandbox;
+using Bannerfield.Desktop.Window;
+using Bannerfield.Engine;
+using Raylib_cs;
+
+namespace Bannerfield.Bench;
+
+/// <summary>
+/// The renderer in a real window (run under xvfb-run on a machine without a display): CPU time of collecting and
+/// submitting a frame, and the frame rate of the whole loop, for the sandbox crowd of 300 and 1,500 animated
+/// figures, instanced and with one draw call per object. Options: --size WxH (default 540x960), --figures N,M.
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    public string Name => "render";
+    public string Description => "renderer CPU time and frame rate of the sandbox crowd (300 and 1,500 figures), instanced and not; needs a display (xvfb-run)";
+
+    public void Run(BenchReport report, BenchOptions options)
+    {
+        var probe = DisplayProbe.Check();
+        if (!probe.Available)
+        {
+            report.Note($"skipped: {probe.Reason}; run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return;
+        }
+        int width = 540, height = 960;
+        int[] crowds = { 300, 1500 };
+        for (int i = 0; i < options.Extra.Count - 1; i++)
+        {
+            if (options.Extra[i] == "--size")
+            {
+                var parts = options.Extra[i + 1].Split('x');
+                width = int.Parse(parts[0]);
+                height = int.Parse(parts[1]);
+            }
+            if (options.Extra[i] == "--figures") crowds = options.Extra[i + 1].Split(',').Select(int.Parse).ToArray();
+        }
+        int frames = options.Frames > 0 ? options.Frames : 240;
+
+        // one window for every case: raylib has a single window per process
+        using var bootWorld = new World();
+        var host = WindowHost.Open(width, height, "Bannerfield render benchmark", out var error);
+        if (host == null)
+        {
+            report.Note("skipped: " + error);
+            return;
+        }
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            report.Note($"window {host.Width}x{host.Height}, {frames} frames per case after 60 of warm-up, GL {Rlgl.GetVersion()}");
+            foreach (int crowd in crowds)
+            {
+                double instancedFps = 0, singleFps = 0;
+                foreach (bool instancing in new[] { true, false })
+                {
+                    var r = Measure(host, crowd, instancing, frames);
+                    string p = $"render_{crowd}_{(instancing ? "instanced" : "single")}";
+                    report.Figure(p + "_fps", r.Fps, "fps");
+                    report.Figure(p + "_render_cpu", r.RenderCpuMs, "ms");
+                    report.Figure(p + "_collect_cpu", r.CollectMs, "ms");
+                    report.Figure(p + "_frame", r.FrameMs, "ms");
+                    report.Figure(p + "_world_step", r.StepMs, "ms");
+                    report.Figure(p + "_draw_calls", r.DrawCalls, "calls");
+                    report.Figure(p + "_objects", r.Objects, "objects");
+                    report.Figure(p + "_triangles", r.Triangles, "triangles");
+                    report.Figure(p + "_render_alloc_per_frame", r.RenderBytesPerFrame, "B");
+                    if (instancing) instancedFps = r.Fps; else singleFps = r.Fps;
+                }
+                report.Figure($"render_{crowd}_instancing_speedup", instancedFps / Math.Max(singleFps, 1e-9), "x");
+            }
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    private readonly record struct CaseResult(double Fps, double RenderCpuMs, double CollectMs, double FrameMs, double StepMs, int DrawCalls, int Objects, long Triangles, double RenderBytesPerFrame);
+
+    private static CaseResult Measure(WindowHost host, int crowd, bool instancing, int frames)
+    {
+        using var world = new World(new WorldOptions { Seed = 7 });
+        SandboxScene.Install(world, crowd);
+        host.Renderer.Instancing = instancing;
+        for (int i = 0; i < 60; i++) Frame(world, host, out _, out _, out _, out _);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        double render = 0, step = 0, collect = 0;
+        long bytes = 0;
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            Frame(world, host, out double s, out double c, out double r, out long b);
+            collect += c;
+            step += s;
+            render += r;
+            bytes += b;
+        }
+        wall.Stop();
+        double frameMs = wall.Elapsed.TotalMilliseconds / frames;
+        var stats = host.Renderer.LastStats;
+        return new CaseResult(1000.0 / frameMs, render / frames, collect / frames, frameMs, step / frames, stats.DrawCalls, stats.Objects, stats.Triangles, bytes / (double)frames);
+    }
+
+    /// <summary>One frame as the window runs it; the renderer's CPU time is collecting plus handing the draws to the driver.</summary>
+    private static void Frame(World world, WindowHost host, out double stepMs, out double collectMs, out double renderMs, out long renderBytes)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step(1f / 60f);
+        long t1 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.BeginDrawing();
+        var view = host.Renderer.Collect(world, host.Width, host.Height);
+        long tc = Stopwatch.GetTimestamp();
+        host.DrawCollected(world, view);
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
+        renderBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Raylib.EndDrawing();
+        stepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        collectMs = Stopwatch.GetElapsedTime(t1, tc).TotalMilliseconds;
+        renderMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+    }
+}

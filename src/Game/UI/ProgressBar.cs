@@ -1,0 +1,141 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>
+/// A bar that floats over something in the world (a fighter's health, a gate's strength) and follows a counter.
+/// Unless it always shows, it stays invisible while the counter is full or empty. With the highlight on, the fill
+/// blinks while the value is low.
+/// </summary>
+public sealed class ProgressBar : Component
+{
+    public Transform? _root;
+    public CanvasGroup? _canvasGroup;
+    public UiImage? _image;
+    public bool _rotateToCamera = true;
+    public bool _permanentShow;
+    public bool _highlightOnSmallValue;
+    public float _valueToHighlight = 0.3f;
+    public float _duration = 0.4f;
+    public Color _highlightColor = Color.White;
+
+    private ICounterUITarget? _target;
+    private Action<float, float>? _countUpdated;
+    private Sequence? _highlightSequence;
+    private Color _fillColor;
+    private SceneObject? _gameObject;
+
+    /// <summary>The fill, 0 to 1, as last shown.</summary>
+    public float Value => _image?.FillAmount ?? 0f;
+
+    /// <summary>Whether the bar is drawn (its opacity is above 0).</summary>
+    public bool IsShown => _canvasGroup == null || _canvasGroup.Alpha > 0f;
+
+    public bool IsHighlighted => _highlightSequence is { IsPlaying: true };
+
+    protected override void OnCreate()
+    {
+        if (_image != null) _fillColor = _image.Color;
+    }
+
+    // a world-anchored element is always drawn facing the screen, so there is nothing to turn
+    protected override void OnStart() { }
+
+    public void Init() => _gameObject = SceneObject;
+
+    public void Activate() => (_gameObject ?? SceneObject).SetActive(true);
+
+    public void DeActivate() => (_gameObject ?? SceneObject).SetActive(false);
+
+    public void SetTarget(ICounterUITarget target)
+    {
+        _countUpdated ??= ProcessCountUpdated;
+        if (_target != null) _target.CountUpdated -= _countUpdated;
+        _target = target;
+        target.CountUpdated += _countUpdated;
+        if (_highlightOnSmallValue && _highlightSequence == null && _image != null)
+        {
+            var image = _image;
+            _highlightSequence = Tweens.Sequence()
+                .Append(Tweens.Value(0f, 1f, _duration * 0.5f, v => image.Color = Color.Lerp(_fillColor, _highlightColor, v)))
+                .Append(Tweens.Value(1f, 0f, _duration * 0.5f, v => image.Color = Color.Lerp(_fillColor, _highlightColor, v)));
+            _highlightSequence.SetLoops(-1).SetAutoKill(false).SetTarget(this);
+            _highlightSequence.Rewind();
+        }
+    }
+
+    public void StopHighlight()
+    {
+        _highlightSequence?.Rewind();
+        if (_image != null) _image.Color = _fillColor;
+    }
+
+    private void ProcessCountUpdated(float current, float max)
+    {
+        current = MathF.Max(0f, current);
+        if (!_permanentShow && (Utils.FloatsAreEqual(current, max, 0.01f) || Utils.FloatsAreEqual(current, 0f, 0.01f)))
+        {
+            if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
+            return;
+        }
+        if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
+        float fill = max > 0f ? current / max : 0f;
+        if (_image != null) _image.FillAmount = fill;
+        if (!_highlightOnSmallValue || _highlightSequence == null) return;
+        if (fill <= _valueToHighlight)
+        {
+            if (!_highlightSequence.IsPlaying) _highlightSequence.Restart();
+        }
+        else
+        {
+            StopHighlight();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_target != null && _countUpdated != null) _target.CountUpdated -= _countUpdated;
+    }
+
+    /// <summary>Builds a bar hung under <paramref name="parent"/> at a local offset: a dark frame with a coloured fill.</summary>
+    public static ProgressBar Create(Transform parent, string name, Vector3 localPosition, Vector2 size, Color fill, bool permanentShow)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        o.AddComponent<UiRect>(r => r.SizeDelta = size);
+        o.AddComponent<WorldAnchor>();
+        var group = o.AddComponent<CanvasGroup>(g =>
+        {
+            g.Interactable = false;
+            g.BlocksRaycasts = false;
+        });
+        o.AddComponent<UiImage>(i =>
+        {
+            i.Color = new Color(0.08f, 0.08f, 0.1f, 0.85f);
+            i.CornerRadius = size.Y * 0.5f;
+            i.RaycastTarget = false;
+        });
+        var fillObject = new SceneObject("Fill", o.Transform);
+        fillObject.AddComponent<UiRect>(r => r.Stretch(3f));
+        var image = fillObject.AddComponent<UiImage>(i =>
+        {
+            i.Color = fill;
+            i.CornerRadius = size.Y * 0.5f - 3f;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        return o.AddComponent<ProgressBar>(b =>
+        {
+            b._root = o.Transform;
+            b._canvasGroup = group;
+            b._image = image;
+            b._permanentShow = permanentShow;
+        });
+    }
+}
