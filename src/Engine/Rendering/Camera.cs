@@ -31,9 +31,10 @@ public sealed class Camera : Component
         {
             var w = World.Current;
             Camera? first = null;
-            foreach (var c in w.Lifecycle.All)
+            var all = w.Lifecycle.All;
+            for (int i = 0; i < all.Count; i++)
             {
-                if (c is not Camera cam || !cam.IsActiveAndEnabled) continue;
+                if (all[i] is not Camera cam || !cam.IsActiveAndEnabled) continue;
                 if (cam.SceneObject.CompareTag(BuiltInTags.MainCamera)) return cam;
                 first ??= cam;
             }

@@ -41,12 +41,16 @@ public sealed class UiWorld
     private readonly List<Canvas> _roots = new();
     private readonly List<WorldAnchor> _anchors = new();
     private readonly List<Joystick> _joysticks = new();
+    // free world-anchored elements, farthest first, kept from frame to frame so re-sorting is nearly free
+    private readonly List<WorldAnchor> _free = new();
+    private float[] _freeDepth = new float[16];
     private Element[] _elements = new Element[64];
     private int _elementCount;
     private UiDrawItem[] _draw = new UiDrawItem[64];
     private int _drawCount;
     private UiButton? _pressed;
     private Matrix4x4 _viewProjection;
+    private Matrix4x4 _view;
     private bool _hasCamera;
     private float _defaultScale = 1f;
 
@@ -233,11 +237,11 @@ public sealed class UiWorld
         FindCamera(screen);
         CollectRootCanvases(screen);
 
-        // free world-anchored elements first: they sit under every screen canvas
-        for (int i = 0; i < _anchors.Count; i++)
+        // free world-anchored elements first: they sit under every screen canvas, the farthest at the bottom
+        CollectFreeAnchors();
+        for (int i = 0; i < _free.Count; i++)
         {
-            var a = _anchors[i];
-            if (!a.IsActiveAndEnabled || !IsFreeAnchor(a)) continue;
+            var a = _free[i];
             var canvas = a.Canvas != null && a.Canvas.IsActiveAndEnabled ? a.Canvas : PrimaryCanvas;
             float scale = canvas != null ? canvas.ScaleFor(screen) : _defaultScale;
             LayoutNode(a.SceneObject, default, Affine.Identity, 1f, true, true, 0f, canvas, scale, isRoot: true);
@@ -265,6 +269,44 @@ public sealed class UiWorld
             int at = _roots.Count;
             while (at > 0 && _roots[at - 1].SortOrder > c.SortOrder) at--;
             _roots.Insert(at, c);
+        }
+    }
+
+    private void CollectFreeAnchors()
+    {
+        // keep last frame's order for those still free, then add the newcomers in the order they came alive
+        int w = 0;
+        for (int r = 0; r < _free.Count; r++)
+        {
+            var a = _free[r];
+            if (!a.IsActiveAndEnabled || !IsFreeAnchor(a)) continue;
+            a._freeStamp = LayoutStamp;
+            _free[w++] = a;
+        }
+        _free.RemoveRange(w, _free.Count - w);
+        for (int i = 0; i < _anchors.Count; i++)
+        {
+            var a = _anchors[i];
+            if (a._freeStamp == LayoutStamp || !a.IsActiveAndEnabled || !IsFreeAnchor(a)) continue;
+            a._freeStamp = LayoutStamp;
+            _free.Add(a);
+        }
+        if (_freeDepth.Length < _free.Count) Array.Resize(ref _freeDepth, Math.Max(_free.Count, _freeDepth.Length * 2));
+        // a stable insertion sort, farthest first: overlapping bars at equal depth never swap places
+        for (int i = 0; i < _free.Count; i++)
+        {
+            var a = _free[i];
+            float depth = _hasCamera ? Vector3.Transform(a.WorldPoint, _view).Z : 0f;
+            if (float.IsNaN(depth)) depth = 0f;
+            int at = i;
+            while (at > 0 && _freeDepth[at - 1] < depth)
+            {
+                _free[at] = _free[at - 1];
+                _freeDepth[at] = _freeDepth[at - 1];
+                at--;
+            }
+            _free[at] = a;
+            _freeDepth[at] = depth;
         }
     }
 
@@ -303,7 +345,8 @@ public sealed class UiWorld
         if (chosen != null)
         {
             float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
-            _viewProjection = chosen.ViewProjectionMatrix(aspect);
+            _view = chosen.ViewMatrix;
+            _viewProjection = _view * chosen.ProjectionMatrix(aspect);
         }
     }
 

@@ -39,6 +39,9 @@ public sealed class WorldAnchor : Component
         }
     }
 
+    // the layout pass marks the anchors it has already placed in its depth order
+    internal int _freeStamp;
+
     protected override void OnEnable() => World.Ui.Register(this);
     protected override void OnDisable() => World.Ui.Unregister(this);
 }

@@ -10,7 +10,7 @@ namespace Bannerfield.Game.Economy;
 /// <see cref="AbortCount"/> (free) or <see cref="ApplyCount"/> (advertisement) ordinary crowns of value 1.
 /// </summary>
 /// <remarks>The hover, the rocking and the hero sensor come with the big-crown feature; this is the part the pool needs.</remarks>
-public sealed class BigCrown : Component
+public sealed class BigCrown : Component, ITriggerListener
 {
     private enum FlightPhase { None, Rising, Falling }
 
@@ -99,10 +99,18 @@ public sealed class BigCrown : Component
         if (layer >= 0) SceneObject.Layer = layer;
     }
 
-    /// <summary>The hero came near: the offer of the big crown is shown.</summary>
-    internal void ProcessHeroEntered() => Entered?.Invoke(this);
+    // only the hero's body counts; the ground and everything else passing through is ignored
+    public void OnTriggerEnter(Collider other)
+    {
+        if (IsHero(other)) Entered?.Invoke(this);
+    }
 
-    internal void ProcessHeroExited() => Exited?.Invoke(this);
+    public void OnTriggerExit(Collider other)
+    {
+        if (IsHero(other)) Exited?.Invoke(this);
+    }
+
+    private bool IsHero(Collider other) => other.SceneObject.Layer == World.Physics.Layers.NameToLayer("Hero");
 
     /// <summary>Releases the advertisement amount.</summary>
     public void DestroyMax() => Release(ApplyCount);

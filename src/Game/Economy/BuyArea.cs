@@ -79,6 +79,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     private bool _needRewardedInvoked;
     private bool _isRewardedLoaded;
     private bool _isInitted;
+    private bool _isRestored;
     private PublisherServices? _rewardedSource;
     private Balance? _balance;
     private readonly List<BuyAreaCrown> _droppingCrowns = new();
@@ -153,6 +154,14 @@ public sealed class BuyArea : Component, ICounterUITarget
         if (StepSize == 0) StepSize = 1;
 
         var store = World.Store;
+        if (_isRestored)
+        {
+            // a second set-up must not add the saved progress once more
+            World.Log.Warning($"Pad '{_key}' was set up twice; its progress is kept as it is.");
+            RefreshView();
+            return;
+        }
+        _isRestored = true;
         int saved = store.GetInt(_key, 0);
         int restored = Math.Clamp(saved, 0, Math.Max(0, _fullCost));
         if (restored != saved)

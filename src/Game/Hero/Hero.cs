@@ -5,6 +5,7 @@ using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Engine.Input;
@@ -304,6 +305,7 @@ public sealed class Hero : Warrior, ITriggerListener
             balance.Save();
         }
         crown.SceneObject.SetActive(false);
+        MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
 
     public void OnTriggerEnter(Collider other)

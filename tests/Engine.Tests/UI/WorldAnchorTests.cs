@@ -70,7 +70,7 @@ public class WorldAnchorTests
     }
 
     [Fact]
-    public void Free_world_elements_draw_under_the_screen_canvas()
+    public void Free_world_elements_draw_under_the_screen_canvas_farthest_first()
     {
         using var ui = new UiFixture();
         LookingAlongZ();
@@ -78,7 +78,11 @@ public class WorldAnchorTests
         var unit = SceneObject.Create("Unit", Vector3.Zero);
         var bar = UiFactory.CreateWorldAnchored(unit.Transform, "Bar", new Vector2(100f, 100f));
         bar.SceneObject.AddComponent<UiImage>();
-        Assert.Equal(new[] { "Bar", "Hud" }, CanvasLayoutTests.Names(ui.World.Ui.BuildDrawList()));
+        var far = SceneObject.Create("Far", new Vector3(0f, 0f, 5f));
+        var farBar = UiFactory.CreateWorldAnchored(far.Transform, "FarBar", new Vector2(100f, 100f));
+        farBar.SceneObject.AddComponent<UiImage>();
+        // the bar of the nearer fighter is drawn over the farther one's, even though it came first
+        Assert.Equal(new[] { "FarBar", "Bar", "Hud" }, CanvasLayoutTests.Names(ui.World.Ui.BuildDrawList()));
         Assert.Equal("Hud", ui.World.Ui.HitTest(new Vector2(540f, 960f))?.Name);
     }
 

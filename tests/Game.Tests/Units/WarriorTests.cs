@@ -10,6 +10,59 @@ namespace Bannerfield.Game.Tests.Units;
 
 public class WarriorTests
 {
+    private sealed class Barrel : Component, IDestroyableTarget
+    {
+        public float Health = 20f;
+        public event Action<IDestroyableTarget>? Destroyed;
+
+        public void TakeDamage(Warrior? sender, float damage)
+        {
+            Health -= damage;
+            if (Health <= 0f) Destroyed?.Invoke(this);
+        }
+    }
+
+    private static Barrel NewBarrel(Vector3 at)
+    {
+        var o = SceneObject.Create("Barrel", at);
+        o.Layer = Bannerfield.Engine.Physics.PhysicsLayers.Enemy;
+        o.AddComponent<Bannerfield.Engine.Physics.Rigidbody>(r => r.IsKinematic = true);
+        o.AddComponent<Bannerfield.Engine.Physics.CapsuleCollider>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 1f;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+        });
+        return o.AddComponent<Barrel>();
+    }
+
+    [Fact]
+    public void A_barrel_in_reach_is_struck_and_dropped_when_it_breaks()
+    {
+        using var f = new FighterFixture();
+        var barrel = NewBarrel(new Vector3(0f, 0f, -16.8f));
+        f.Step();
+        Assert.Equal(1, f.Hero.EnemiesCountInRange);
+        f.StepUntil(() => barrel.Health <= 0f, 3f, "the barrel breaks");
+        Assert.Equal(0, f.Hero.EnemiesCountInRange);
+    }
+
+    [Fact]
+    public void A_warrior_with_a_barrel_in_reach_dies_like_any_other()
+    {
+        using var f = new FighterFixture();
+        f.Joystick.IsActive = false; // no strikes: the barrel stays whole
+        NewBarrel(new Vector3(0f, 0f, -16.8f));
+        f.Step();
+        Assert.Equal(1, f.Hero.EnemiesCountInRange);
+        int after = 0;
+        f.Hero.AfterDied += _ => after++;
+        f.Hero.TakeDamage(null, 1000f);
+        Assert.Equal(0, f.Hero.EnemiesCountInRange);
+        f.StepSeconds(f.Hero._waitAfterDeathDuration + 0.1f);
+        Assert.True(after >= 1);
+    }
+
     private static readonly WeaponItemData LongSword = new()
     {
         WeaponType = WeaponType.Melee,

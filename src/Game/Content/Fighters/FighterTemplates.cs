@@ -37,6 +37,7 @@ public static class FighterTemplates
     public const float HeroHealth = 100f;
     public const float HeroStrength = 10f;
     public const float HeroReach = 1.6f;
+    public const float HeroAccelerationDuration = 0.6f;
     public const float DummyHealth = 30f;
 
     /// <summary>The hero's starting sword.</summary>
@@ -56,6 +57,10 @@ public static class FighterTemplates
 
     /// <summary>An enemy straw fighter that can be hit, falls and stands up again.</summary>
     public static readonly Template<TrainingDummy> Dummy = new("Training Dummy", BuildDummy);
+
+    /// <summary>The guide arrow at the hero's feet, and the one that points to the bonus zone.</summary>
+    public static readonly Template<HelpArrow> HelpArrowTemplate = new("Help Arrow", () => BuildHelpArrow("Help Arrow", new Color(1f, 0.85f, 0.25f)));
+    public static readonly Template<HelpArrow> BonusZoneArrowTemplate = new("Bonus Zone Arrow", () => BuildHelpArrow("Bonus Zone Arrow", new Color(0.75f, 0.45f, 1f)));
 
     /// <summary>The camera rig: an orthographic camera looking down at 50° from behind its target.</summary>
     public static readonly Template<HeroCameraRig> CameraRig = new("Hero Camera Rig", BuildCameraRig);
@@ -114,7 +119,11 @@ public static class FighterTemplates
         var crownTarget = new SceneObject("Crown Target", root.Transform);
         crownTarget.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
         var crowns = root.AddComponent<CrownController>();
-        var arrows = new SceneObject("Help Arrows", root.Transform).AddComponent<HelpArrowsController>();
+        var arrows = new SceneObject("Help Arrows", root.Transform).AddComponent<HelpArrowsController>(a =>
+        {
+            a._arrowPrefab = HelpArrowTemplate;
+            a._toAppendixArrowPrefab = BonusZoneArrowTemplate;
+        });
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
             h._endColor = HitFlashColor;
@@ -191,7 +200,8 @@ public static class FighterTemplates
         });
         var death = Effect(effects.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), DustPuff);
 
-        var controller = root.AddComponent<HeroController>(c => c._accelerationDuration = 1f);
+        // a quicker ramp than the default second: the hero answers the stick at once and reaches full pace in 0.6 s
+        var controller = root.AddComponent<HeroController>(c => c._accelerationDuration = HeroAccelerationDuration);
         var hero = root.AddComponent<HeroFighter>(h =>
         {
             h._warriorHighlighter = highlighter;
@@ -307,10 +317,11 @@ public static class FighterTemplates
             c.Center = new Vector3(0f, bladeLength * 0.5f, 0f);
         });
         physicsCollider.Enabled = false;
+        // the blade's volume is wider than the steel so a swing also catches low things (barrels, a fallen-in dummy)
         var blade = root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(0.4f, bladeLength + 0.3f, 0.4f);
+            c.Size = new Vector3(0.6f, bladeLength + 0.4f, 0.6f);
             c.Center = new Vector3(0f, bladeLength * 0.5f + 0.1f, 0f);
         });
         Part(root.Transform, "Grip", PrimitiveShape.Cylinder, new Vector3(0f, -0.04f, 0f), new Vector3(0.06f, 0.2f, 0.06f), LeatherColor);
@@ -356,6 +367,28 @@ public static class FighterTemplates
         bar._highlightColor = new Color(1f, 0.3f, 0.25f);
         bar.Init();
         return o.AddComponent<HeroUI>(v => v._healthBar = bar);
+    }
+
+    // a flat arrow on the ground, 1.6 m out from the hero's feet, and a marker that bobs over the goal
+    private static HelpArrow BuildHelpArrow(string name, Color color)
+    {
+        var root = new SceneObject(name);
+        var model = new SceneObject("Root", root.Transform);
+        var arrow = new SceneObject("Arrow", model.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0f, 0.05f, 1.6f);
+        var shaft = Part(arrow.Transform, "Shaft", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.2f), new Vector3(0.18f, 0.04f, 0.5f), color);
+        shaft.Unlit = true;
+        var head = Part(arrow.Transform, "Head", PrimitiveShape.Cone, new Vector3(0f, 0f, 0.22f), new Vector3(0.5f, 0.4f, 0.06f), color, new Vector3(90f, 0f, 0f));
+        head.Unlit = true;
+        var top = new SceneObject("Top Arrow", root.Transform);
+        var bob = new SceneObject("Bob", top.Transform);
+        Part(bob.Transform, "Marker", PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.6f, 0.7f, 0.6f), color, new Vector3(180f, 0f, 0f)).Emission = 0.4f;
+        var topArrow = top.AddComponent<TopArrow>(t => t._root = bob.Transform);
+        return root.AddComponent<HelpArrow>(h =>
+        {
+            h._root = model.Transform;
+            h._topArrow = topArrow;
+        });
     }
 
     private static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Action<ParticleEffect> configure)

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Hero;
+using Bannerfield.Game.Tests.Units;
+
+namespace Bannerfield.Game.Tests.Hero;
+
+public class HelpArrowTests
+{
+    [Fact]
+    public void An_arrow_points_at_a_far_goal_hides_near_it_and_shows_again_when_the_hero_walks_away()
+    {
+        using var f = new FighterFixture();
+        var goal = SceneObject.Create("Goal", new Vector3(10f, 0f, -18f));
+        var arrow = f.Hero.AddArrow(HelpArrowType.Normal, goal.Transform, showTop: true, topVertOffset: 2f)!;
+        f.StepSeconds(0.6f);
+        Assert.True(arrow.IsShown);
+        Assert.True(arrow.Transform.Forward.X > 0.99f);
+        Assert.Equal(Vector3.One, arrow._root!.LocalScale);
+        Assert.True(arrow._topArrow!.SceneObject.ActiveSelf);
+
+        f.Hero.Transform.Position = new Vector3(8f, 0f, -18f);
+        f.StepSeconds(0.3f);
+        Assert.False(arrow.IsShown);
+        Assert.Equal(Vector3.Zero, arrow._root.LocalScale);
+        f.Hero.Transform.Position = new Vector3(0f, 0f, -18f);
+        f.StepSeconds(0.6f);
+        Assert.True(arrow.IsShown);
+    }
+
+    [Fact]
+    public void A_new_arrow_whose_goal_is_already_near_never_pops_up_and_clear_hides_them_all()
+    {
+        using var f = new FighterFixture();
+        var near = SceneObject.Create("Near", new Vector3(2f, 0f, -18f));
+        var far = SceneObject.Create("Far", new Vector3(0f, 0f, 0f));
+        var a = f.Hero.AddArrow(HelpArrowType.Normal, near.Transform, false, 0f)!;
+        var b = f.Hero.AddArrow(HelpArrowType.AdditionalZone, far.Transform, true, 1f)!;
+        f.StepSeconds(0.6f);
+        Assert.False(a.IsShown);
+        Assert.Equal(Vector3.Zero, a._root!.LocalScale);
+        Assert.True(b.IsShown);
+        Assert.Equal("Bonus Zone Arrow", b.SceneObject.Name);
+
+        f.Hero.HelpArrows!.Clear();
+        f.StepSeconds(0.4f);
+        Assert.False(b.IsShown);
+        Assert.False(b._topArrow!.SceneObject.ActiveSelf);
+        Assert.Equal(2, f.Hero.HelpArrows.Arrows.Count);
+        Assert.False(a.IsDestroyed);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Content.Economy;
+using Bannerfield.Game.Content.Fighters;
+using Bannerfield.Game.Economy;
+using Bannerfield.Game.Tests.Economy;
+using HeroFighter = Bannerfield.Game.Hero.Hero;
+
+namespace Bannerfield.Game.Tests.Hero;
+
+public class HeroBuyingTests
+{
+    private static HeroFighter NewHero(Vector3 at)
+    {
+        var hero = FighterTemplates.CreateHero(null, at);
+        hero.Init();
+        hero.SetJoystick(new SceneObject("Joystick").AddComponent<Bannerfield.Engine.Input.Joystick>());
+        return hero;
+    }
+
+    private static BuyArea Pad(Vector3 at, int gold, string code)
+    {
+        var pad = EconomyTemplates.GoldPad.Instantiate();
+        pad.Transform.Position = at;
+        pad.Init(gold, 0, null, code, 0);
+        pad.Activate();
+        return pad;
+    }
+
+    [Fact]
+    public void Stepping_off_a_pad_before_the_spend_delay_pays_nothing()
+    {
+        using var f = new EconomyFixture(gold: 30);
+        var hero = NewHero(new Vector3(0f, 0f, -22f));
+        var pad = Pad(new Vector3(0f, 0f, -14f), 20, "a");
+        f.Step(10);
+        hero.Transform.Position = new Vector3(0f, 0f, -14f);
+        f.Step();
+        Assert.True(hero.IsBuying);
+        f.Step(23); // 0.4 s on the pad
+        hero.Transform.Position = new Vector3(0f, 0f, -22f);
+        f.Step(60);
+        Assert.False(hero.IsBuying);
+        Assert.Null(hero.LastBuyArea);
+        Assert.Equal(0, pad.PaidCost);
+        Assert.Equal(30, f.Balance.Gold);
+    }
+
+    [Fact]
+    public void A_second_pad_is_ignored_while_the_first_is_still_taking_crowns()
+    {
+        using var f = new EconomyFixture(gold: 200);
+        var hero = NewHero(new Vector3(0f, 0f, -22f));
+        var first = Pad(new Vector3(0f, 0f, -14f), 100, "a");
+        var second = Pad(new Vector3(1.5f, 0f, -14f), 100, "b");
+        f.Step(10);
+        hero.Transform.Position = new Vector3(0f, 0f, -14f);
+        f.Step(40);
+        Assert.Same(first, hero.LastBuyArea);
+        hero.Transform.Position = new Vector3(0.9f, 0f, -14f); // on both pads now
+        f.Step(40);
+        Assert.Same(first, hero.LastBuyArea);
+        Assert.Equal(0, second.PaidCost);
+        Assert.True(first.PaidCost > 0);
+    }
+}
