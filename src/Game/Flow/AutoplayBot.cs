@@ -54,7 +54,8 @@ public sealed class AutoplayBot : Component
         {
             Activity = "watching an advertisement";
             Steer(Vector2.Zero);
-            if (ads.CanClose && ads.Finished) ads.Close();
+            // the panel's close button, once the advertisement has run to its end
+            if (ads.CanClose && ads.Finished) World.Lifecycle.FindFirst<AdvertisementPanel>()?.PressClose();
             return;
         }
 

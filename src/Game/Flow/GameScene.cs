@@ -1,4 +1,6 @@
 using Bannerfield.Engine;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Content.Data;
@@ -23,11 +25,12 @@ public static class GameScene
             var services = new SceneObject("[Services]");
             services.AddComponent<KeepAcrossScenes>();
             services.AddComponent<SceneManagerHelper>();
-            services.AddComponent<SimulatedPublisherServices>(s =>
+            var publisher = services.AddComponent<SimulatedPublisherServices>(s =>
             {
                 s._interstitialSeconds = options.AdvertisementSeconds;
                 s._rewardedSeconds = options.AdvertisementSeconds;
             });
+            AdvertisementPanel.Build(services.Transform, publisher);
             new SceneObject("Loader").AddComponent<Loader>();
         }
         world.Lifecycle.FindFirst<SceneManagerHelper>()?.Init();
@@ -78,8 +81,7 @@ public static class GameScene
             c._zelvanAds = ads;
             c._levelManagerController = levelManager;
         });
-        var fireworksObj = new SceneObject("Fireworks", root.Transform);
-        var fireworks = fireworksObj.AddComponent<Fireworks>();
+        var fireworks = BuildFireworks(root.Transform);
 
         var main = root.AddComponent<MainController>(c =>
         {
@@ -99,5 +101,34 @@ public static class GameScene
 
         if (options.Autoplay) new SceneObject("AutoplayBot").AddComponent<AutoplayBot>();
         return main;
+    }
+
+    /// <summary>Bursts of gold and red sparks that keep going until the next level.</summary>
+    private static ParticleEffect BuildFireworks(Transform parent)
+    {
+        var o = new SceneObject("Fireworks", parent);
+        var effect = o.AddComponent<ParticleEffect>(p =>
+        {
+            p.Looping = true;
+            p.Duration = 1.2f;
+            p.EmissionRate = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 45));
+            p.Bursts.Add(new ParticleBurst(0.4f, 35));
+            p.Bursts.Add(new ParticleBurst(0.8f, 45));
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.6f;
+            p.StartSpeed = new FloatRange(4f, 8f);
+            p.Lifetime = new FloatRange(0.9f, 1.5f);
+            p.StartSize = new FloatRange(0.18f, 0.32f);
+            p.SizeOverLife = new FloatOverLife(1f, 0.1f);
+            p.ColorOverLife = new ColorOverLife(new Color(1f, 0.85f, 0.3f), new Color(0.95f, 0.2f, 0.15f, 0f));
+            p.Gravity = 5f;
+            p.Drag = 1.2f;
+            p.Emission = 1f;
+            p.Unlit = true;
+            p.MaxParticles = 400;
+        });
+        o.SetActive(false);
+        return effect;
     }
 }

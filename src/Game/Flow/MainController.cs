@@ -1,4 +1,5 @@
 using System.Collections;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
@@ -24,7 +25,7 @@ public sealed class MainController : Component
     public LevelManagerController? _levelManagerController;
     public TouchInput? _touchInput;
     public GameUI? _gameUI;
-    public Fireworks? _fireworksParticleSystem;
+    public ParticleEffect? _fireworksParticleSystem;
     public CrownMultiplayer? _crownMultiplayer;
     public TutorialsController? _tutorial;
     public int _startGoldBalance;
@@ -191,6 +192,9 @@ public sealed class MainController : Component
         if (ads != null) ads._interstitialIsPaused = true;
         if (_fireworksParticleSystem != null)
         {
+            // over the hero, who stands at the raised flag
+            var hero = Levels.Hero;
+            if (hero != null) _fireworksParticleSystem.Transform.Position = hero.Transform.Position + new System.Numerics.Vector3(0f, 3f, 2f);
             _fireworksParticleSystem.SceneObject.SetActive(true);
             if (!_fireworksParticleSystem.IsPlaying) _fireworksParticleSystem.Play();
         }

@@ -1,5 +1,6 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Game.Flow;
 
@@ -37,44 +38,42 @@ public sealed class SceneManagerHelper : Component
 /// <summary>The loading screen with its fill bar.</summary>
 public sealed class LoadingWindow : Component
 {
+    public CanvasGroup? _canvasGroup;
+    public UiImage? _fillableImage;
     public float _fadeDuration = 0.25f;
 
     private Tween? _fade;
 
-    public float Alpha { get; private set; }
-    public bool BlocksRaycasts { get; private set; }
-    public float FillAmount { get; private set; }
+    public float Alpha => _canvasGroup?.Alpha ?? 0f;
+    public bool BlocksRaycasts => _canvasGroup?.BlocksRaycasts ?? false;
+    public float FillAmount => _fillableImage?.FillAmount ?? 0f;
 
     public void Show()
     {
-        BlocksRaycasts = true;
+        if (_canvasGroup == null) return;
+        _canvasGroup.BlocksRaycasts = true;
         _fade?.Kill();
-        _fade = World.Tweens.Value(Alpha, 1f, _fadeDuration, a => Alpha = a).SetTarget(this);
+        _fade = _canvasGroup.TweenAlpha(1f, _fadeDuration);
     }
 
     public void Hide()
     {
-        BlocksRaycasts = false;
+        if (_canvasGroup == null) return;
+        _canvasGroup.BlocksRaycasts = false;
         _fade?.Kill();
-        _fade = World.Tweens.Value(Alpha, 0f, _fadeDuration, a => Alpha = a).SetTarget(this);
+        _fade = _canvasGroup.TweenAlpha(0f, _fadeDuration);
     }
 
     /// <summary>Shown at once (the window covers the screen from the very first frame).</summary>
     public void ShowImmediate()
     {
         _fade?.Kill();
-        Alpha = 1f;
-        BlocksRaycasts = true;
+        _canvasGroup?.Set(1f, true, true);
     }
 
-    public void SetProgress(float current, float max) => FillAmount = max > 0f ? current / max : 0f;
+    public void SetProgress(float current, float max)
+    {
+        if (_fillableImage != null) _fillableImage.FillAmount = max > 0f ? current / max : 0f;
+    }
 }
 
-/// <summary>SEAM: the fireworks of a won level until the particle effects exist: bursts of coloured sparks.</summary>
-public sealed class Fireworks : Component
-{
-    public bool IsPlaying { get; private set; }
-
-    public void Play() => IsPlaying = true;
-    public void Stop() => IsPlaying = false;
-}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Economy;
@@ -35,12 +36,13 @@ public sealed class HubLevel : Level
     public Transform? _heroSpawnPoint;
     public float _battleCanvasShowDuration = 1f;
     public Squad? _squad;
+    public CanvasGroup? _battleCanvasGroup;
     /// <summary>The thrower of the starting crown pile and the place of the pile.</summary>
     public CrownController? StartCrownsController;
     public CommonTrigger? StartCrownsTrigger;
 
-    /// <summary>The banner faded in and out when the battle starts; its alpha is all the screen needs.</summary>
-    public float BattleBannerAlpha { get; private set; }
+    /// <summary>Opacity of the banner faded in and out when the battle starts.</summary>
+    public float BattleBannerAlpha => _battleCanvasGroup?.Alpha ?? 0f;
 
     private bool _isInitted;
 
@@ -105,7 +107,11 @@ public sealed class HubLevel : Level
     {
         Hero.ResetVars();
         foreach (var s in Spawners()) s.ResetVars();
-        BattleBannerAlpha = 0f;
+        if (_battleCanvasGroup != null)
+        {
+            _battleCanvasGroup.KillTweens();
+            _battleCanvasGroup.Alpha = 0f;
+        }
     }
 
     /// <summary>Play starts: production runs.</summary>
@@ -117,12 +123,17 @@ public sealed class HubLevel : Level
     public void StartBattle()
     {
         foreach (var s in Spawners()) s.DeActivate();
-        World.Tweens.Kill(this);
-        var seq = World.Tweens.Sequence();
-        seq.Append(World.Tweens.Value(0f, 1f, 1f, a => BattleBannerAlpha = a));
-        seq.AppendInterval(_battleCanvasShowDuration);
-        seq.Append(World.Tweens.Value(1f, 0f, 1f, a => BattleBannerAlpha = a));
-        seq.SetTarget(this);
+        if (_battleCanvasGroup != null)
+        {
+            var banner = _battleCanvasGroup;
+            banner.KillTweens();
+            World.Tweens.Kill(this);
+            var seq = World.Tweens.Sequence();
+            seq.Append(banner.TweenAlpha(1f, 1f));
+            seq.AppendInterval(_battleCanvasShowDuration);
+            seq.Append(banner.TweenAlpha(0f, 1f));
+            seq.SetTarget(this);
+        }
         foreach (var s in Spawners()) s.SendStandInsToBattle();
     }
 

@@ -224,6 +224,8 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         if (_analyticsPath == null || _analyticsBroken) return;
         try
         {
+            // the save folder may not exist yet: the store creates it only when it first writes
+            Directory.CreateDirectory(Path.GetDirectoryName(_analyticsPath)!);
             File.AppendAllText(_analyticsPath, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

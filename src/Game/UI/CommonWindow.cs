@@ -1,52 +1,52 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Game.UI;
 
-/// <summary>
-/// A window that fades in and out. Its group state (opacity, interactable, blocking touches) is what the screen
-/// draws and what the pointer routing respects.
-/// </summary>
+/// <summary>A window that fades in and out through its canvas group.</summary>
 public class CommonWindow : Component
 {
+    public CanvasGroup? _canvasGroup;
     public float _fadeDuration = 0.5f;
 
     private Tween? _fade;
 
-    public float Alpha { get; protected set; }
-    public bool Interactable { get; protected set; }
-    public bool BlocksRaycasts { get; protected set; }
+    public float Alpha => _canvasGroup?.Alpha ?? 0f;
+    public bool Interactable => _canvasGroup?.Interactable ?? false;
+    public bool BlocksRaycasts => _canvasGroup?.BlocksRaycasts ?? false;
 
     /// <summary>Shown or on its way in.</summary>
     public bool IsShown { get; private set; }
 
-    public event Action<float>? AlphaChanged;
-
-    protected void SetAlpha(float a)
+    protected override void OnCreate()
     {
-        Alpha = a;
-        AlphaChanged?.Invoke(a);
+        _canvasGroup ??= GetComponent<CanvasGroup>();
     }
 
     public virtual void Show()
     {
         IsShown = true;
-        BlocksRaycasts = false;
+        var g = _canvasGroup;
+        if (g == null) return;
+        g.BlocksRaycasts = false;
         _fade?.Kill();
-        _fade = World.Tweens.Value(Alpha, 1f, _fadeDuration, SetAlpha).SetTarget(this).OnComplete(() =>
+        _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(() =>
         {
-            Interactable = true;
-            BlocksRaycasts = true;
+            g.Interactable = true;
+            g.BlocksRaycasts = true;
         });
     }
 
     public virtual void Hide()
     {
         IsShown = false;
-        Interactable = false;
-        BlocksRaycasts = false;
+        var g = _canvasGroup;
+        if (g == null) return;
+        g.Interactable = false;
+        g.BlocksRaycasts = false;
         _fade?.Kill();
-        _fade = World.Tweens.Value(Alpha, 0f, _fadeDuration, SetAlpha).SetTarget(this);
+        _fade = g.TweenAlpha(0f, _fadeDuration);
     }
 
     /// <summary>Hidden at once, without a fade (the window's start state).</summary>
@@ -54,8 +54,6 @@ public class CommonWindow : Component
     {
         IsShown = false;
         _fade?.Kill();
-        Interactable = false;
-        BlocksRaycasts = false;
-        SetAlpha(0f);
+        _canvasGroup?.Set(0f, false, false);
     }
 }

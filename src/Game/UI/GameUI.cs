@@ -28,6 +28,9 @@ public sealed class GameUI : Component
     public SceneObject? _play;
     public LowHpHighlight? _lowHpHighlight;
 
+    /// <summary>"LEVEL n" over the progress bar.</summary>
+    public Engine.UI.UiText? _levelLabel;
+
     public TouchInput? _touchInput;
 
     private AdRewardType _lastRewardType;
@@ -105,6 +108,7 @@ public sealed class GameUI : Component
         _lowHpHighlight?.SetTargetWarrior(_levelManagerController?.Hero);
         _heroTimer?.DeActivate();
         _meleeTimer?.DeActivate();
+        if (_levelLabel != null) _levelLabel.Text = "LEVEL " + Statistics.PlayerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void ProcessTapToPlayClicked()

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
-using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
@@ -11,20 +12,29 @@ namespace Bannerfield.Game.UI;
 /// <summary>The pulsing fight button of the HUD.</summary>
 public sealed class FightButton : Component
 {
+    public CanvasGroup? _canvasGroup;
+    public UiButton? _button;
     public float _minButtonSize = 0.8f;
     public float _maxButtonSize = 1.2f;
     public float _sizeDuration = 1f;
 
     private Sequence? _sequence;
+    private bool _wired;
 
     public event Action? Clicked;
 
-    public float Alpha { get; private set; } = 1f;
-    public bool BlocksRaycasts { get; private set; } = true;
-    public float Size { get; private set; } = 1f;
+    public float Alpha => _canvasGroup?.Alpha ?? 1f;
+    public bool BlocksRaycasts => _canvasGroup?.BlocksRaycasts ?? true;
+    public float Size => Transform.LocalScale.X;
     public bool IsShown => SceneObject.ActiveSelf;
+    public UiButton? Button => _button;
 
-    public void Init() { }
+    public void Init()
+    {
+        if (_wired || _button == null) return;
+        _wired = true;
+        _button.Clicked += Click;
+    }
 
     /// <summary>The click path of the screen button.</summary>
     public void Click()
@@ -39,8 +49,8 @@ public sealed class FightButton : Component
         _sequence?.Kill();
         SetSize(_minButtonSize);
         _sequence = World.Tweens.Sequence();
-        _sequence.Append(World.Tweens.Value(_minButtonSize, _maxButtonSize, _sizeDuration, SetSize));
-        _sequence.Append(World.Tweens.Value(_maxButtonSize, _minButtonSize, _sizeDuration, SetSize));
+        _sequence.Append(Transform.TweenScale(new Vector3(_maxButtonSize, _maxButtonSize, 1f), _sizeDuration));
+        _sequence.Append(Transform.TweenScale(new Vector3(_minButtonSize, _minButtonSize, 1f), _sizeDuration));
         _sequence.SetLoops(-1).SetTarget(this);
     }
 
@@ -53,8 +63,9 @@ public sealed class FightButton : Component
 
     public void ToggleTempHide(bool hide)
     {
-        Alpha = hide ? 0f : 1f;
-        BlocksRaycasts = !hide;
+        if (_canvasGroup == null) return;
+        _canvasGroup.Alpha = hide ? 0f : 1f;
+        _canvasGroup.BlocksRaycasts = !hide;
     }
 
     public void DeActivateAnimation()
@@ -64,11 +75,7 @@ public sealed class FightButton : Component
         SetSize(_minButtonSize);
     }
 
-    private void SetSize(float s)
-    {
-        Size = s;
-        Transform.LocalScale = new Vector3(s);
-    }
+    private void SetSize(float s) => Transform.LocalScale = new Vector3(s, s, 1f);
 }
 
 /// <summary>
@@ -77,6 +84,8 @@ public sealed class FightButton : Component
 /// </summary>
 public sealed class TapToPlayButton : Component
 {
+    public CanvasGroup? _canvasGroup;
+    public Transform? _buttonTransform;
     public float _handDistance = 10f;
     public float _handMoveTime = 0.5f;
 
@@ -84,11 +93,8 @@ public sealed class TapToPlayButton : Component
 
     public event Action? Clicked;
 
-    public float Alpha { get; private set; }
-    public bool Interactable { get; private set; }
-
-    /// <summary>Horizontal offset of the pointing hand.</summary>
-    public float HandOffset { get; private set; }
+    public float Alpha => _canvasGroup?.Alpha ?? 0f;
+    public bool Interactable => _canvasGroup?.Interactable ?? false;
 
     public bool IsLive => Enabled && Interactable;
 
@@ -96,29 +102,35 @@ public sealed class TapToPlayButton : Component
     {
         // taps are ignored until the loading is over and the prompt is shown
         Enabled = false;
+        _canvasGroup?.Set(0f, false, false);
     }
 
     public void Init()
     {
-        HandOffset = -_handDistance;
+        if (_buttonTransform == null) return;
+        var hand = _buttonTransform;
+        var p = hand.LocalPosition;
+        hand.LocalPosition = new Vector3(-_handDistance, p.Y, p.Z);
         _sequence?.Kill();
         _sequence = World.Tweens.Sequence();
-        _sequence.Append(World.Tweens.Value(-_handDistance, _handDistance, _handMoveTime, v => HandOffset = v).SetEase(Ease.Linear));
-        _sequence.Append(World.Tweens.Value(_handDistance, -_handDistance, _handMoveTime, v => HandOffset = v).SetEase(Ease.Linear));
+        _sequence.Append(hand.TweenLocalPosition(new Vector3(_handDistance, p.Y, p.Z), _handMoveTime).SetEase(Ease.Linear));
+        _sequence.Append(hand.TweenLocalPosition(new Vector3(-_handDistance, p.Y, p.Z), _handMoveTime).SetEase(Ease.Linear));
         _sequence.SetLoops(-1).SetTarget(this);
     }
 
     public void Enable()
     {
         Enabled = true;
-        Alpha = 1f;
-        Interactable = true;
+        if (_canvasGroup != null)
+        {
+            _canvasGroup.Alpha = 1f;
+            _canvasGroup.Interactable = true;
+        }
     }
 
     public void Disable()
     {
-        Alpha = 0f;
-        Interactable = false;
+        _canvasGroup?.Set(0f, false, false);
         _sequence?.Kill();
         _sequence = null;
         Enabled = false;
@@ -135,15 +147,19 @@ public sealed class TapToPlayButton : Component
 /// <summary>One segment of the hub's level progress bar.</summary>
 public sealed class WorldProgressBarPart : Component
 {
-    public float Fill { get; private set; }
-    public bool CheckMark { get; private set; }
-    public bool Swords { get; private set; }
+    public UiImage? _fill;
+    public SceneObject? _checkMark;
+    public SceneObject? _swords;
+
+    public float Fill => _fill?.FillAmount ?? 0f;
+    public bool CheckMark => _checkMark?.ActiveSelf ?? false;
+    public bool Swords => _swords?.ActiveSelf ?? false;
 
     public void Set(float fill, bool checkMark, bool swords)
     {
-        Fill = fill;
-        CheckMark = checkMark;
-        Swords = swords;
+        if (_fill != null) _fill.FillAmount = fill;
+        _checkMark?.SetActive(checkMark);
+        _swords?.SetActive(swords);
     }
 }
 
@@ -166,14 +182,16 @@ public sealed class WorldProgressBar : Component
     }
 }
 
-/// <summary>A power-up's countdown circle: its icon and a fill that runs down with the power-up.</summary>
+/// <summary>A power-up's countdown circle: its icon and a ring that runs down with the power-up.</summary>
 public sealed class CircleProgressBar : Component
 {
+    public UiImage? _iconImage;
+    public UiImage? _fillImage;
+
     private ICounterUITarget? _target;
 
-    public string Icon { get; private set; } = "";
-    public Color FillColor { get; private set; } = Color.White;
-    public float FillAmount { get; private set; } = 1f;
+    public string Icon => _iconImage?.Sprite ?? "";
+    public float FillAmount => _fillImage?.FillAmount ?? 0f;
     public bool IsActive => SceneObject.ActiveInHierarchy;
 
     public void Set(ICounterUITarget target, BaseItemData? itemData)
@@ -182,14 +200,17 @@ public sealed class CircleProgressBar : Component
         if (_target != null) _target.CountUpdated -= ProcessCountUpdated;
         _target = target;
         target.CountUpdated += ProcessCountUpdated;
-        Icon = itemData?.Icon ?? "";
-        FillColor = itemData?.PrimaryColor ?? Color.White;
-        FillAmount = 1f;
+        if (_iconImage != null && itemData != null && UiSprites.IsKnown(itemData.Icon)) _iconImage.Sprite = itemData.Icon;
+        if (_fillImage != null)
+        {
+            _fillImage.Color = itemData?.PrimaryColor ?? Color.White;
+            _fillImage.FillAmount = 1f;
+        }
     }
 
     private void ProcessCountUpdated(float current, float max)
     {
-        FillAmount = max > 0f ? 1f - current / max : 0f;
+        if (_fillImage != null) _fillImage.FillAmount = max > 0f ? 1f - current / max : 0f;
         if (current >= max) SceneObject.SetActive(false);
     }
 }
@@ -229,6 +250,8 @@ public sealed class CircleUIsHandler : Component
             circle = _circlePrefab.Instantiate(Transform);
             _pool.Add(circle);
         }
+        // a column down the left edge, in the order the power-ups were caught
+        if (circle.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(0f, 150f * _pool.IndexOf(circle));
         circle.Set(target, itemData);
     }
 
@@ -241,19 +264,23 @@ public sealed class CircleUIsHandler : Component
 /// <summary>A crown balance counter; every change pops the number.</summary>
 public sealed class BalanceView : Component
 {
+    public UiText? _text;
     public float _animationDuration = 0.25f;
 
     private Tween? _addSequence;
 
     public int Value { get; private set; }
-    public float TextScale { get; private set; } = 1f;
+    public float TextScale => _text?.Transform.LocalScale.X ?? 1f;
 
     public void SetValue(int value)
     {
         Value = value;
+        if (_text == null) return;
+        _text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _addSequence?.Kill();
-        TextScale = 1.25f;
-        _addSequence = World.Tweens.Value(1.25f, 1f, _animationDuration, s => TextScale = s).SetTarget(this);
+        var t = _text.Transform;
+        t.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        _addSequence = t.TweenScale(new Vector3(1f, 1f, 1f), _animationDuration).SetTarget(this);
     }
 }
 
@@ -273,6 +300,7 @@ public sealed class HubGameWindow : CommonWindow
     public WorldProgressBar? ProgressBar => _progressBar;
     public BalanceView? GoldBalance => _goldBalance;
     public BalanceView? SilverBalance => _silverBalance;
+    public CircleUIsHandler? Circles => _circles;
 
     public void Init()
     {
@@ -303,8 +331,7 @@ public sealed class HubGameWindow : CommonWindow
     public void ResetFightButtonTempHide() => _fightButton?.ToggleTempHide(false);
     public void DeActivateFightButtonAnimation() => _fightButton?.DeActivateAnimation();
     public void ClearCircles() => _circles?.Clear();
-
-    public CircleUIsHandler? Circles => _circles;
+    public void SetCurrentProgress(int current) => _progressBar?.SetCurrent(current);
 
     public void AddUlta(Ulta ulta, UltaHandler handler)
     {
@@ -319,5 +346,4 @@ public sealed class HubGameWindow : CommonWindow
         }
         _circles?.AddCircle(handler, data);
     }
-    public void SetCurrentProgress(int current) => _progressBar?.SetCurrent(current);
 }

@@ -1,27 +1,41 @@
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
 
 namespace Bannerfield.Game.UI;
 
 /// <summary>
 /// A button of the game's screens: a press while interactable raises <see cref="OnClick"/> with a light haptic.
-/// <see cref="ClickButton"/> is the click path the screen's pointer routing calls.
+/// The screen button's click goes to <see cref="ClickButton"/>; it pops in and out by scale.
 /// </summary>
 public class MyButton : Component
 {
     public float _scalerDuration = 0.25f;
+    public UiButton? _button;
     public bool _interactable = true;
 
     private Sequence? _toggleSequence;
 
     public event Action? OnClick;
 
-    /// <summary>Scale of the button's face, popped by <see cref="Show"/> and <see cref="Hide"/>.</summary>
-    public float Scale { get; private set; } = 1f;
+    public float Scale => Transform.LocalScale.X;
 
     public bool IsVisible => SceneObject.ActiveInHierarchy && Scale > 0f;
+
+    public UiButton? Button => _button;
+
+    protected override void OnCreate()
+    {
+        _button ??= GetComponent<UiButton>();
+        if (_button != null) _button.Clicked += ClickButton;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_button != null) _button.Clicked -= ClickButton;
+    }
 
     public virtual void ClickButton()
     {
@@ -40,19 +54,12 @@ public class MyButton : Component
         float end = enabled ? 1f : 0f;
         if (immediate)
         {
-            Scale = end;
-            Transform.LocalScale = new Vector3(end);
+            Transform.LocalScale = new Vector3(end, end, 1f);
             return;
         }
         _toggleSequence = World.Tweens.Sequence();
-        _toggleSequence.Append(World.Tweens.Value(Scale, 1.25f, _scalerDuration, SetScale));
-        _toggleSequence.Append(World.Tweens.Value(1.25f, end, _scalerDuration, SetScale));
+        _toggleSequence.Append(Transform.TweenScale(new Vector3(1.25f, 1.25f, 1f), _scalerDuration));
+        _toggleSequence.Append(Transform.TweenScale(new Vector3(end, end, 1f), _scalerDuration));
         _toggleSequence.SetTarget(this);
-    }
-
-    private void SetScale(float s)
-    {
-        Scale = s;
-        Transform.LocalScale = new Vector3(s);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Platform;
@@ -9,31 +10,56 @@ namespace Bannerfield.Game.UI;
 
 /// <summary>
 /// A pop-up offering one rewarded bonus (hero armour, warriors' gear, power-ups, a filled buy area). The main
-/// button plays the advertisement, or grants the reward at once in free mode. It pops in and out by scale.
+/// button plays the advertisement, or grants the reward at once in free mode. It pops in and out by scale; its
+/// buttons work only once it has opened.
 /// </summary>
 public class AdRewardWindow : Component
 {
     public AdRewardType _adRewardType;
     public float _scalerDuration = 0.25f;
+    public CanvasGroup? _mainCanvasGroup;
+    public CanvasGroup? _bodyCanvasGroup;
+    public Transform? _bodyTransform;
     public MyButton? _getButton;
     public MyButton? _closeButton;
+    public SceneObject? _playImage;
 
     private Sequence? _sequence;
     private bool _isOpening;
     private bool _isHiding;
     private bool _isFree;
+    private bool _initted;
 
     public event Action? GetClicked;
     public event Action? GetFreeClicked;
     public event Action? CloseClicked;
 
-    public float BodyScale { get; private set; }
-    public bool BackdropBlocks { get; private set; }
-    public bool BodyBlocks { get; private set; }
+    private Transform Body => _bodyTransform ?? Transform;
+
+    public float BodyScale => Body.LocalScale.X;
+    public bool BackdropBlocks => _mainCanvasGroup?.BlocksRaycasts ?? false;
+    public bool BodyBlocks => _bodyCanvasGroup?.BlocksRaycasts ?? false;
     public bool IsFree => _isFree;
     public bool IsOpen => BodyScale > 0f;
+    public MyButton? GetButton => _getButton;
+    public MyButton? CloseButton => _closeButton;
+
+    protected override void OnCreate()
+    {
+        // closed until shown: nothing of it is seen or pressed
+        Body.LocalScale = new Vector3(0f, 0f, 1f);
+        _mainCanvasGroup?.Set(1f, true, false);
+        if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = false;
+    }
 
     public void Init()
+    {
+        if (_initted) return;
+        _initted = true;
+        WireButtons();
+    }
+
+    protected virtual void WireButtons()
     {
         if (_getButton != null) _getButton.OnClick += ProcessBuyClicked;
         if (_closeButton != null) _closeButton.OnClick += () => CloseClicked?.Invoke();
@@ -46,19 +72,28 @@ public class AdRewardWindow : Component
         else GetClicked?.Invoke();
     }
 
-    public void ActivateBuyButton() => _isFree = false;
-    public void DeActivateBuyButton() => _isFree = true;
+    public void ActivateBuyButton()
+    {
+        _isFree = false;
+        _playImage?.SetActive(true);
+    }
+
+    public void DeActivateBuyButton()
+    {
+        _isFree = true;
+        _playImage?.SetActive(false);
+    }
 
     public virtual void Show()
     {
-        BackdropBlocks = true;
+        if (_mainCanvasGroup != null) _mainCanvasGroup.BlocksRaycasts = true;
         if (_isOpening || BodyScale == 1f) return;
         _isOpening = true;
         _isHiding = false;
         _sequence?.Kill();
         _sequence = Pop(1f, () =>
         {
-            BodyBlocks = true;
+            if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = true;
             _isOpening = false;
         });
         ReportOffer();
@@ -68,15 +103,15 @@ public class AdRewardWindow : Component
 
     public void Hide(bool immediate)
     {
-        BackdropBlocks = false;
+        if (_mainCanvasGroup != null) _mainCanvasGroup.BlocksRaycasts = false;
         if (_isHiding || BodyScale == 0f) return;
         _isOpening = false;
         _isHiding = true;
-        BodyBlocks = false;
+        if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = false;
         _sequence?.Kill();
         if (immediate)
         {
-            SetScale(0f);
+            Body.LocalScale = new Vector3(0f, 0f, 1f);
             _isHiding = false;
             return;
         }
@@ -86,23 +121,25 @@ public class AdRewardWindow : Component
     private Sequence Pop(float end, Action done)
     {
         var seq = World.Tweens.Sequence();
-        seq.Append(World.Tweens.Value(BodyScale, 1.25f, _scalerDuration, SetScale));
-        seq.Append(World.Tweens.Value(1.25f, end, _scalerDuration, SetScale));
+        seq.Append(Body.TweenScale(new Vector3(1.25f, 1.25f, 1f), _scalerDuration));
+        seq.Append(Body.TweenScale(new Vector3(end, end, 1f), _scalerDuration));
         seq.AppendCallback(done);
         seq.SetTarget(this);
         return seq;
-    }
-
-    private void SetScale(float s)
-    {
-        BodyScale = s;
-        Transform.LocalScale = new Vector3(s);
     }
 }
 
 /// <summary>The big-crown offer: the full amount for an advertisement or the small amount for free.</summary>
 public sealed class CrownAdRewardWindow : AdRewardWindow
 {
+    public UiText? _maxButtonText;
+    public UiText? _minButtonText;
+    public UiImage? _crownIcon;
+    public UiImage[] _buttonImages = Array.Empty<UiImage>();
+
+    public static readonly Engine.Rendering.Color GoldColor = new(1f, 0.76f, 0.15f);
+    public static readonly Engine.Rendering.Color SilverColor = new(0.78f, 0.8f, 0.86f);
+
     public event Action? GetMaxClicked;
     public event Action? GetMinClicked;
 
@@ -110,10 +147,10 @@ public sealed class CrownAdRewardWindow : AdRewardWindow
     public int MinAmount { get; private set; }
     public CrownType CrownType { get; private set; }
 
-    public new void Init()
+    protected override void WireButtons()
     {
-        if (_getButton != null) _getButton.OnClick += () => GetMaxClicked?.Invoke();
-        if (_closeButton != null) _closeButton.OnClick += () => GetMinClicked?.Invoke();
+        if (_getButton != null) _getButton.OnClick += () => { if (BodyBlocks) GetMaxClicked?.Invoke(); };
+        if (_closeButton != null) _closeButton.OnClick += () => { if (BodyBlocks) GetMinClicked?.Invoke(); };
     }
 
     public void SetCrown(BigCrown crown)
@@ -121,6 +158,12 @@ public sealed class CrownAdRewardWindow : AdRewardWindow
         MaxAmount = crown.ApplyCount;
         MinAmount = crown.AbortCount;
         CrownType = crown.CrownType;
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        if (_maxButtonText != null) _maxButtonText.Text = crown.ApplyCount.ToString(ci);
+        if (_minButtonText != null) _minButtonText.Text = crown.AbortCount.ToString(ci);
+        var color = crown.CrownType == CrownType.Silver ? SilverColor : GoldColor;
+        if (_crownIcon != null) _crownIcon.Color = color;
+        foreach (var image in _buttonImages) image.Color = color;
     }
 
     protected override void ReportOffer() => PublisherServices.Current.TrackAdOffer(AdRewardType.crown_add);
@@ -134,20 +177,63 @@ public sealed class UnitTimer : Component
     public void DeActivate() => SceneObject.SetActive(false);
 }
 
-/// <summary>The red screen edge at low hero health; it follows the hero once the hero has health.</summary>
+/// <summary>The red screen edge at low hero health. It follows the hero of each level.</summary>
 public sealed class LowHpHighlight : Component
 {
+    public CanvasGroup? _canvasGroup;
     public float _fadeDuration = 0.5f;
     public float _percentToShow = 25f;
 
-    public float Alpha { get; private set; }
-    public object? Target { get; private set; }
+    private Units.Warrior? _hero;
+    private bool _isShowed;
 
-    public void Init() => Alpha = 0f;
+    public float Alpha => _canvasGroup?.Alpha ?? 0f;
+    public Units.Warrior? Target => _hero;
 
-    public void SetTargetWarrior(object? hero)
+    public void Init()
     {
-        Target = hero;
-        Alpha = 0f;
+        if (_canvasGroup != null) _canvasGroup.Set(0f, false, false);
+    }
+
+    public void SetTargetWarrior(Units.Warrior? hero)
+    {
+        if (_hero != null)
+        {
+            _hero.CountUpdated -= ProcessCountUpdated;
+            _hero.Died -= ProcessDied;
+        }
+        _hero = hero;
+        if (hero != null)
+        {
+            hero.CountUpdated += ProcessCountUpdated;
+            hero.Died += ProcessDied;
+        }
+        Hide(immediate: true);
+    }
+
+    private void ProcessCountUpdated(float current, float max)
+    {
+        if (max > 0f && current / max * 100f <= _percentToShow) Show();
+        else Hide(immediate: false);
+    }
+
+    private void ProcessDied(Units.Warrior warrior) => Hide(immediate: false);
+
+    private void Show()
+    {
+        if (_isShowed || _canvasGroup == null) return;
+        _isShowed = true;
+        _canvasGroup.KillTweens();
+        _canvasGroup.TweenAlpha(1f, _fadeDuration);
+    }
+
+    private void Hide(bool immediate)
+    {
+        if (_canvasGroup == null) return;
+        if (!_isShowed && !immediate) return;
+        _isShowed = false;
+        _canvasGroup.KillTweens();
+        if (immediate) _canvasGroup.Alpha = 0f;
+        else _canvasGroup.TweenAlpha(0f, _fadeDuration);
     }
 }

@@ -1,5 +1,6 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Platform;
@@ -9,11 +10,28 @@ namespace Bannerfield.Game.UI;
 /// <summary>One enemy kind's counter on the victory window.</summary>
 public sealed class EnemyCounter : Component
 {
-    public int Count { get; private set; }
-    public string Icon { get; private set; } = "";
+    public UiText? _text;
+    public UiImage? _icon;
+    public UiText? _label;
 
-    public void SetCount(int count) => Count = count;
-    public void SetIcon(string icon) => Icon = icon;
+    public int Count { get; private set; }
+    public string Icon => _icon?.Sprite ?? "";
+
+    public void SetCount(int count)
+    {
+        Count = count;
+        if (_text != null) _text.Text = "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void SetIcon(string icon)
+    {
+        if (_icon != null) _icon.Sprite = UiSprites.IsKnown(icon) ? icon : UiSprites.Skull;
+    }
+
+    public void SetLabel(string label)
+    {
+        if (_label != null) _label.Text = label;
+    }
 }
 
 /// <summary>
@@ -26,6 +44,7 @@ public sealed class VictoryWindow : CommonWindow
     public Template<EnemyCounter>? _counterPrefab;
     public Transform? _countersContainer;
     public float _noThanksShowDelay = 0.25f;
+    public CanvasGroup? _noThanksCanvasGroup;
     public MyButton? _continueButton;
     public MyButton? _nextButton;
     public MyButton? _multiplyButton;
@@ -45,7 +64,17 @@ public sealed class VictoryWindow : CommonWindow
     public bool IsMultiplyState { get; private set; }
 
     /// <summary>Opacity of the no-thanks link.</summary>
-    public float NoThanksAlpha { get; private set; }
+    public float NoThanksAlpha
+    {
+        get => _noThanksCanvasGroup?.Alpha ?? _noThanksAlpha;
+        private set
+        {
+            _noThanksAlpha = value;
+            if (_noThanksCanvasGroup != null) _noThanksCanvasGroup.Alpha = value;
+        }
+    }
+
+    private float _noThanksAlpha;
 
     /// <summary>The no-thanks link has faded in and takes presses.</summary>
     public bool IsContinueLinkUsable => _continueButton != null && _continueButton._interactable && _continueButton.IsVisible && NoThanksAlpha >= 1f;
@@ -56,6 +85,7 @@ public sealed class VictoryWindow : CommonWindow
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         Wire();
     }
 
@@ -108,10 +138,19 @@ public sealed class VictoryWindow : CommonWindow
         {
             var counter = _counterPrefab.Instantiate(_countersContainer ?? Transform);
             counter.SetCount(count.UnitCount);
-            counter.SetIcon(count.UnitData?.Icon is { Length: > 0 } icon ? icon : count.KindName);
+            counter.SetIcon(count.UnitData?.Icon is { Length: > 0 } icon ? icon : IconOfKind(count.KindName));
+            counter.SetLabel(count.KindName);
+            if (counter.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2((_previousCounters.Count - (counts.Length - 1) * 0.5f) * 190f, 0f);
             _previousCounters.Add(counter);
         }
     }
+
+    private static string IconOfKind(string kind) => kind switch
+    {
+        "Archer" or "Elf" => UiSprites.Bow,
+        "Satellite" => UiSprites.Skull,
+        _ => UiSprites.Sword,
+    };
 
     public override void Show()
     {
@@ -145,13 +184,17 @@ public sealed class VictoryWindow : CommonWindow
         _nextButton?.Hide(true);
         _continueButton?.Hide(true);
         NoThanksAlpha = 0f;
-        if (_continueButton != null) _continueButton._interactable = false;
+        if (_noThanksCanvasGroup != null) _noThanksCanvasGroup.BlocksRaycasts = false;
+        if (_continueButton != null)
+        {
+            _continueButton._interactable = false;
+            _continueButton.Show(true);
+        }
         var fade = World.Tweens.Value(0f, 1f, 1f, a => NoThanksAlpha = a).SetDelay(_noThanksShowDelay).SetTarget(this);
         fade.OnComplete(() =>
         {
-            if (_continueButton == null) return;
-            _continueButton._interactable = true;
-            _continueButton.Show(true);
+            if (_noThanksCanvasGroup != null) _noThanksCanvasGroup.BlocksRaycasts = true;
+            if (_continueButton != null) _continueButton._interactable = true;
         });
     }
 
@@ -160,6 +203,7 @@ public sealed class VictoryWindow : CommonWindow
         if (_nextShowed) return;
         _nextShowed = true;
         IsMultiplyState = false;
+        World.Tweens.Kill(this);
         NoThanksAlpha = 0f;
         _continueButton?.Hide(true);
         _multiplyButton?.Hide(true);

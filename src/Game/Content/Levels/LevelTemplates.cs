@@ -2,6 +2,7 @@ using System.Numerics;
 using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Engine.Scene;
@@ -62,8 +63,11 @@ public static class LevelTemplates
             startCrowns.Transform.LocalPosition = new Vector3(0f, 0f, -15f);
             EconomyTemplates.HubPad.Instantiate(root.Transform).Transform.LocalPosition = new Vector3(-10f, 0f, -20f);
 
+            var banner = BattleBanner(root.Transform);
+
             return root.AddComponent<HubLevel>(h =>
             {
+                h._battleCanvasGroup = banner;
                 h._squad = squad;
                 h._hero = hero;
                 h._heroSpawnPoint = spawnPoint.Transform;
@@ -79,6 +83,25 @@ public static class LevelTemplates
                 h.StartCrownsTrigger = startCrowns.GetComponent<StartCrownsPile>()!.Trigger;
             });
         });
+    }
+
+    /// <summary>The "TO BATTLE!" banner over the screen, faded in and out when the charge starts.</summary>
+    private static CanvasGroup BattleBanner(Transform parent)
+    {
+        var o = new SceneObject("BattleBanner", parent);
+        o.AddComponent<UiRect>(r => r.Stretch());
+        o.AddComponent<Canvas>(c => c.SortOrder = 5);
+        var group = o.AddComponent<CanvasGroup>(g => g.Set(0f, false, false));
+        var band = UiFactory.CreateImage(o.Transform, "Band", Anchors.Center, new Vector2(0f, -380f), new Vector2(1400f, 230f), new Color(0.55f, 0.08f, 0.06f, 0.85f));
+        band.RaycastTarget = false;
+        UiFactory.CreateImage(o.Transform, "SwordsLeft", Anchors.Center, new Vector2(-390f, -380f), new Vector2(150f, 150f), new Color(1f, 0.82f, 0.3f), UiSprites.Swords);
+        UiFactory.CreateImage(o.Transform, "SwordsRight", Anchors.Center, new Vector2(390f, -380f), new Vector2(150f, 150f), new Color(1f, 0.82f, 0.3f), UiSprites.Swords);
+        var text = UiFactory.CreateText(o.Transform, "Text", "TO BATTLE!", 130f, Anchors.Center, new Vector2(0f, -380f), new Vector2(600f, 170f), Color.White);
+        text.Bold = true;
+        text.OutlineWidth = 8f;
+        text.OutlineColor = new Color(0.2f, 0.02f, 0.02f);
+        text.ShrinkToFit = true;
+        return group;
     }
 
     /// <summary>A trigger volume two metres high over a rectangle of the ground.</summary>
@@ -118,11 +141,13 @@ public static class LevelTemplates
         var color = kind switch { WarriorType.Range => new Color(0.35f, 0.6f, 0.85f), WarriorType.Mortar => new Color(0.4f, 0.42f, 0.7f), _ => new Color(0.3f, 0.45f, 0.8f) };
         Shapes.Box("Walls", building.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f), Shapes.Canvas);
         Solid(o.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f));
+        // the plot stays visible while the building waits to be bought
+        Shapes.Box("Plot", o.Transform, new Vector3(0, 0.08f, 0), new Vector3(4.6f, 0.16f, 3.4f), Shapes.Stone);
         Shapes.Make("Roof", building.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
         Shapes.Box("Door", building.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
         var spawnPosition = SceneObject.Create("SpawnPosition", new Vector3(data.X, 0f, -26.5f), o.Transform);
-        // the belt that will carry new warriors runs +z towards the zone
-        Shapes.Box("Belt", o.Transform, new Vector3(0, 0.06f, 7.5f), new Vector3(1.6f, 0.12f, 10f), new Color(0.25f, 0.25f, 0.28f));
+        // the belt that will carry new warriors runs +z towards the zone; it stands only once the spawner is built
+        Shapes.Box("Belt", building.Transform, new Vector3(0, 0.06f, 7.5f), new Vector3(1.6f, 0.12f, 10f), new Color(0.25f, 0.25f, 0.28f));
 
         var zoneObj = SceneObject.Create("DropOffZone", new Vector3(data.X, 0f, -13f), o.Transform);
         var pointsContainer = new SceneObject("Points", zoneObj.Transform);
