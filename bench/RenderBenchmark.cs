@@ -9,7 +9,8 @@ namespace Bannerfield.Bench;
 /// <summary>
 /// The renderer in a real window (run under xvfb-run on a machine without a display): CPU time of collecting and
 /// submitting a frame, and the frame rate of the whole loop, for the sandbox crowd of 300 and 1,500 animated
-/// figures, instanced and with one draw call per object. Options: --size WxH (default 540x960), --figures N,M.
+/// figures, instanced and with one draw call per object. Options: --size WxH (default 540x960), --figures N,M,
+/// --screenshots DIR (saves the last frame of every case).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -26,6 +27,7 @@ public sealed class RenderBenchmark : IBenchmark
         }
         int width = 540, height = 960;
         int[] crowds = { 300, 1500 };
+        string? shots = null;
         for (int i = 0; i < options.Extra.Count - 1; i++)
         {
             if (options.Extra[i] == "--size")
@@ -35,6 +37,7 @@ public sealed class RenderBenchmark : IBenchmark
                 height = int.Parse(parts[1]);
             }
             if (options.Extra[i] == "--figures") crowds = options.Extra[i + 1].Split(',').Select(int.Parse).ToArray();
+            if (options.Extra[i] == "--screenshots") shots = options.Extra[i + 1];
         }
         int frames = options.Frames > 0 ? options.Frames : 240;
 
@@ -55,8 +58,10 @@ public sealed class RenderBenchmark : IBenchmark
                 double instancedFps = 0, singleFps = 0;
                 foreach (bool instancing in new[] { true, false })
                 {
-                    var r = Measure(host, crowd, instancing, frames);
-                    string p = $"render_{crowd}_{(instancing ? "instanced" : "single")}";
+                    string mode = instancing ? "instanced" : "single";
+                    var shot = shots == null ? null : Path.Combine(shots, $"render_{crowd}_{mode}.png");
+                    var r = Measure(host, crowd, instancing, frames, shot);
+                    string p = $"render_{crowd}_{mode}";
                     report.Figure(p + "_fps", r.Fps, "fps");
                     report.Figure(p + "_render_cpu", r.RenderCpuMs, "ms");
                     report.Figure(p + "_collect_cpu", r.CollectMs, "ms");
@@ -79,11 +84,12 @@ public sealed class RenderBenchmark : IBenchmark
 
     private readonly record struct CaseResult(double Fps, double RenderCpuMs, double CollectMs, double FrameMs, double StepMs, int DrawCalls, int Objects, long Triangles, double RenderBytesPerFrame);
 
-    private static CaseResult Measure(WindowHost host, int crowd, bool instancing, int frames)
+    private static CaseResult Measure(WindowHost host, int crowd, bool instancing, int frames, string? screenshot)
     {
         using var world = new World(new WorldOptions { Seed = 7 });
         SandboxScene.Install(world, crowd);
         host.Renderer.Instancing = instancing;
+        host.Renderer.Queue.Begin(default); // nothing of the last case lingers in the lists
         for (int i = 0; i < 60; i++) Frame(world, host, out _, out _, out _, out _);
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -100,6 +106,13 @@ public sealed class RenderBenchmark : IBenchmark
             bytes += b;
         }
         wall.Stop();
+        if (screenshot != null)
+        {
+            Raylib.BeginDrawing();
+            host.DrawWorld(world);
+            if (!host.SaveScreenshot(screenshot, out var error)) Console.Error.WriteLine(error);
+            Raylib.EndDrawing();
+        }
         double frameMs = wall.Elapsed.TotalMilliseconds / frames;
         var stats = host.Renderer.LastStats;
         return new CaseResult(1000.0 / frameMs, render / frames, collect / frames, frameMs, step / frames, stats.DrawCalls, stats.Objects, stats.Triangles, bytes / (double)frames);

@@ -43,11 +43,11 @@ public sealed class RenderQueue
     public static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
 
     /// <summary>Objects at least this many pixels across get full detail.</summary>
-    public const float FullDetailPixels = 48f;
+    public const float FullDetailPixels = 64f;
     /// <summary>Objects at least this many pixels across get the middle detail.</summary>
-    public const float MiddleDetailPixels = 14f;
+    public const float MiddleDetailPixels = 24f;
     /// <summary>Objects at least this many pixels across get the low detail; smaller ones are specks.</summary>
-    public const float LowDetailPixels = 6f;
+    public const float LowDetailPixels = 8f;
     /// <summary>Objects smaller than this on screen are not drawn at all.</summary>
     public const float SmallestPixels = 0.75f;
 
@@ -69,7 +69,9 @@ public sealed class RenderQueue
         }
     }
 
-    public RenderView View { get; private set; }
+    private RenderView _view;
+
+    public RenderView View => _view;
 
     /// <summary>Objects left out because they were off screen or too small to see.</summary>
     public int Culled { get; private set; }
@@ -98,7 +100,7 @@ public sealed class RenderQueue
 
     public void Begin(in RenderView view)
     {
-        View = view;
+        _view = view;
         Culled = 0;
         for (int i = 0; i < _solid.Length; i++) _solid[i].Clear();
         for (int i = 0; i < ShapeCount; i++) _particles[i].Clear();
@@ -123,9 +125,10 @@ public sealed class RenderQueue
     {
         var centre = world.Translation;
         float radius = _radius[(int)shape] * MaxAxisScale(world);
-        if (!View.MayShow(centre, radius)) { Culled++; return; }
-        float depth = View.Depth(centre);
-        float pixels = 2f * radius * View.PixelsPerUnit(depth);
+        var inView = Vector3.Transform(centre, _view.View);
+        if (!_view.MayShowInView(inView, radius)) { Culled++; return; }
+        float depth = inView.Z;
+        float pixels = 2f * radius * _view.PixelsPerUnit(depth);
         if (pixels < SmallestPixels) { Culled++; return; }
         if (color.A < 0.998f)
         {
@@ -145,7 +148,7 @@ public sealed class RenderQueue
         if (color.A <= 0.002f) return;
         float r = _radius[(int)shape] * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         if (r <= 0f) return;
-        if (!View.MayShow(position, r)) { Culled++; return; }
+        if (!_view.MayShow(position, r)) { Culled++; return; }
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation);
         m.Translation = position;
         _particles[(int)shape].Add(m, color, EngineColor.Clear, emission, unlit);

@@ -66,9 +66,11 @@ public readonly struct RenderView
     }
 
     /// <summary>True when a sphere of this world centre and radius may show on screen.</summary>
-    public bool MayShow(Vector3 centre, float radius)
+    public bool MayShow(Vector3 centre, float radius) => MayShowInView(Vector3.Transform(centre, View), radius);
+
+    /// <summary>The same test for a centre already in camera space.</summary>
+    public bool MayShowInView(Vector3 c, float radius)
     {
-        var c = Vector3.Transform(centre, View);
         if (c.Z < Near - radius || c.Z > Far + radius) return false;
         if (Orthographic)
         {

@@ -32,8 +32,11 @@ public static class SandboxScene
         world.Scenes.LoadNow(SceneIndex);
     }
 
-    /// <summary>Columns of the benchmark crowd: a grid shaped like the portrait view (wide rows look foreshortened).</summary>
-    public static int CrowdColumns(int figures) => Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(figures * 0.5625f / 0.7071f)));
+    /// <summary>
+    /// Columns of the benchmark crowd: a grid shaped like the ground a portrait view sees from 45 degrees, which
+    /// is 1 / (0.5625 × 0.7071) ≈ 2.5 times as deep as it is wide.
+    /// </summary>
+    public static int CrowdColumns(int figures) => Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(figures * 0.5625f * 0.7071f)));
 
     public const float CrowdSpacing = 1.3f;
 
