@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Bannerfield.Desktop.Rendering;
 
 /// <summary>
@@ -74,50 +72,5 @@ public static class FontLibrary
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
         return list.ToArray();
-    }
-}
-
-/// <summary>A loaded font with its origin; <see cref="IsFallback"/> when raylib's own font is used.</summary>
-public sealed unsafe class GameFont : IDisposable
-{
-    /// <summary>Glyphs are rasterised at this size and scaled when drawn.</summary>
-    public const int BaseSize = 48;
-
-    private GameFont(Font font, string? path)
-    {
-        Font = font;
-        Path = path;
-    }
-
-    public Font Font { get; }
-    public string? Path { get; }
-    public bool IsFallback => Path == null;
-
-    /// <summary>Loads the system font, or raylib's own when none is found or loading fails. Needs a window.</summary>
-    public static GameFont Load(string? path)
-    {
-        if (path != null)
-        {
-            try
-            {
-                var cps = FontLibrary.Codepoints();
-                var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-                if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-                {
-                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                    return new GameFont(f, path);
-                }
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or IOException)
-            {
-                // fall through to the built-in font
-            }
-        }
-        return new GameFont(Raylib.GetFontDefault(), null);
-    }
-
-    public void Dispose()
-    {
-        if (!IsFallback) Raylib.UnloadFont(Font);
     }
 }

@@ -67,7 +67,7 @@ internal static class LitShader
             color += base * inParams.x;
             vec3 toEye = orthographic > 0.5 ? -cameraForward : normalize(cameraPosition - world.xyz);
             float facing = clamp(dot(n, toEye), 0.0, 1.0);
-            float rim = 0.15 + 0.85 * (1.0 - facing) * (1.0 - facing);
+            float rim = 0.4 + 0.6 * (1.0 - facing) * (1.0 - facing);
             color = mix(color, _RimColor.rgb, clamp(rim * _RimColor.a, 0.0, 1.0));
             fragColor = vec4(color, inColor.a);
             gl_Position = viewProjection * world;

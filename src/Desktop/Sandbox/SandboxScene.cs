@@ -4,6 +4,7 @@ using Bannerfield.Engine.Input;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Desktop.Sandbox;
 
@@ -84,7 +85,9 @@ public static class SandboxScene
         // facing the camera, the runner side-on so its stride shows
         SandboxFigure.Build("Idle", new Vector3(-2.2f, 0f, 1f), AllyColor, FigurePose.Idle, 0f).Transform.EulerAngles = new Vector3(0f, 200f, 0f);
         SandboxFigure.Build("Runner", new Vector3(0f, 0f, 1.6f), AllyColor, FigurePose.Run, 0.3f).Transform.EulerAngles = new Vector3(0f, 250f, 0f);
-        SandboxFigure.Build("Attacker", new Vector3(2.2f, 0f, 1f), EnemyColor, FigurePose.Attack, 0.6f).Transform.EulerAngles = new Vector3(0f, 160f, 0f);
+        var attacker = SandboxFigure.Build("Attacker", new Vector3(2.2f, 0f, 1f), EnemyColor, FigurePose.Attack, 0.6f);
+        attacker.Transform.EulerAngles = new Vector3(0f, 160f, 0f);
+        var flash = attacker.AddComponent<SandboxFlash>();
 
         var burst = new SceneObject("Burst");
         burst.Transform.Position = new Vector3(-2.5f, 0.1f, 3.5f);
@@ -110,10 +113,36 @@ public static class SandboxScene
             fx.PlayOnEnable = true;
         });
 
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        var joystick = UiFactory.CreateJoystick(canvas.Transform);
         var mover = new SceneObject("Capsule");
         mover.Transform.Position = new Vector3(0f, 1f, -1.5f);
         mover.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Capsule; r.Color = CapsuleColor; r.Emission = 0.05f; });
-        mover.AddComponent<SandboxMover>();
+        mover.AddComponent<SandboxMover>(m => m.Joystick = joystick);
+
+        BuildPanel(canvas, burst.GetComponent<ParticleEffect>()!, flash);
+    }
+
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.88f);
+    public static readonly Color BarColor = new(1f, 0.76f, 0.15f);
+    public static readonly Color ButtonColor = new(0.3f, 0.68f, 0.32f);
+
+    /// <summary>A panel across the top: a label, a fill bar that fills and empties, and a button that fires the burst and the hit flash.</summary>
+    private static void BuildPanel(Canvas canvas, ParticleEffect burst, SandboxFlash flash)
+    {
+        var panel = UiFactory.CreatePanel(canvas.Transform, "Panel", Anchors.Top, new Vector2(0f, 40f), new Vector2(1000f, 260f), PanelColor, 40f);
+        UiFactory.CreateText(panel.Transform, "Label", "Sandbox", 64f, Anchors.TopLeft, new Vector2(50f, 30f), new Vector2(560f, 90f), Color.White, TextAlign.Left);
+        UiFactory.CreateImage(panel.Transform, "BarBack", Anchors.BottomLeft, new Vector2(50f, -45f), new Vector2(560f, 56f), new Color(0.04f, 0.05f, 0.09f)).CornerRadius = 28f;
+        var fill = UiFactory.CreateImage(panel.Transform, "Bar", Anchors.BottomLeft, new Vector2(50f, -45f), new Vector2(560f, 56f), BarColor);
+        fill.CornerRadius = 28f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.SceneObject.AddComponent<SandboxBarPulse>(b => b.Image = fill);
+        var button = UiFactory.CreateButton(panel.Transform, "Burst", "Burst", Anchors.Right, new Vector2(-50f, 0f), new Vector2(300f, 150f), ButtonColor, 60f, 36f);
+        button.Clicked += () =>
+        {
+            burst.Emit(40);
+            flash.Flash();
+        };
     }
 
     private static void Prop(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
@@ -125,26 +154,65 @@ public static class SandboxScene
     }
 }
 
-/// <summary>Moves its object over the ground from the joystick or the keys.</summary>
+/// <summary>Moves its object over the ground from the joystick (which the keys drive too).</summary>
 public sealed class SandboxMover : Component
 {
     public float Speed { get; set; } = 4f;
-    public float Bound { get; set; } = 8f;
+
+    /// <summary>The part of the ground in view, so the capsule never runs off screen.</summary>
+    public Vector2 BoundsX { get; set; } = new(-3f, 3f);
+    public Vector2 BoundsZ { get; set; } = new(-4.5f, 3.5f);
+    public Joystick? Joystick { get; set; }
 
     protected override void OnUpdate()
     {
-        var input = World.Input;
-        var dir = Vector2.Zero;
-        if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left)) dir.X -= 1f;
-        if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right)) dir.X += 1f;
-        if (input.IsKeyDown(Key.W) || input.IsKeyDown(Key.Up)) dir.Y += 1f;
-        if (input.IsKeyDown(Key.S) || input.IsKeyDown(Key.Down)) dir.Y -= 1f;
+        if (Joystick == null) return;
+        var dir = Joystick.Direction;
         if (dir.LengthSquared() > 1f) dir = Vector2.Normalize(dir);
         if (dir == Vector2.Zero) return;
         var p = Transform.Position + new Vector3(dir.X, 0f, dir.Y) * Speed * World.Time.DeltaTime;
-        p.X = Math.Clamp(p.X, -Bound, Bound);
-        p.Z = Math.Clamp(p.Z, -Bound, Bound);
+        p.X = Math.Clamp(p.X, BoundsX.X, BoundsX.Y);
+        p.Z = Math.Clamp(p.Z, BoundsZ.X, BoundsZ.Y);
         Transform.Position = p;
         Transform.Forward = new Vector3(dir.X, 0f, dir.Y);
+    }
+}
+
+/// <summary>Fills and empties its image, so the fill bar shows it works.</summary>
+public sealed class SandboxBarPulse : Component
+{
+    public UiImage? Image { get; set; }
+    public float Period { get; set; } = 3f;
+
+    protected override void OnUpdate()
+    {
+        if (Image == null) return;
+        float t = World.Time.Time % Period / Period;
+        Image.FillAmount = 0.15f + 0.85f * (t < 0.5f ? t * 2f : 2f - t * 2f);
+    }
+}
+
+/// <summary>The hit flash: lights the rim of every part of the figure white and lets it fade.</summary>
+public sealed class SandboxFlash : Component
+{
+    private readonly List<MeshRenderer> _parts = new();
+    private float _left;
+
+    public float Duration { get; set; } = 0.35f;
+    public Color RimColor { get; set; } = Color.White;
+
+    public void Flash()
+    {
+        _parts.Clear();
+        SceneObject.GetComponentsInChildren(_parts);
+        _left = Duration;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_left <= 0f) return;
+        _left = MathF.Max(0f, _left - World.Time.DeltaTime);
+        var rim = RimColor.WithAlpha(_left / Duration);
+        for (int i = 0; i < _parts.Count; i++) _parts[i].RimColor = rim;
     }
 }

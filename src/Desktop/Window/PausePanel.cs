@@ -1,42 +1,69 @@
 using System.Numerics;
-using Bannerfield.Desktop.Rendering;
-using Raylib_cs;
+using Bannerfield.Engine;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Desktop.Window;
 
-/// <summary>The small "Paused" panel drawn over the frozen game, with its "Resume" button.</summary>
-internal static class PausePanel
+/// <summary>
+/// The small "Paused" panel with its "Resume" button, built from canvas elements in the world's interface on top of
+/// every other canvas, with a full-screen shade that keeps presses from reaching the game beneath.
+/// </summary>
+internal sealed class PausePanel
 {
     public const string Title = "Paused";
     public const string ResumeLabel = "Resume";
+    public const int SortOrder = 30000;
 
-    /// <summary>The panel and its button for a screen of this size.</summary>
-    public static (Rectangle Panel, Rectangle Button) Layout(int width, int height)
+    private readonly World _world;
+    private Canvas? _canvas;
+    private bool _resumeClicked;
+
+    public PausePanel(World world) => _world = world;
+
+    public bool IsShown => _canvas != null && _canvas.SceneObject.ActiveSelf;
+
+    public UiButton? ResumeButton { get; private set; }
+
+    public void Show()
     {
-        float w = MathF.Min(width * 0.7f, 360f), h = MathF.Min(height * 0.3f, 220f);
-        var panel = new Rectangle((width - w) * 0.5f, (height - h) * 0.5f, w, h);
-        float bw = w * 0.6f, bh = MathF.Min(h * 0.28f, 56f);
-        var button = new Rectangle(panel.X + (w - bw) * 0.5f, panel.Y + h - bh - h * 0.14f, bw, bh);
-        return (panel, button);
+        if (_canvas == null || _canvas.IsDestroyed) Build();
+        _resumeClicked = false;
+        _canvas!.SceneObject.SetActive(true);
     }
 
-    /// <summary>True when the pointer released over the button this frame.</summary>
-    public static bool ResumeClicked(int width, int height)
+    public void Hide()
     {
-        var (_, button) = Layout(width, height);
-        return Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
+        if (_canvas != null && !_canvas.IsDestroyed) _canvas.SceneObject.SetActive(false);
     }
 
-    public static void Draw(GameFont font, int width, int height)
+    /// <summary>True once after the button was clicked.</summary>
+    public bool TakeResumeClick()
     {
-        var (panel, button) = Layout(width, height);
-        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 120));
-        Raylib.DrawRectangleRounded(panel, 0.12f, 8, new Color(30, 34, 48, 235));
-        Raylib.DrawRectangleRoundedLinesEx(panel, 0.12f, 8, 3f, new Color(255, 214, 90, 255));
-        float titleSize = panel.Height * 0.22f;
-        TextDrawing.DrawCentred(font, Title, new Vector2(panel.X + panel.Width * 0.5f, panel.Y + panel.Height * 0.3f), titleSize, new Color(255, 255, 255, 255));
-        bool over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
-        Raylib.DrawRectangleRounded(button, 0.4f, 8, over ? new Color(92, 190, 96, 255) : new Color(70, 160, 76, 255));
-        TextDrawing.DrawCentred(font, ResumeLabel, new Vector2(button.X + button.Width * 0.5f, button.Y + button.Height * 0.5f), button.Height * 0.5f, new Color(255, 255, 255, 255));
+        bool c = _resumeClicked;
+        _resumeClicked = false;
+        return c;
     }
+
+    private void Build()
+    {
+        _world.MakeCurrent();
+        _canvas = UiFactory.CreateCanvas("PauseCanvas", SortOrder);
+        _world.Scenes.KeepAcrossLoads(_canvas.SceneObject);
+        var t = _canvas.Transform;
+        var shade = UiFactory.CreateStretched(t, "Shade");
+        shade.SceneObject.AddComponent<UiImage>(i => i.Color = new Color(0f, 0f, 0f, 0.45f));
+        var panel = UiFactory.CreatePanel(t, "Panel", Anchors.Center, Vector2.Zero, new Vector2(640f, 420f), new Color(0.12f, 0.13f, 0.19f, 0.94f), 40f);
+        if (panel.GetComponent<UiImage>() is UiImage bg)
+        {
+            bg.OutlineWidth = 6f;
+            bg.OutlineColor = new Color(1f, 0.84f, 0.35f);
+        }
+        UiFactory.CreateText(panel.Transform, "Title", Title, 96f, Anchors.Top, new Vector2(0f, 50f), new Vector2(560f, 130f));
+        ResumeButton = UiFactory.CreateButton(panel.Transform, "Resume", ResumeLabel, Anchors.Bottom, new Vector2(0f, -50f), new Vector2(400f, 130f), new Color(0.3f, 0.68f, 0.32f), 64f, 50f);
+        ResumeButton.Clicked += ProcessResumeClicked;
+    }
+
+    private void ProcessResumeClicked() => _resumeClicked = true;
 }

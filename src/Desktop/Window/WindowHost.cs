@@ -1,26 +1,22 @@
 using System.Runtime.InteropServices;
 using Bannerfield.Desktop.Rendering;
+using Bannerfield.Desktop.Ui;
 using Bannerfield.Engine;
 using Raylib_cs;
 
 namespace Bannerfield.Desktop.Window;
 
 /// <summary>
-/// The open window and what lives on the graphics card with it: the scene renderer, the font and the canvas
-/// drawer. Draws one frame of a world on demand; the frame loop around it belongs to the caller.
+/// The open window and what lives on the graphics card with it: the scene renderer and the canvas drawer (with
+/// its font). Draws one frame of a world on demand; the frame loop around it belongs to the caller.
 /// </summary>
 public sealed unsafe class WindowHost : IDisposable
 {
     private bool _closed;
 
-    private WindowHost(SceneRenderer renderer, GameFont font)
-    {
-        Renderer = renderer;
-        Font = font;
-    }
+    private WindowHost(SceneRenderer renderer) => Renderer = renderer;
 
     public SceneRenderer Renderer { get; }
-    public GameFont Font { get; }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -56,10 +52,8 @@ public sealed unsafe class WindowHost : IDisposable
             error = ex.Message;
             return null;
         }
-        var font = GameFont.Load(FontLibrary.FindFontFile());
-        var host = new WindowHost(renderer, font);
-        CanvasLayer.Load(host);
-        return host;
+        CanvasDrawer.Load();
+        return new WindowHost(renderer);
     }
 
     /// <summary>Draws the world's frame: background, 3D scene and particles, world-anchored UI and the canvas.</summary>
@@ -71,7 +65,7 @@ public sealed unsafe class WindowHost : IDisposable
         var bg = view.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
         Renderer.Draw();
-        CanvasLayer.Draw(world);
+        CanvasDrawer.Draw(world);
     }
 
     /// <summary>Saves what has been drawn so far this frame as PNG; call before EndDrawing.</summary>
@@ -122,8 +116,7 @@ public sealed unsafe class WindowHost : IDisposable
     {
         if (_closed) return;
         _closed = true;
-        CanvasLayer.Unload();
-        Font.Dispose();
+        CanvasDrawer.Unload();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Bannerfield.Desktop.Ui;
 using Bannerfield.Engine;
 using Raylib_cs;
 
@@ -59,6 +60,7 @@ public static class WindowRunner
         int frames = 0;
         bool paused = false;
         float scaleBeforePause = 1f;
+        var pausePanel = new PausePanel(world);
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_interrupted)
         {
@@ -68,7 +70,7 @@ public static class WindowRunner
                 Raylib.SetTargetFPS(Math.Max(targetFps, 0));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            bool resume = paused && PausePanel.ResumeClicked(host.Width, host.Height);
+            bool resume = paused && pausePanel.TakeResumeClick();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) || resume)
             {
                 paused = !paused;
@@ -76,21 +78,24 @@ public static class WindowRunner
                 {
                     scaleBeforePause = world.Time.TimeScale;
                     world.Time.TimeScale = 0f;
+                    pausePanel.Show();
                 }
-                else if (world.Time.TimeScale == 0f)
+                else
                 {
-                    world.Time.TimeScale = scaleBeforePause;
+                    // the game may have changed the scale meanwhile; only undo our own freeze
+                    if (world.Time.TimeScale == 0f) world.Time.TimeScale = scaleBeforePause;
+                    pausePanel.Hide();
                 }
             }
 
-            WindowInput.Feed(world, pointerBlocked: paused);
+            // the pause panel is part of the world's interface: its shade keeps presses from the game
+            DesktopInput.Feed(world);
             float dt = frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             world.Step(dt);
             frames++;
 
             Raylib.BeginDrawing();
             host.DrawWorld(world);
-            if (paused) PausePanel.Draw(host.Font, host.Width, host.Height);
             Raylib.EndDrawing();
 
             if (options.Frames is int n && frames >= n) break;
@@ -102,7 +107,6 @@ public static class WindowRunner
             // the last frame again, unchanged, so it is still in the back buffer when it is read
             Raylib.BeginDrawing();
             host.DrawWorld(world);
-            if (paused) PausePanel.Draw(host.Font, host.Width, host.Height);
             if (!host.SaveScreenshot(path, out var shotError))
             {
                 error.WriteLine($"bannerfield: {shotError}");

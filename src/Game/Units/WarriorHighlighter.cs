@@ -34,7 +34,9 @@ public sealed class WarriorHighlighter : Component
             .AppendCallback(() => SetColor(_startColor))
             .Append(Tweens.Value(0f, 1f, _fadeDuration, v => SetColor(Color.Lerp(_startColor, _endColor, v))).SetEase(Ease.Linear))
             .AppendInterval(_holdDuration)
-            .Append(Tweens.Value(0f, 1f, _fadeDuration, v => SetColor(Color.Lerp(_endColor, _startColor, v))).SetEase(Ease.Linear));
+            .Append(Tweens.Value(0f, 1f, _fadeDuration, v => SetColor(Color.Lerp(_endColor, _startColor, v))).SetEase(Ease.Linear))
+            // land exactly on the rest colour: a rim left a hair above zero would still be drawn
+            .AppendCallback(() => SetColor(_startColor));
         _sequence.SetAutoKill(false).SetTarget(this);
         _sequence.Rewind();
         SetColor(_startColor);

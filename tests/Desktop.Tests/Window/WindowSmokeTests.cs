@@ -56,6 +56,13 @@ public sealed class WindowSmokeTests : IDisposable
         // sunlit ground in the lower corners, clear of the figures and the props
         AssertNear((98, 170, 85), shot[500, 930], 24, "ground, lower right");
         AssertNear((98, 170, 85), shot[40, 900], 24, "ground, lower left");
+        // the canvas panel across the top (reference 1080 x 1920 at half scale): dark panel, green button, dark
+        // bar trough to the right of the gold fill
+        var panel = shot[270, 140];
+        Assert.True(panel.R < 60 && panel.G < 70 && panel.B > panel.R, $"panel: expected dark blue, found {panel}");
+        AssertNear((77, 173, 82), shot[360, 85], 30, "button");
+        var bar = shot[50, 117];
+        Assert.True(bar.R > 200 && bar.G > 150 && bar.B < 90, $"fill bar: expected gold, found {bar}");
     }
 
     [WindowFact]
@@ -63,9 +70,14 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var (_, shot) = Screenshot("--size", "480x800");
         Assert.Equal((480, 800), (shot.Width, shot.Height));
-        // the game has not drawn black: at least the camera's clear colour is there
-        var (r, g, b) = shot[shot.Width / 2, 2];
-        Assert.True(r + g + b > 60, $"the top of the frame is black: {(r, g, b)}");
+        double variety = Variety(shot, out int colours);
+        Assert.True(colours >= 20 && variety > 0.05, $"the frame looks blank: {colours} colours, {variety:P1} away from the main one");
+        // grass beside the hub in the lower corners
+        foreach (var (x, y) in new[] { (12, 788), (468, 788) })
+        {
+            var (r, g, b) = shot[x, y];
+            Assert.True(g > r + 30 && g > b + 30, $"ground at ({x}, {y}): expected grass green, found {(r, g, b)}");
+        }
     }
 
     [WindowFact]
