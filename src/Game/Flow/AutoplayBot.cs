@@ -117,7 +117,7 @@ public sealed class AutoplayBot : Component
         {
             var point = battle.GetPointOfInterest(i);
             if (point.IsCompleted) continue;
-            Activity = "attacking " + point.Name;
+            Activity = "attacking a camp";
             WalkTo(hero.Transform.Position, point.Transform.Position);
             return;
         }
