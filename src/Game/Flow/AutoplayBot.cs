@@ -10,9 +10,9 @@ using Bannerfield.Game.UI;
 namespace Bannerfield.Game.Flow;
 
 /// <summary>
-/// A minimal player for headless runs and demonstrations. It uses only the player's own means: the pointer for
-/// the tap-to-play prompt, the joystick's axes for walking, and the buttons' click paths for fight, continue and
-/// the advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag.
+/// A minimal player for headless runs and demonstrations. It uses only the player's own means: the tap path of the
+/// tap-to-play prompt, the joystick's axes for walking, and the buttons' click paths for fight, continue and the
+/// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -23,7 +23,6 @@ public sealed class AutoplayBot : Component
     private GameUI? _ui;
     private LevelManagerController? _levels;
     private Joystick? _joystick;
-    private bool _pointerHeld;
     private bool _fightPressed;
     private LevelPresenter? _level;
 
@@ -41,13 +40,6 @@ public sealed class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
-        var input = World.Input;
-        if (_pointerHeld)
-        {
-            // release the tap the frame after it went down
-            input.SetPointer(input.ScreenSize * 0.5f, false);
-            _pointerHeld = false;
-        }
         if (_main == null || _ui == null || _levels == null) return;
 
         if (PublisherServices.Current is SimulatedPublisherServices ads && ads.Showing != SimulatedPublisherServices.AdKind.None)
@@ -69,8 +61,7 @@ public sealed class AutoplayBot : Component
         if (tap != null && tap.IsLive)
         {
             Activity = "tapping to play";
-            input.SetPointer(input.ScreenSize * 0.5f, true);
-            _pointerHeld = true;
+            tap.Press();
             return;
         }
 
@@ -126,7 +117,7 @@ public sealed class AutoplayBot : Component
         {
             var point = battle.GetPointOfInterest(i);
             if (point.IsCompleted) continue;
-            Activity = "attacking " + point.Name;
+            Activity = "attacking a camp";
             WalkTo(hero.Transform.Position, point.Transform.Position);
             return;
         }

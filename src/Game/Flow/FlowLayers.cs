@@ -6,7 +6,8 @@ namespace Bannerfield.Game.Flow;
 /// <summary>
 /// The collision layers of the flow's trigger volumes. The hub's charge zone must hear the hero's body alone
 /// (a unit walking through it, or one of the hero's own sensors, would otherwise show or hide the fight button),
-/// and the areas of camps, the flag and the hub's way in hear the bodies of the hero and the units.
+/// and the areas of camps, the flag and the hub's way in and out hear the bodies of the hero and the allied units
+/// (an enemy walking into the flag's circle must not raise the allied flag).
 /// The layers are named in free slots, taken from the top so that they stay clear of the other named layers.
 /// </summary>
 public static class FlowLayers
@@ -14,7 +15,7 @@ public static class FlowLayers
     /// <summary>Hears the hero's body only.</summary>
     public const string HeroZone = "HeroZone";
 
-    /// <summary>Hears the bodies of the hero and of the units of either side.</summary>
+    /// <summary>Hears the bodies of the hero and of the allied units.</summary>
     public const string WarriorZone = "WarriorZone";
 
     public static int HeroZoneLayer => LayerOf(HeroZone);
@@ -37,7 +38,7 @@ public static class FlowLayers
         for (int layer = 0; layer < PhysicsLayers.Count; layer++)
         {
             physics.IgnoreLayerCollision(heroZone, layer, layer != PhysicsLayers.Hero);
-            physics.IgnoreLayerCollision(warriorZone, layer, layer is not (PhysicsLayers.Hero or PhysicsLayers.Unit or PhysicsLayers.Enemy));
+            physics.IgnoreLayerCollision(warriorZone, layer, layer is not (PhysicsLayers.Hero or PhysicsLayers.Unit));
         }
     }
 

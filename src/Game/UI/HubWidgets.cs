@@ -138,7 +138,13 @@ public sealed class TapToPlayButton : Component
 
     protected override void OnUpdate()
     {
-        if (!World.Input.PointerPressed) return;
+        if (World.Input.PointerPressed) Press();
+    }
+
+    /// <summary>What a tap on the screen does while the prompt is live.</summary>
+    public void Press()
+    {
+        if (!IsLive) return;
         Clicked?.Invoke();
         Enabled = false;
     }

@@ -87,7 +87,8 @@ public class AdRewardWindow : Component
     public virtual void Show()
     {
         if (_mainCanvasGroup != null) _mainCanvasGroup.BlocksRaycasts = true;
-        if (_isOpening || BodyScale == 1f) return;
+        // a window on its way out still stands at full size for a moment; showing it then must reopen it
+        if (_isOpening || (BodyScale == 1f && !_isHiding)) return;
         _isOpening = true;
         _isHiding = false;
         _sequence?.Kill();
@@ -104,7 +105,7 @@ public class AdRewardWindow : Component
     public void Hide(bool immediate)
     {
         if (_mainCanvasGroup != null) _mainCanvasGroup.BlocksRaycasts = false;
-        if (_isHiding || BodyScale == 0f) return;
+        if (_isHiding || (BodyScale == 0f && !_isOpening)) return;
         _isOpening = false;
         _isHiding = true;
         if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = false;

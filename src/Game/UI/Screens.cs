@@ -304,9 +304,9 @@ public static class Screens
                 i.CornerRadius = 30f;
                 i.RaycastTarget = false;
             });
-            var icon = UiFactory.CreateImage(o.Transform, "Icon", Anchors.Top, new Vector2(0f, 14f), new Vector2(90f, 90f), new Color(1f, 0.45f, 0.4f), UiSprites.Sword);
-            var text = Label(o.Transform, "Count", "×0", 52f, Anchors.Top, new Vector2(0f, 104f), new Vector2(160f, 60f));
-            var label = Label(o.Transform, "Kind", "", 28f, Anchors.Top, new Vector2(0f, 160f), new Vector2(160f, 34f), new Color(0.8f, 0.84f, 0.95f), bold: false);
+            var icon = UiFactory.CreateImage(o.Transform, "Icon", Anchors.Top, new Vector2(0f, 12f), new Vector2(86f, 86f), new Color(1f, 0.45f, 0.4f), UiSprites.Sword);
+            var text = Label(o.Transform, "Count", "×0", 50f, Anchors.Top, new Vector2(0f, 96f), new Vector2(160f, 56f));
+            var label = Label(o.Transform, "Kind", "", 26f, Anchors.Top, new Vector2(0f, 158f), new Vector2(160f, 32f), new Color(0.8f, 0.84f, 0.95f), bold: false);
             return o.AddComponent<EnemyCounter>(c =>
             {
                 c._icon = icon;

@@ -98,7 +98,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
-    protected override void OnCreate() => FighterLayers.EnsureApplied(World);
+    protected override void OnCreate() => FighterLayers.Apply(World);
 
     public virtual void DeActivate()
     {
@@ -125,7 +125,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _animator?.Rebind();
 
-        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(_isAlly);
+        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(World, _isAlly);
         if (_weaponHolder != null)
         {
             _weaponHolder.Init(_transform);

@@ -62,6 +62,26 @@ public class FightButtonTests
     }
 
     [Fact]
+    public void Only_the_heros_body_reaches_the_charge_zone()
+    {
+        using var h = new FlowHarness(new GameOptions { LevelList = FlowHarness.ShortList(2, randomizer: false) });
+        h.Play();
+        int entered = 0;
+        h.Levels.BattleTriggerEntered += () => entered++;
+        // a unit walking through the zone is not the hero
+        var unit = new Bannerfield.Engine.Scene.SceneObject("Walker") { Layer = Bannerfield.Engine.Physics.PhysicsLayers.Unit };
+        unit.AddComponent<Bannerfield.Engine.Physics.Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        unit.AddComponent<Bannerfield.Engine.Physics.SphereCollider>(c => c.Radius = 0.5f);
+        unit.Transform.Position = new System.Numerics.Vector3(0f, 0.5f, -3.5f);
+        h.Step(3);
+        Assert.Equal(0, entered);
+        Assert.False(h.Ui.HubWindow!.FightButton!.IsShown);
+        // the hero's own sensors sweep in ahead of its body without counting twice
+        h.TeleportHero(0f, -3.5f);
+        Assert.Equal(1, entered);
+    }
+
+    [Fact]
     public void Pressing_fight_starts_the_battle_once_and_hides_the_button()
     {
         using var h = new FlowHarness(new GameOptions { LevelList = FlowHarness.ShortList(2, randomizer: false) });

@@ -62,10 +62,12 @@ public static class LevelListLoader
 
     private static string EntryOfPath(string path)
     {
-        // "$.levels[2].points[0].z" -> "levels[2]"
-        var trimmed = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
+        // "$.levels[2].points[0].z" -> "levels[2]"; "$.hub.floor" -> "hub"; "$.colour" -> "file"
+        var trimmed = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
         int dot = trimmed.IndexOf('.');
-        return dot < 0 ? (trimmed.Length == 0 ? "file" : trimmed) : trimmed[..dot];
+        if (dot >= 0) return trimmed[..dot];
+        if (trimmed.Contains('[')) return trimmed;
+        return trimmed is "hub" or "levels" ? trimmed : "file";
     }
 
     private static string FirstSentence(string message)

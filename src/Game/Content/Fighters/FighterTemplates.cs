@@ -100,7 +100,7 @@ public static class FighterTemplates
 
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
         // the reach turns with the model: the hero strikes what is in front of it
-        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, FighterLayers.AllyReach);
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, FighterLayers.ReachOf(isAlly: true));
         var boostTrigger = Trigger(root.Transform, "Boost Area", new Vector3(0f, 0.9f, 0f), 4f);
         // on the crown layer the sensor sees lying crowns only, never pads or fighters
         var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Crown };
@@ -258,7 +258,7 @@ public static class FighterTemplates
         var animator = root.AddComponent<Animator>(a => a.Controller = FighterAnimators.Swordsman);
         var warriorAnimator = root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f, FighterLayers.EnemyReach);
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f, FighterLayers.ReachOf(isAlly: false));
         var crowns = root.AddComponent<CrownController>();
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {

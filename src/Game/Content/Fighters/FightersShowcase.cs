@@ -61,7 +61,7 @@ public static class FightersShowcase
             var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(-2.5f + 2.5f * i, 0f, -14f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
             dummy.Init();
         }
-        var sparring = FighterTemplates.Dummy.Instantiate(new Vector3(3.5f, 0f, -19f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f));
+        var sparring = FighterTemplates.Dummy.Instantiate(new Vector3(2.6f, 0f, -17f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f));
         sparring.Init();
         sparring.SceneObject.AddComponent<SparringPost>(s =>
         {
