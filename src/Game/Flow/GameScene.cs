@@ -60,14 +60,13 @@ public static class GameScene
             m._levelContainer = container.Transform;
         });
 
-        var inputObj = new SceneObject("Input", root.Transform);
-        var joystick = inputObj.AddComponent<Joystick>();
-        var touchInput = inputObj.AddComponent<TouchInput>(t => t._joystick = joystick);
-
         FlowLayers.Configure(world.Physics);
         EconomyTemplates.Pool.Instantiate(root.Transform);
 
-        var ui = Screens.BuildGameUI(root.Transform, touchInput);
+        // the joystick floats over the lower part of the screen canvas
+        var ui = Screens.BuildGameUI(root.Transform, out var joystick);
+        var touchInput = new SceneObject("Input", root.Transform).AddComponent<TouchInput>(t => t._joystick = joystick);
+        ui._touchInput = touchInput;
         var loading = Screens.BuildLoadingWindow(root.Transform);
 
         var tutorials = new SceneObject("Tutorials", root.Transform).AddComponent<TutorialsController>();

@@ -4,7 +4,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Flow;
-using TouchInput = Bannerfield.Game.Hero.TouchInput;
+using Bannerfield.Engine.Input;
 
 namespace Bannerfield.Game.UI;
 
@@ -24,12 +24,13 @@ public static class Screens
 
     private static readonly Vector2 Center = Anchors.Center;
 
-    public static GameUI BuildGameUI(Transform parent, TouchInput touchInput)
+    public static GameUI BuildGameUI(Transform parent, out Joystick joystick)
     {
         var canvasObj = new SceneObject("Canvas", parent);
         canvasObj.AddComponent<UiRect>(r => r.Stretch());
         canvasObj.AddComponent<Canvas>(c => c.SortOrder = 0);
         var canvas = canvasObj.Transform;
+        joystick = UiFactory.CreateJoystick(canvas);
 
         var lowHp = BuildLowHp(canvas);
         var hub = BuildHud(canvas, out var levelLabel);
@@ -60,7 +61,6 @@ public static class Screens
             g._minButton = minButton;
             g._play = play;
             g._lowHpHighlight = lowHp;
-            g._touchInput = touchInput;
             g._levelLabel = levelLabel;
         });
     }
