@@ -140,7 +140,7 @@ public static class SandboxScene
         fill.CornerRadius = 28f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.SceneObject.AddComponent<SandboxBarPulse>(b => b.Image = fill);
-        var button = UiFactory.CreateButton(panel.Transform, "Burst", "Burst", Anchors.Right, new Vector2(-50f, 0f), new Vector2(300f, 150f), ButtonColor, 60f, 36f);
+        var button = UiFactory.CreateButton(panel.Transform, "BurstButton", "Burst", Anchors.Right, new Vector2(-50f, 0f), new Vector2(300f, 150f), ButtonColor, 60f, 36f);
         button.Clicked += () =>
         {
             burst.Emit(40);
