@@ -24,21 +24,28 @@ public sealed class Camera : Component
     public float Far { get; set; } = 300f;
     public Color Background { get; set; } = new(0.55f, 0.75f, 0.92f);
 
-    /// <summary>The camera the renderer draws from.</summary>
+    private sealed class LiveCameras
+    {
+        public readonly List<Camera> List = new();
+    }
+
+    protected override void OnEnable() => World.Slots.GetOrCreate(() => new LiveCameras()).List.Add(this);
+
+    protected override void OnDisable() => World.Slots.Get<LiveCameras>()?.List.Remove(this);
+
+    /// <summary>The camera the renderer draws from: the live one tagged main, else the first live one.</summary>
     public static Camera? Main
     {
         get
         {
-            var w = World.Current;
-            Camera? first = null;
-            var all = w.Lifecycle.All;
-            for (int i = 0; i < all.Count; i++)
+            var live = World.Current.Slots.Get<LiveCameras>();
+            if (live == null || live.List.Count == 0) return null;
+            var list = live.List;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (all[i] is not Camera cam || !cam.IsActiveAndEnabled) continue;
-                if (cam.SceneObject.CompareTag(BuiltInTags.MainCamera)) return cam;
-                first ??= cam;
+                if (list[i].SceneObject.CompareTag(BuiltInTags.MainCamera)) return list[i];
             }
-            return first;
+            return list[0];
         }
     }
 
