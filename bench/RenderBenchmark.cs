@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bannerfield.Desktop.Rendering;
 using Bannerfield.Desktop.Sandbox;
 using Bannerfield.Desktop.Window;
 using Bannerfield.Engine;
@@ -10,7 +11,7 @@ namespace Bannerfield.Bench;
 /// The renderer in a real window (run under xvfb-run on a machine without a display): CPU time of collecting and
 /// submitting a frame, and the frame rate of the whole loop, for the sandbox crowd of 300 and 1,500 animated
 /// figures, instanced and with one draw call per object. Options: --size WxH (default 540x960), --figures N,M,
-/// --screenshots DIR (saves the last frame of every case).
+/// --screenshots DIR (saves the last frame of every case), --flush N (triangles between flushes, 0: none).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -28,6 +29,7 @@ public sealed class RenderBenchmark : IBenchmark
         int width = 540, height = 960;
         int[] crowds = { 300, 1500 };
         string? shots = null;
+        int flush = SceneRenderer.DefaultFlushTriangles;
         for (int i = 0; i < options.Extra.Count - 1; i++)
         {
             if (options.Extra[i] == "--size")
@@ -38,6 +40,7 @@ public sealed class RenderBenchmark : IBenchmark
             }
             if (options.Extra[i] == "--figures") crowds = options.Extra[i + 1].Split(',').Select(int.Parse).ToArray();
             if (options.Extra[i] == "--screenshots") shots = options.Extra[i + 1];
+            if (options.Extra[i] == "--flush") flush = int.Parse(options.Extra[i + 1]);
         }
         int frames = options.Frames > 0 ? options.Frames : 240;
 
@@ -52,6 +55,7 @@ public sealed class RenderBenchmark : IBenchmark
         try
         {
             Raylib.SetTargetFPS(0);
+            host.Renderer.FlushTriangles = flush;
             report.Note($"window {host.Width}x{host.Height}, {frames} frames per case after 60 of warm-up, GL {Rlgl.GetVersion()}");
             foreach (int crowd in crowds)
             {

@@ -42,12 +42,15 @@ public sealed class RenderQueue
 {
     public static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
 
+    // Measured by the bounding sphere, which overstates a long part's width. At the usual zoom (a half height of
+    // 9 to 12 units on 960 pixels) a torso gets the middle detail, heads and limbs the low one, hands and
+    // shoulders specks; the eye cannot tell more segments apart at those sizes, the software driver pays for them.
     /// <summary>Objects at least this many pixels across get full detail.</summary>
-    public const float FullDetailPixels = 64f;
+    public const float FullDetailPixels = 96f;
     /// <summary>Objects at least this many pixels across get the middle detail.</summary>
-    public const float MiddleDetailPixels = 24f;
+    public const float MiddleDetailPixels = 36f;
     /// <summary>Objects at least this many pixels across get the low detail; smaller ones are specks.</summary>
-    public const float LowDetailPixels = 8f;
+    public const float LowDetailPixels = 12f;
     /// <summary>Objects smaller than this on screen are not drawn at all.</summary>
     public const float SmallestPixels = 0.75f;
 

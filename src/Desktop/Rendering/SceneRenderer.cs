@@ -63,6 +63,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Fewest copies of a mesh that are worth an instanced call.</summary>
     public int MinInstancedBatch { get; set; } = 2;
 
+    /// <summary>
+    /// Triangles handed to the driver between two flushes (0: never flush mid-frame). Software drivers rasterise
+    /// only after a flush; flushing in steps overlaps their pixel threads with the setting up of later draws.
+    /// </summary>
+    public int FlushTriangles { get; set; } = DefaultFlushTriangles;
+
+    public const int DefaultFlushTriangles = 4096;
+
+    private long _sinceFlush;
+
     /// <summary>The way sunlight travels.</summary>
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.45f));
     public Vector3 SunColor { get; set; } = new(0.62f, 0.6f, 0.55f);
@@ -90,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var stats = new RenderStats { Culled = q.Culled };
 
         Rlgl.DrawRenderBatchActive(); // whatever raylib had batched goes first
+        _sinceFlush = 0;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -142,10 +153,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             mesh.Instanced(pass).Draw(list.Data, 0, n);
             stats.DrawCalls++;
-            stats.Triangles += (long)n * mesh.IndexCount / 3;
+            long triangles = (long)n * mesh.IndexCount / 3;
+            stats.Triangles += triangles;
+            Submitted(triangles);
             return;
         }
-        for (int i = 0; i < n; i++) DrawSingle(mesh, list.Data, i, ref stats);
+        for (int i = 0; i < n; i++)
+        {
+            DrawSingle(mesh, list.Data, i, ref stats);
+            Submitted(mesh.IndexCount / 3);
+        }
+    }
+
+    private void Submitted(long triangles)
+    {
+        _sinceFlush += triangles;
+        if (FlushTriangles <= 0 || _sinceFlush < FlushTriangles) return;
+        _sinceFlush = 0;
+        GlFlush.Run();
     }
 
     private static void DrawSingle(GpuMesh mesh, float[] data, int record, ref RenderStats stats)

@@ -95,9 +95,9 @@ public class RenderQueueTests
 
     [Theory]
     [InlineData(3f, 0)]    // 240 pixels across
-    [InlineData(0.4f, 1)]  // 32 pixels
-    [InlineData(0.1f, 2)]  // 8 pixels
-    [InlineData(0.05f, 3)] // 4 pixels
+    [InlineData(0.5f, 1)]  // 40 pixels
+    [InlineData(0.2f, 2)]  // 16 pixels
+    [InlineData(0.1f, 3)]  // 8 pixels
     public void Smaller_objects_on_screen_get_simpler_meshes_and_specks_none(float scale, int detail)
     {
         using var world = new World();
