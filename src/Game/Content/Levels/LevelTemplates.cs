@@ -62,6 +62,7 @@ public static class LevelTemplates
             var startCrowns = EconomyTemplates.StartCrownsPile.Instantiate(root.Transform);
             startCrowns.Transform.LocalPosition = new Vector3(0f, 0f, -15f);
             EconomyTemplates.HubPad.Instantiate(root.Transform).Transform.LocalPosition = new Vector3(-10f, 0f, -20f);
+            TrainingYard(root.Transform);
 
             var banner = BattleBanner(root.Transform);
 
@@ -83,6 +84,23 @@ public static class LevelTemplates
                 h.StartCrownsTrigger = startCrowns.GetComponent<StartCrownsPile>()!.Trigger;
             });
         });
+    }
+
+    /// <summary>Two straw dummies on the right of the hub, between the armour pad and the healer, facing the road.</summary>
+    private static TrainingYard TrainingYard(Transform parent)
+    {
+        var yard = new SceneObject("TrainingYard", parent);
+        yard.Transform.LocalPosition = new Vector3(8.5f, 0f, -13f);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        var dummies = new TrainingDummy[2];
+        for (int i = 0; i < dummies.Length; i++)
+        {
+            dummies[i] = FighterTemplates.Dummy.Instantiate(yard.Transform);
+            dummies[i].Transform.LocalPosition = new Vector3(0f, 0f, -1.4f + 2.8f * i);
+            dummies[i].Transform.LocalRotation = facing;
+            dummies[i].SetCrownsCount(1, 1);
+        }
+        return yard.AddComponent<TrainingYard>(y => y._dummies = dummies);
     }
 
     /// <summary>The "TO BATTLE!" banner over the screen, faded in and out when the charge starts.</summary>
