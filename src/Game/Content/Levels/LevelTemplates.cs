@@ -241,8 +241,9 @@ public static class LevelTemplates
         }
         for (int i = 0; i < 6; i++)
         {
-            float x = i % 2 == 0 ? -10f : 10f;
-            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.6f, 0f, -30f + i * 4.5f));
+            // along the fences, clear of the pads and the training yard
+            float x = i % 2 == 0 ? -11.6f : 11.6f;
+            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.3f, 0f, -30f + i * 4.5f));
         }
         Dressing(root.Transform, -11f, -6f, 3, 3.5f, 11f);
         Dressing(root.Transform, -24f, -17f, 5, 2.6f, 5f);
