@@ -22,6 +22,11 @@ public static class GameHost
         var world = new World(new WorldOptions { Seed = options.Seed, SaveFilePath = savePath });
         world.Log.Echo = Console.Error;
         world.Log.EchoLevel = LogLevel.Warning;
+        // the save was read while the world was made, before the echo was set: say now what went wrong with it
+        foreach (var e in world.Log.Entries)
+        {
+            if (e.Level >= LogLevel.Warning) Console.Error.WriteLine($"[{e.Level}] {e.Message}");
+        }
         if (options.Scene == "sandbox") SandboxScene.Install(world);
         else GameEntry.Install(world, new GameOptions { Autoplay = options.Autoplay });
         return world;

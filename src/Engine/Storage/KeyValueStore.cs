@@ -153,6 +153,8 @@ public sealed class KeyValueStore
             return;
         }
         var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        // two bad starts in the same second must not collide: an earlier corrupt copy is never replaced
+        for (int n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + n;
         try
         {
             File.Move(path, aside, overwrite: false);

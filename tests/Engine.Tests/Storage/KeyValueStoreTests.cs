@@ -88,6 +88,18 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Corrupt_saves_in_quick_succession_are_each_kept_aside()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(SavePath, "first bad");
+        Open();
+        File.WriteAllText(SavePath, "second bad");
+        Open();
+        var kept = Directory.GetFiles(_dir, KeyValueStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first bad", "second bad" }, kept);
+    }
+
+    [Fact]
     public void Unflushed_values_reach_the_disk_within_a_second_of_play()
     {
         using var world = new World(new WorldOptions { SaveFilePath = SavePath });

@@ -62,6 +62,7 @@ public static class LevelTemplates
             var startCrowns = EconomyTemplates.StartCrownsPile.Instantiate(root.Transform);
             startCrowns.Transform.LocalPosition = new Vector3(0f, 0f, -15f);
             EconomyTemplates.HubPad.Instantiate(root.Transform).Transform.LocalPosition = new Vector3(-10f, 0f, -20f);
+            TrainingYard(root.Transform);
 
             var banner = BattleBanner(root.Transform);
 
@@ -83,6 +84,23 @@ public static class LevelTemplates
                 h.StartCrownsTrigger = startCrowns.GetComponent<StartCrownsPile>()!.Trigger;
             });
         });
+    }
+
+    /// <summary>Two straw dummies on the right of the hub, between the armour pad and the healer, facing the road.</summary>
+    private static TrainingYard TrainingYard(Transform parent)
+    {
+        var yard = new SceneObject("TrainingYard", parent);
+        yard.Transform.LocalPosition = new Vector3(8.5f, 0f, -13f);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        var dummies = new TrainingDummy[2];
+        for (int i = 0; i < dummies.Length; i++)
+        {
+            dummies[i] = FighterTemplates.Dummy.Instantiate(yard.Transform);
+            dummies[i].Transform.LocalPosition = new Vector3(0f, 0f, -1.4f + 2.8f * i);
+            dummies[i].Transform.LocalRotation = facing;
+            dummies[i].SetCrownsCount(1, 1);
+        }
+        return yard.AddComponent<TrainingYard>(y => y._dummies = dummies);
     }
 
     /// <summary>The "TO BATTLE!" banner over the screen, faded in and out when the charge starts.</summary>
@@ -223,8 +241,9 @@ public static class LevelTemplates
         }
         for (int i = 0; i < 6; i++)
         {
-            float x = i % 2 == 0 ? -10f : 10f;
-            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.6f, 0f, -30f + i * 4.5f));
+            // along the fences, clear of the pads and the training yard
+            float x = i % 2 == 0 ? -11.6f : 11.6f;
+            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.3f, 0f, -30f + i * 4.5f));
         }
         Dressing(root.Transform, -11f, -6f, 3, 3.5f, 11f);
         Dressing(root.Transform, -24f, -17f, 5, 2.6f, 5f);
