@@ -10,13 +10,14 @@ namespace Bannerfield.Bench;
 /// <summary>
 /// The renderer in a real window (run under xvfb-run on a machine without a display): CPU time of collecting and
 /// submitting a frame, and the frame rate of the whole loop, for the sandbox crowd of 300 and 1,500 animated
-/// figures, instanced and with one draw call per object. Options: --size WxH (default 540x960), --figures N,M,
+/// figures, batched, instanced and with one draw call per object. Options: --size WxH (default 540x960), --figures N,M,
+/// --paths batched,instanced,single,
 /// --screenshots DIR (saves the last frame of every case), --flush N (triangles between flushes, 0: none).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     public string Name => "render";
-    public string Description => "renderer CPU time and frame rate of the sandbox crowd (300 and 1,500 figures), instanced and not; needs a display (xvfb-run)";
+    public string Description => "renderer CPU time and frame rate of the sandbox crowd (300 and 1,500 figures), batched, instanced and one call per object; needs a display (xvfb-run)";
 
     public void Run(BenchReport report, BenchOptions options)
     {
@@ -30,6 +31,7 @@ public sealed class RenderBenchmark : IBenchmark
         int[] crowds = { 300, 1500 };
         string? shots = null;
         int flush = SceneRenderer.DefaultFlushTriangles;
+        DrawPath[] paths = { DrawPath.Batched, DrawPath.Instanced, DrawPath.PerObject };
         for (int i = 0; i < options.Extra.Count - 1; i++)
         {
             if (options.Extra[i] == "--size")
@@ -41,6 +43,7 @@ public sealed class RenderBenchmark : IBenchmark
             if (options.Extra[i] == "--figures") crowds = options.Extra[i + 1].Split(',').Select(int.Parse).ToArray();
             if (options.Extra[i] == "--screenshots") shots = options.Extra[i + 1];
             if (options.Extra[i] == "--flush") flush = int.Parse(options.Extra[i + 1]);
+            if (options.Extra[i] == "--paths") paths = options.Extra[i + 1].Split(',').Select(ParsePath).ToArray();
         }
         int frames = options.Frames > 0 ? options.Frames : 240;
 
@@ -59,25 +62,33 @@ public sealed class RenderBenchmark : IBenchmark
             report.Note($"window {host.Width}x{host.Height}, {frames} frames per case after 60 of warm-up, GL {Rlgl.GetVersion()}");
             foreach (int crowd in crowds)
             {
-                double instancedFps = 0, singleFps = 0;
-                foreach (bool instancing in new[] { true, false })
+                double batchedFps = 0, instancedFps = 0, singleFps = 0;
+                foreach (var path in paths)
                 {
-                    string mode = instancing ? "instanced" : "single";
-                    var shot = shots == null ? null : Path.Combine(shots, $"render_{crowd}_{mode}.png");
-                    var r = Measure(host, crowd, instancing, frames, shot);
+                    string mode = path switch { DrawPath.Batched => "batched", DrawPath.Instanced => "instanced", _ => "single" };
+                    var shot = shots == null ? null : System.IO.Path.Combine(shots, $"render_{crowd}_{mode}.png");
+                    var r = Measure(host, crowd, path, frames, shot);
                     string p = $"render_{crowd}_{mode}";
                     report.Figure(p + "_fps", r.Fps, "fps");
                     report.Figure(p + "_render_cpu", r.RenderCpuMs, "ms");
                     report.Figure(p + "_collect_cpu", r.CollectMs, "ms");
+                    if (path == DrawPath.Batched) report.Figure(p + "_bake_cpu", r.BakeMs, "ms");
                     report.Figure(p + "_frame", r.FrameMs, "ms");
                     report.Figure(p + "_world_step", r.StepMs, "ms");
                     report.Figure(p + "_draw_calls", r.DrawCalls, "calls");
                     report.Figure(p + "_objects", r.Objects, "objects");
                     report.Figure(p + "_triangles", r.Triangles, "triangles");
                     report.Figure(p + "_render_alloc_per_frame", r.RenderBytesPerFrame, "B");
-                    if (instancing) instancedFps = r.Fps; else singleFps = r.Fps;
+                    if (path == DrawPath.Batched) batchedFps = r.Fps;
+                    else if (path == DrawPath.Instanced) instancedFps = r.Fps;
+                    else singleFps = r.Fps;
                 }
-                report.Figure($"render_{crowd}_instancing_speedup", instancedFps / Math.Max(singleFps, 1e-9), "x");
+                if (singleFps > 0)
+                {
+                    if (instancedFps > 0) report.Figure($"render_{crowd}_instancing_speedup", instancedFps / singleFps, "x");
+                    if (batchedFps > 0) report.Figure($"render_{crowd}_batched_speedup", batchedFps / singleFps, "x");
+                }
+                if (instancedFps > 0 && batchedFps > 0) report.Figure($"render_{crowd}_batched_vs_instanced", batchedFps / instancedFps, "x");
             }
         }
         finally
@@ -86,19 +97,27 @@ public sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    private readonly record struct CaseResult(double Fps, double RenderCpuMs, double CollectMs, double FrameMs, double StepMs, int DrawCalls, int Objects, long Triangles, double RenderBytesPerFrame);
+    private readonly record struct CaseResult(double Fps, double RenderCpuMs, double CollectMs, double FrameMs, double StepMs, int DrawCalls, int Objects, long Triangles, double RenderBytesPerFrame, double BakeMs);
 
-    private static CaseResult Measure(WindowHost host, int crowd, bool instancing, int frames, string? screenshot)
+    private static DrawPath ParsePath(string name) => name switch
+    {
+        "batched" => DrawPath.Batched,
+        "instanced" => DrawPath.Instanced,
+        "single" => DrawPath.PerObject,
+        _ => throw new ArgumentException($"unknown draw path '{name}': use batched, instanced or single"),
+    };
+
+    private static CaseResult Measure(WindowHost host, int crowd, DrawPath path, int frames, string? screenshot)
     {
         using var world = new World(new WorldOptions { Seed = 7 });
         SandboxScene.Install(world, crowd);
-        host.Renderer.Instancing = instancing;
+        host.Renderer.Path = path;
         host.Renderer.Queue.Begin(default); // nothing of the last case lingers in the lists
         for (int i = 0; i < 60; i++) Frame(world, host, out _, out _, out _, out _);
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        double render = 0, step = 0, collect = 0;
+        double render = 0, step = 0, collect = 0, bake = 0;
         long bytes = 0;
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -108,6 +127,7 @@ public sealed class RenderBenchmark : IBenchmark
             step += s;
             render += r;
             bytes += b;
+            bake += host.Renderer.LastStats.BakeMs;
         }
         wall.Stop();
         if (screenshot != null)
@@ -119,7 +139,7 @@ public sealed class RenderBenchmark : IBenchmark
         }
         double frameMs = wall.Elapsed.TotalMilliseconds / frames;
         var stats = host.Renderer.LastStats;
-        return new CaseResult(1000.0 / frameMs, render / frames, collect / frames, frameMs, step / frames, stats.DrawCalls, stats.Objects, stats.Triangles, bytes / (double)frames);
+        return new CaseResult(1000.0 / frameMs, render / frames, collect / frames, frameMs, step / frames, stats.DrawCalls, stats.Objects, stats.Triangles, bytes / (double)frames, bake / frames);
     }
 
     /// <summary>One frame as the window runs it; the renderer's CPU time is collecting plus handing the draws to the driver.</summary>

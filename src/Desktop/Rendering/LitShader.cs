@@ -85,3 +85,26 @@ internal static class LitShader
         }
         """;
 }
+
+/// <summary>The batched path's shader: vertices arrive in the world and lit, so it only projects them.</summary>
+internal static class BakedShader
+{
+    public const int PositionSlot = 0;
+    public const int ColorSlot = 1;
+
+    public const string Vertex = """
+        #version 330
+        layout(location = 0) in vec3 inPosition;
+        layout(location = 1) in vec4 inColor;
+
+        uniform mat4 viewProjection;
+
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = inColor;
+            gl_Position = viewProjection * vec4(inPosition, 1.0);
+        }
+        """;
+}

@@ -14,6 +14,19 @@ public struct RenderStats
     public int Culled;
     /// <summary>Triangles handed to the driver, before it culls back faces.</summary>
     public long Triangles;
+    /// <summary>Milliseconds the batched path spent moving and lighting vertices on the CPU.</summary>
+    public double BakeMs;
+}
+
+/// <summary>How solid objects reach the driver.</summary>
+public enum DrawPath
+{
+    /// <summary>One draw call per object (for comparison).</summary>
+    PerObject,
+    /// <summary>One instanced call per mesh and level of detail.</summary>
+    Instanced,
+    /// <summary>Moved and lit on the CPU into a few streamed vertex buffers, one plain call each.</summary>
+    Batched,
 }
 
 /// <summary>
@@ -33,6 +46,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMesh[] _meshes;
     private readonly Shader _shader;
+    private readonly Shader _bakedShader;
+    private readonly int _locBakedViewProjection;
+    private readonly BatchBuilder _batch;
+    private readonly List<GpuBatch> _gpuBatches = new();
     private readonly int _locViewProjection, _locSunDirection, _locSunColor, _locSky, _locGround, _locCameraPosition, _locCameraForward, _locOrthographic;
 
     public SceneRenderer()
@@ -48,6 +65,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locCameraPosition = Raylib.GetShaderLocation(_shader, "cameraPosition");
         _locCameraForward = Raylib.GetShaderLocation(_shader, "cameraForward");
         _locOrthographic = Raylib.GetShaderLocation(_shader, "orthographic");
+        _bakedShader = Raylib.LoadShaderFromMemory(BakedShader.Vertex, LitShader.Fragment);
+        if (_bakedShader.Id == 0 || _bakedShader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the batch shader did not compile; the graphics driver needs OpenGL 3.3");
+        _locBakedViewProjection = Raylib.GetShaderLocation(_bakedShader, "viewProjection");
+        _batch = new BatchBuilder();
 
         _meshes = new GpuMesh[RenderQueue.ShapeCount * MeshData.DetailLevels];
         for (int s = 0; s < RenderQueue.ShapeCount; s++)
@@ -57,8 +79,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderQueue Queue { get; } = new();
 
-    /// <summary>Draw several copies of a mesh in one call; off draws every object on its own (for comparison).</summary>
-    public bool Instancing { get; set; } = true;
+    /// <summary>
+    /// How solid objects are drawn. Batched by default: on a software driver it is the fastest (see docs/desktop.md).
+    /// See-through objects are always drawn one by one, particles instanced unless the path is one call per object.
+    /// </summary>
+    public DrawPath Path { get; set; } = DrawPath.Batched;
 
     /// <summary>Fewest copies of a mesh that are worth an instanced call.</summary>
     public int MinInstancedBatch { get; set; } = 2;
@@ -106,15 +131,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // meshes are wound outwards in the engine's left-handed axes, which the screen sees clockwise
         Rlgl.SetCullFace(CullFaceFront);
-        Rlgl.EnableShader(_shader.Id);
-        SetUniforms(view);
-
-        for (int s = 0; s < RenderQueue.ShapeCount; s++)
-        for (int d = 0; d < MeshData.DetailLevels; d++)
+        if (Path == DrawPath.Batched)
         {
-            var list = q.Solid((PrimitiveShape)s, d);
-            stats.Objects += list.Count;
-            DrawList(Mesh(s, d), SolidPass, list, ref stats);
+            DrawBatched(q, view, ref stats);
+            Rlgl.EnableShader(_shader.Id);
+            SetUniforms(view);
+        }
+        else
+        {
+            Rlgl.EnableShader(_shader.Id);
+            SetUniforms(view);
+            for (int s = 0; s < RenderQueue.ShapeCount; s++)
+            for (int d = 0; d < MeshData.DetailLevels; d++)
+            {
+                var list = q.Solid((PrimitiveShape)s, d);
+                stats.Objects += list.Count;
+                DrawList(Mesh(s, d), SolidPass, list, ref stats);
+            }
         }
 
         Rlgl.DisableDepthMask();
@@ -145,11 +178,32 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private GpuMesh Mesh(int shape, int detail) => _meshes[shape * MeshData.DetailLevels + detail];
 
+    private void DrawBatched(RenderQueue q, in RenderView view, ref RenderStats stats)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _batch.Build(q, new BatchLighting(SunDirection, SunColor, SkyAmbient, GroundAmbient, view.Position, view.Forward, view.Orthographic));
+        stats.BakeMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        stats.Objects += _batch.Objects;
+        Rlgl.EnableShader(_bakedShader.Id);
+        Rlgl.SetUniformMatrix(_locBakedViewProjection, Matrix4x4.Transpose(view.ViewProjection));
+        for (int c = 0; c < _batch.ChunkCount; c++)
+        {
+            if (c == _gpuBatches.Count) _gpuBatches.Add(new GpuBatch(_batch.ChunkVertexCapacity, _batch.ChunkIndexCapacity));
+            var chunk = _batch.Chunk(c);
+            _gpuBatches[c].Draw(chunk);
+            stats.DrawCalls++;
+            long triangles = chunk.IndexCount / 3;
+            stats.Triangles += triangles;
+            Submitted(triangles);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
     private void DrawList(GpuMesh mesh, int pass, InstanceList list, ref RenderStats stats)
     {
         int n = list.Count;
         if (n == 0) return;
-        if (Instancing && n >= MinInstancedBatch)
+        if (Path != DrawPath.PerObject && n >= MinInstancedBatch)
         {
             mesh.Instanced(pass).Draw(list.Data, 0, n);
             stats.DrawCalls++;
@@ -207,6 +261,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) m.Dispose();
+        foreach (var b in _gpuBatches) b.Dispose();
+        _batch.Dispose();
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_bakedShader);
     }
 }
