@@ -4,6 +4,8 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 
+using static Bannerfield.Desktop.Tests.Rendering.RenderFixture;
+
 namespace Bannerfield.Desktop.Tests.Rendering;
 
 public class BatchBuilderTests
@@ -13,25 +15,8 @@ public class BatchBuilderTests
     private static readonly Vector3 Sky = new(0.55f, 0.58f, 0.65f);
     private static readonly Vector3 Ground = new(0.35f, 0.33f, 0.3f);
 
-    private static MeshRenderer Put(PrimitiveShape shape, Vector3 position, Color color)
-    {
-        var o = new SceneObject(shape.ToString());
-        o.Transform.Position = position;
-        return o.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Color = color; });
-    }
-
-    private static RenderQueue Collect(World world)
-    {
-        var cam = new SceneObject("Camera");
-        cam.Transform.Position = new Vector3(0, 10, -10);
-        cam.Transform.LookAt(Vector3.Zero);
-        cam.AddComponent<Camera>(c => c.OrthographicSize = 6f);
-        var q = new RenderQueue();
-        q.Begin(RenderView.From(Camera.Main, 540, 960));
-        q.AddMeshRenderers(MeshRenderer.LiveIn(world));
-        q.End();
-        return q;
-    }
+    private static MeshRenderer Put(PrimitiveShape shape, Vector3 position, Color color) =>
+        RenderFixture.Put(shape.ToString(), shape, position, color);
 
     private static BatchLighting Light(RenderQueue q) =>
         new(Sun, SunColor, Sky, Ground, q.View.Position, q.View.Forward, q.View.Orthographic);

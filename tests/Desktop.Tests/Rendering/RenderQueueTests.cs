@@ -4,30 +4,12 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 
+using static Bannerfield.Desktop.Tests.Rendering.RenderFixture;
+
 namespace Bannerfield.Desktop.Tests.Rendering;
 
 public class RenderQueueTests
 {
-    private static MeshRenderer Put(string name, PrimitiveShape shape, Vector3 position, Color color, Transform? parent = null)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.Position = position;
-        return o.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Color = color; });
-    }
-
-    private static RenderQueue Collect(World world)
-    {
-        var cam = new SceneObject("Camera");
-        cam.Transform.Position = new Vector3(0, 10, -10);
-        cam.Transform.LookAt(Vector3.Zero);
-        cam.AddComponent<Camera>(c => c.OrthographicSize = 6f);
-        var q = new RenderQueue();
-        q.Begin(RenderView.From(Camera.Main, 540, 960));
-        q.AddMeshRenderers(MeshRenderer.LiveIn(world));
-        q.End();
-        return q;
-    }
-
     [Fact]
     public void Only_visible_renderers_on_active_objects_are_queued_grouped_by_mesh()
     {
