@@ -5,22 +5,6 @@ using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
 
-/// <summary>Enemies of one kind killed on this level, shown by the victory window.</summary>
-public sealed class BattleEnemyCount
-{
-    public UnitData? UnitData;
-    public int UnitCount;
-
-    /// <summary>The kind's name, for the window's label until the unit records carry their own.</summary>
-    public string KindName = "";
-
-    public BattleEnemyCount(UnitData? unitData, int unitCount)
-    {
-        UnitData = unitData;
-        UnitCount = unitCount;
-    }
-}
-
 /// <summary>
 /// The battle half of a level: its points of interest, conquered one after the other, and the flag that wins the
 /// level. Enemies, the boss, the bonus zone and the breakables join it with their own work.

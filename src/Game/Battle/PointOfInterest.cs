@@ -61,27 +61,3 @@ public abstract class PointOfInterest : Component
         _isCompleted = true;
     }
 }
-
-/// <summary>An ordinary point that changes from the enemy's look to the allies' look when conquered.</summary>
-public sealed class SwitchablePointOfInterest : PointOfInterest
-{
-    public SceneObject? _allyModel;
-    public SceneObject? _enemyModel;
-
-    public event Action<SwitchablePointOfInterest>? Completed;
-
-    public override void Init()
-    {
-        base.Init();
-        _allyModel?.SetActive(false);
-        _enemyModel?.SetActive(true);
-    }
-
-    protected override void ProcessAllWarriorsDied()
-    {
-        base.ProcessAllWarriorsDied();
-        _allyModel?.SetActive(true);
-        _enemyModel?.SetActive(false);
-        Completed?.Invoke(this);
-    }
-}

@@ -25,8 +25,3 @@ public class Area : Component
 
     protected override void OnDestroy() => _sequence?.Kill();
 }
-
-/// <summary>The pulsing visual of a gold pad; it keeps its sequence so that it can be stopped.</summary>
-public sealed class GoldBuyArea : Area
-{
-}

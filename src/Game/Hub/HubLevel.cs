@@ -13,11 +13,6 @@ using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Hub;
 
-/// <summary>A marker on the root of the hub's ground copy.</summary>
-public sealed class HubGround : Component
-{
-}
-
 /// <summary>
 /// The hub half of a level: built once per run, reset for every further level. It relays what happens in it as
 /// its own events, sends the gathered warriors off when the battle starts and holds interstitials back while the

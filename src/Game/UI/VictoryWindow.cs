@@ -7,33 +7,6 @@ using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;
 
-/// <summary>One enemy kind's counter on the victory window.</summary>
-public sealed class EnemyCounter : Component
-{
-    public UiText? _text;
-    public UiImage? _icon;
-    public UiText? _label;
-
-    public int Count { get; private set; }
-    public string Icon => _icon?.Sprite ?? "";
-
-    public void SetCount(int count)
-    {
-        Count = count;
-        if (_text != null) _text.Text = "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public void SetIcon(string icon)
-    {
-        if (_icon != null) _icon.Sprite = UiSprites.IsKnown(icon) ? icon : UiSprites.Skull;
-    }
-
-    public void SetLabel(string label)
-    {
-        if (_label != null) _label.Text = label;
-    }
-}
-
 /// <summary>
 /// The level-won window: what was beaten, and the way on. From the win of the fourth level on, while a rewarded
 /// advertisement is ready, it first offers the crown multiplier with a no-thanks link fading in after it.

@@ -65,29 +65,3 @@ public class Projectile : Component, ITriggerListener
         SceneObject.SetActive(false);
     }
 }
-
-/// <summary>One pool of projectiles per kind; the bows take their arrows here.</summary>
-public sealed class ProjectilesPool : Singleton<ProjectilesPool>
-{
-    public ProjectileData[] _projectilesDatas = Array.Empty<ProjectileData>();
-
-    private readonly Dictionary<ProjectileData, PoolMono<Projectile>> _pool = new();
-
-    public Projectile Get(ProjectileData data)
-    {
-        if (!_pool.TryGetValue(data, out var pool))
-        {
-            pool = new PoolMono<Projectile>(data.ProjectilePrefab, 0, Transform, autoExpand: true);
-            _pool.Add(data, pool);
-        }
-        return pool.GetFreeElement();
-    }
-
-    public void ClearFromScene()
-    {
-        foreach (var pool in _pool.Values)
-        {
-            foreach (var p in pool.GetAllActiveElements()) p.SceneObject.SetActive(false);
-        }
-    }
-}

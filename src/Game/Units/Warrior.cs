@@ -380,11 +380,3 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         _enemiesInRange.Remove(destroyable);
     }
 }
-
-/// <summary>The parts of a warrior that its states need, built once.</summary>
-public sealed record WarriorVars(Warrior Warrior, Rigidbody? Rigidbody, WeaponHolder? WeaponHolder, WarriorAnimator? Animator, Transform? ModelTransform);
-
-/// <summary>Base of the components that steer a warrior from outside (the hero's input).</summary>
-public abstract class WarriorController : Component
-{
-}

@@ -52,25 +52,3 @@ public sealed class WarriorHighlighter : Component
         for (int i = 0; i < _meshRenderers.Length; i++) _meshRenderers[i].RimColor = color;
     }
 }
-
-/// <summary>
-/// The fighter's torso as the armour shows it: the worn armour gives it its colour and bulk. It stands for the
-/// body mesh that armour swaps.
-/// </summary>
-public sealed class FighterBody : Component
-{
-    public MeshRenderer? _torso;
-    public Vector3 _baseScale = Vector3.One;
-
-    public ArmorMesh? Armor { get; private set; }
-
-    public void SetArmor(ArmorMesh armor)
-    {
-        Armor = armor;
-        if (_torso == null) return;
-        _torso.Color = armor.Color;
-        _torso.Shape = armor.Shape;
-        float bulk = Math.Max(0.5f, armor.Bulk);
-        _torso.Transform.LocalScale = new Vector3(_baseScale.X * bulk, _baseScale.Y, _baseScale.Z * bulk);
-    }
-}
