@@ -2,7 +2,7 @@ using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hub;
 using Bannerfield.Game.Tests.Flow;
 
-namespace Bannerfield.Game.Tests.Economy;
+namespace Bannerfield.Game.Tests.Hub;
 
 public sealed class TrainingYardTests
 {

@@ -1,7 +1,8 @@
+using Bannerfield.Game.Tests.Flow;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Flow;
 
-namespace Bannerfield.Game.Tests.Flow;
+namespace Bannerfield.Game.Tests.UI;
 
 public class FightButtonTests
 {

@@ -1,7 +1,7 @@
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Content.Levels;
 
-namespace Bannerfield.Game.Tests.Flow;
+namespace Bannerfield.Game.Tests.Content.Data;
 
 public class LevelListContentTests
 {

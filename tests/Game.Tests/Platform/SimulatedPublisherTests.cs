@@ -3,7 +3,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Platform;
 
-namespace Bannerfield.Game.Tests.Ads;
+namespace Bannerfield.Game.Tests.Platform;
 
 public class SimulatedPublisherTests
 {
