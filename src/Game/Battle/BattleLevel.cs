@@ -11,9 +11,9 @@ namespace Bannerfield.Game.Battle;
 /// </summary>
 public sealed class BattleLevel : Level
 {
-    public FlagController? _flag;
-    public Vector3 _startDirection = -Vector3.UnitZ;
-    public Squad? _squad;
+    internal FlagController? _flag;
+    internal Vector3 _startDirection = -Vector3.UnitZ;
+    internal Squad? _squad;
 
     private readonly List<SwitchablePointOfInterest> _pointsOfInterest = new();
     private int _pointOfInterestCounter;
@@ -45,7 +45,7 @@ public sealed class BattleLevel : Level
     public int PointsOfInterestCount => _pointsOfInterest.Count;
 
     /// <summary>Filled by the level template: the kinds that stand on this level, in the window's order.</summary>
-    public List<BattleEnemyCount> _plannedCounts = new();
+    internal List<BattleEnemyCount> _plannedCounts = new();
 
     public float StatsMultiplier { get; private set; } = 1f;
 

@@ -12,11 +12,11 @@ namespace Bannerfield.Game.Battle;
 /// <summary>One of the two flag models with its fold and unfold.</summary>
 public sealed class Flag : Component
 {
-    public MeshRenderer? _renderer;
+    internal MeshRenderer? _renderer;
 
     /// <summary>The cloth's hinge at the pole; folding squeezes it towards the pole.</summary>
-    public Transform? _pivot;
-    public float _animationDuration = 0.3f;
+    internal Transform? _pivot;
+    internal float _animationDuration = 0.3f;
 
     public Vector3 Position => Transform.Position;
 

@@ -24,17 +24,17 @@ public sealed class FlagController : Component
         AllyFlagAscending = 4,
     }
 
-    public Flag? _enemyFlag;
-    public Flag? _allyFlag;
-    public CommonTrigger? _trigger;
-    public Transform? _areaTransform;
-    public Transform? _upPosition;
-    public Transform? _downPosition;
-    public float _flagSpeed = 2f;
-    public float _openedAreaSize = 1.125f;
-    public float _goalAreaSize = 1f;
-    public float _areaChangeSpeed = 1f;
-    public float _currentSize = 1f;
+    internal Flag? _enemyFlag;
+    internal Flag? _allyFlag;
+    internal CommonTrigger? _trigger;
+    internal Transform? _areaTransform;
+    internal Transform? _upPosition;
+    internal Transform? _downPosition;
+    internal float _flagSpeed = 2f;
+    internal float _openedAreaSize = 1.125f;
+    internal float _goalAreaSize = 1f;
+    internal float _areaChangeSpeed = 1f;
+    internal float _currentSize = 1f;
 
     private int _counter;
     private Routine? _captureRoutine;
@@ -160,5 +160,5 @@ public sealed class FlagController : Component
     }
 
     /// <summary>The circle's size at scale 1 (its radius times two).</summary>
-    public float _areaBaseScale = 4f;
+    internal float _areaBaseScale = 4f;
 }

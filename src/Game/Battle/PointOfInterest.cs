@@ -11,16 +11,16 @@ namespace Bannerfield.Game.Battle;
 public abstract class PointOfInterest : Component
 {
     /// <summary>The guarded area.</summary>
-    public CommonTrigger? _areaTrigger;
+    internal CommonTrigger? _areaTrigger;
 
     /// <summary>The living defenders.</summary>
     public List<Unit> Warriors { get; } = new();
 
     /// <summary>SEAM: the defenders' figures until the enemy units exist; they fall when the point is taken.</summary>
-    public List<SceneObject> _standInDefenders = new();
+    internal List<SceneObject> _standInDefenders = new();
 
     /// <summary>SEAM: the kind of each stand-in defender, for the victory window's counts.</summary>
-    public List<string> _defenderKinds = new();
+    internal List<string> _defenderKinds = new();
 
     private bool _isCompleted;
 

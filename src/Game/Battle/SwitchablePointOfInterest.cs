@@ -10,8 +10,8 @@ namespace Bannerfield.Game.Battle;
 /// <summary>An ordinary point that changes from the enemy's look to the allies' look when conquered.</summary>
 public sealed class SwitchablePointOfInterest : PointOfInterest
 {
-    public SceneObject? _allyModel;
-    public SceneObject? _enemyModel;
+    internal SceneObject? _allyModel;
+    internal SceneObject? _enemyModel;
 
     public event Action<SwitchablePointOfInterest>? Completed;
 

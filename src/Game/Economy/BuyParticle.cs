@@ -9,11 +9,11 @@ namespace Bannerfield.Game.Economy;
 /// <summary>A burst of crown bits, gold or silver, that reports when it has died down.</summary>
 public sealed class BuyParticle : Component
 {
-    public ParticleEffect? _particle;
+    internal ParticleEffect? _particle;
     /// <summary>The effect whose particle mesh is swapped; the effect is its own renderer here.</summary>
-    public ParticleEffect? _renderer;
-    public ParticleMesh _goldMesh = new(PrimitiveShape.Cylinder, new Color(1f, 0.74f, 0.12f), new Vector3(1f, 0.2f, 1f));
-    public ParticleMesh _silverMesh = new(PrimitiveShape.Cylinder, new Color(0.8f, 0.83f, 0.9f), new Vector3(1f, 0.2f, 1f));
+    internal ParticleEffect? _renderer;
+    internal ParticleMesh _goldMesh = new(PrimitiveShape.Cylinder, new Color(1f, 0.74f, 0.12f), new Vector3(1f, 0.2f, 1f));
+    internal ParticleMesh _silverMesh = new(PrimitiveShape.Cylinder, new Color(0.8f, 0.83f, 0.9f), new Vector3(1f, 0.2f, 1f));
 
     public bool IsPlaying => _particle != null && _particle.IsPlaying;
 

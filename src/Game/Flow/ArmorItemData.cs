@@ -10,7 +10,7 @@ public sealed class ArmorItemData : ItemData
 {
     public override ItemType Type => ItemType.Armor;
 
-    public ArmorMesh _armorMesh { get; init; }
+    internal ArmorMesh _armorMesh { get; init; }
 
     public ArmorMesh ArmorMesh => _armorMesh;
 }

@@ -7,9 +7,9 @@ namespace Bannerfield.Game.Flow;
 /// <summary>The loading screen with its fill bar.</summary>
 public sealed class LoadingWindow : Component
 {
-    public CanvasGroup? _canvasGroup;
-    public UiImage? _fillableImage;
-    public float _fadeDuration = 0.25f;
+    internal CanvasGroup? _canvasGroup;
+    internal UiImage? _fillableImage;
+    internal float _fadeDuration = 0.25f;
 
     private Tween? _fade;
 

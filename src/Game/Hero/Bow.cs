@@ -11,10 +11,10 @@ namespace Bannerfield.Game.Hero;
 /// <summary>A bow: launches a pooled projectile at a point and reports what the projectile hits.</summary>
 public sealed class Bow : Weapon
 {
-    public ParticleEffect? _shootParticle;
-    public Transform? _muzzleTransform;
-    public float _launchSpeed = 5f;
-    public ProjectileData? _projectileData;
+    internal ParticleEffect? _shootParticle;
+    internal Transform? _muzzleTransform;
+    internal float _launchSpeed = 5f;
+    internal ProjectileData? _projectileData;
 
     public void Shoot(Vector3 goalPos)
     {

@@ -17,7 +17,7 @@ namespace Bannerfield.Game.Hero;
 /// <summary>The crown sensor: a sphere that reports crowns coming near the hero.</summary>
 public sealed class CrownPickUper : Component, ITriggerListener
 {
-    public SphereCollider? _collider;
+    internal SphereCollider? _collider;
 
     public event Action<Crown>? CrownCollided;
 

@@ -7,11 +7,11 @@ namespace Bannerfield.Game.Hero;
 /// <summary>An arrow at the hero's feet that turns toward its goal, pops up while the goal is far and shrinks when it is near.</summary>
 public sealed class HelpArrow : Component
 {
-    public Transform? _root;
-    public float _disableDistance = 5f;
-    public float _showDuration = 0.5f;
-    public float _hideDuration = 0.25f;
-    public TopArrow? _topArrow;
+    internal Transform? _root;
+    internal float _disableDistance = 5f;
+    internal float _showDuration = 0.5f;
+    internal float _hideDuration = 0.25f;
+    internal TopArrow? _topArrow;
 
     private Transform? _transform;
     private Sequence? _toggleSequence;

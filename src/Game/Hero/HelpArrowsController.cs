@@ -7,8 +7,8 @@ namespace Bannerfield.Game.Hero;
 /// <summary>Creates the guide arrows at the hero's feet and hides them all when the hub is reset.</summary>
 public sealed class HelpArrowsController : Component
 {
-    public Template<HelpArrow>? _arrowPrefab;
-    public Template<HelpArrow>? _toAppendixArrowPrefab;
+    internal Template<HelpArrow>? _arrowPrefab;
+    internal Template<HelpArrow>? _toAppendixArrowPrefab;
 
     private readonly List<HelpArrow> _arrows = new();
 

@@ -13,8 +13,8 @@ namespace Bannerfield.Game.Hero;
 /// </summary>
 public sealed class HeroCamera : Component
 {
-    public Camera? _camera;
-    public float _changeSizeSpeed = 1f;
+    internal Camera? _camera;
+    internal float _changeSizeSpeed = 1f;
 
     private float _zoom;
     private bool _zoomTaken;

@@ -12,11 +12,11 @@ namespace Bannerfield.Game.Hero;
 /// </summary>
 public sealed class HeroCameraRig : Component
 {
-    public Transform? _target;
-    public HeroCamera? _camera;
+    internal Transform? _target;
+    internal HeroCamera? _camera;
 
     /// <summary>Where the rig stands relative to the target: behind and above it.</summary>
-    public Vector3 _offset = new(0f, 14f, -11.75f);
+    internal Vector3 _offset = new(0f, 14f, -11.75f);
 
     public HeroCamera? Camera => _camera;
 

@@ -21,9 +21,9 @@ namespace Bannerfield.Game.Hero;
 /// </summary>
 public sealed class HeroController : WarriorController
 {
-    public Hero? _hero;
-    public Vector3 _rotationOffset;
-    public float _accelerationDuration = 1f;
+    internal Hero? _hero;
+    internal Vector3 _rotationOffset;
+    internal float _accelerationDuration = 1f;
 
     private Vector3 _moveVector;
     private Joystick? _joystick;

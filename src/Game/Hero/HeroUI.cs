@@ -17,7 +17,7 @@ namespace Bannerfield.Game.Hero;
 /// <summary>The health bar over the hero; it hides when the hero dies and shows again at the next start.</summary>
 public sealed class HeroUI : Component
 {
-    public ProgressBar? _healthBar;
+    internal ProgressBar? _healthBar;
 
     private Warrior? _target;
     private Action<Warrior>? _died;

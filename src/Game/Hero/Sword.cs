@@ -14,9 +14,9 @@ namespace Bannerfield.Game.Hero;
 /// </summary>
 public sealed class Sword : Weapon, ITriggerListener
 {
-    public Collider? _collisionTrigger;
-    public ParticleEffect? _attackParticle;
-    public ParticleEffect? _collisionParticle;
+    internal Collider? _collisionTrigger;
+    internal ParticleEffect? _attackParticle;
+    internal ParticleEffect? _collisionParticle;
 
     public bool IsCollisionActive => _collisionTrigger != null && _collisionTrigger.Enabled;
 

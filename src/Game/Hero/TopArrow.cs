@@ -7,9 +7,9 @@ namespace Bannerfield.Game.Hero;
 /// <summary>A marker that bobs over the goal of a guide arrow.</summary>
 public sealed class TopArrow : Component
 {
-    public Transform? _root;
-    public float _distance = 1f;
-    public float _loopDuration = 1f;
+    internal Transform? _root;
+    internal float _distance = 1f;
+    internal float _loopDuration = 1f;
 
     private Sequence? _sequence;
 

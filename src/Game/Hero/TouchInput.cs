@@ -17,7 +17,7 @@ namespace Bannerfield.Game.Hero;
 /// <summary>Switches the on-screen joystick on and off for the rest of the game.</summary>
 public sealed class TouchInput : Component
 {
-    public Joystick? _joystick;
+    internal Joystick? _joystick;
 
     public Joystick? Joystick => _joystick;
 

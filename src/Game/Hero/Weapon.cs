@@ -11,11 +11,11 @@ namespace Bannerfield.Game.Hero;
 /// <summary>A weapon held by a fighter. It reports what it strikes; the fighter turns that into damage.</summary>
 public abstract class Weapon : Component
 {
-    public bool _isPhysical = true;
-    public Collider? _physicsCollider;
-    public Rigidbody? _rigidbody;
-    public ParticleEffect? _startParticle;
-    public bool _isAlly;
+    internal bool _isPhysical = true;
+    internal Collider? _physicsCollider;
+    internal Rigidbody? _rigidbody;
+    internal ParticleEffect? _startParticle;
+    internal bool _isAlly;
     protected Transform? _transform;
 
     public event Action<IDamageable>? Collided;

@@ -12,11 +12,11 @@ namespace Bannerfield.Game.Hub.DropOffZoneComponents;
 /// </summary>
 public sealed class DropOffZone : Component, ICounterUITarget
 {
-    public string _code = "";
-    public Transform? _pointsContainer;
-    public List<DropOffZonePoint> _points = new();
-    public int _startCapacity = 5;
-    public int[] _capacities = { 8, 12 };
+    internal string _code = "";
+    internal Transform? _pointsContainer;
+    internal List<DropOffZonePoint> _points = new();
+    internal int _startCapacity = 5;
+    internal int[] _capacities = { 8, 12 };
 
     private int _currentLevel;
     private int _current;

@@ -8,7 +8,7 @@ namespace Bannerfield.Game.Hub.DropOffZoneComponents;
 /// <summary>One standing point of a drop-off zone.</summary>
 public sealed class DropOffZonePoint : Component
 {
-    public MeshRenderer? _marker;
+    internal MeshRenderer? _marker;
     public static readonly Color OpenedColor = new(0.95f, 0.95f, 0.95f);
     public static readonly Color ClosedColor = new(0.45f, 0.45f, 0.45f, 0.6f);
 

@@ -20,18 +20,18 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class HubLevel : Level
 {
-    public HeroFighter? _hero;
-    public CommonTrigger? _battleTrigger;
-    public WarriorSpawner? _swordsmanSpawner;
-    public WarriorSpawner? _archerSpawner;
-    public WarriorSpawner? _mortarSpawner;
-    public Template<HubGround>? _meshPrefab;
-    public CommonTrigger? _exitTrigger;
-    public CommonTrigger? _enterTrigger;
-    public Transform? _heroSpawnPoint;
-    public float _battleCanvasShowDuration = 1f;
-    public Squad? _squad;
-    public CanvasGroup? _battleCanvasGroup;
+    internal HeroFighter? _hero;
+    internal CommonTrigger? _battleTrigger;
+    internal WarriorSpawner? _swordsmanSpawner;
+    internal WarriorSpawner? _archerSpawner;
+    internal WarriorSpawner? _mortarSpawner;
+    internal Template<HubGround>? _meshPrefab;
+    internal CommonTrigger? _exitTrigger;
+    internal CommonTrigger? _enterTrigger;
+    internal Transform? _heroSpawnPoint;
+    internal float _battleCanvasShowDuration = 1f;
+    internal Squad? _squad;
+    internal CanvasGroup? _battleCanvasGroup;
     /// <summary>The thrower of the starting crown pile and the place of the pile.</summary>
     public CrownController? StartCrownsController;
     public CommonTrigger? StartCrownsTrigger;

@@ -8,8 +8,8 @@ namespace Bannerfield.Game.Tutorials;
 /// <summary>Starts the tutorial of the current player level after every level load and switches the others off.</summary>
 public sealed class TutorialsController : Component
 {
-    public bool _isActive = true;
-    public List<BaseTutorial> _tutorials = new();
+    internal bool _isActive = true;
+    internal List<BaseTutorial> _tutorials = new();
 
     public void Init(LevelManagerController levelManagerController, GameUI ui)
     {

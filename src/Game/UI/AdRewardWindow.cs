@@ -15,14 +15,14 @@ namespace Bannerfield.Game.UI;
 /// </summary>
 public class AdRewardWindow : Component
 {
-    public AdRewardType _adRewardType;
-    public float _scalerDuration = 0.25f;
-    public CanvasGroup? _mainCanvasGroup;
-    public CanvasGroup? _bodyCanvasGroup;
-    public Transform? _bodyTransform;
-    public MyButton? _getButton;
-    public MyButton? _closeButton;
-    public SceneObject? _playImage;
+    internal AdRewardType _adRewardType;
+    internal float _scalerDuration = 0.25f;
+    internal CanvasGroup? _mainCanvasGroup;
+    internal CanvasGroup? _bodyCanvasGroup;
+    internal Transform? _bodyTransform;
+    internal MyButton? _getButton;
+    internal MyButton? _closeButton;
+    internal SceneObject? _playImage;
 
     private Sequence? _sequence;
     private bool _isOpening;

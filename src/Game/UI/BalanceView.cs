@@ -12,8 +12,8 @@ namespace Bannerfield.Game.UI;
 /// <summary>A crown balance counter; every change pops the number.</summary>
 public sealed class BalanceView : Component
 {
-    public UiText? _text;
-    public float _animationDuration = 0.25f;
+    internal UiText? _text;
+    internal float _animationDuration = 0.25f;
 
     private Tween? _addSequence;
 

@@ -12,8 +12,8 @@ namespace Bannerfield.Game.UI;
 /// <summary>A power-up's countdown circle: its icon and a ring that runs down with the power-up.</summary>
 public sealed class CircleProgressBar : Component
 {
-    public UiImage? _iconImage;
-    public UiImage? _fillImage;
+    internal UiImage? _iconImage;
+    internal UiImage? _fillImage;
 
     private ICounterUITarget? _target;
 

@@ -12,7 +12,7 @@ namespace Bannerfield.Game.UI;
 /// <summary>The power-up circles of the HUD: a switched-off circle is reused before a new one is made.</summary>
 public sealed class CircleUIsHandler : Component
 {
-    public Template<CircleProgressBar>? _circlePrefab;
+    internal Template<CircleProgressBar>? _circlePrefab;
 
     private readonly List<CircleProgressBar> _pool = new();
 

@@ -11,10 +11,10 @@ namespace Bannerfield.Game.UI;
 /// <summary>The big-crown offer: the full amount for an advertisement or the small amount for free.</summary>
 public sealed class CrownAdRewardWindow : AdRewardWindow
 {
-    public UiText? _maxButtonText;
-    public UiText? _minButtonText;
-    public UiImage? _crownIcon;
-    public UiImage[] _buttonImages = Array.Empty<UiImage>();
+    internal UiText? _maxButtonText;
+    internal UiText? _minButtonText;
+    internal UiImage? _crownIcon;
+    internal UiImage[] _buttonImages = Array.Empty<UiImage>();
 
     public static readonly Engine.Rendering.Color GoldColor = new(1f, 0.76f, 0.15f);
     public static readonly Engine.Rendering.Color SilverColor = new(0.78f, 0.8f, 0.86f);

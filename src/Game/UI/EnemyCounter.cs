@@ -10,9 +10,9 @@ namespace Bannerfield.Game.UI;
 /// <summary>One enemy kind's counter on the victory window.</summary>
 public sealed class EnemyCounter : Component
 {
-    public UiText? _text;
-    public UiImage? _icon;
-    public UiText? _label;
+    internal UiText? _text;
+    internal UiImage? _icon;
+    internal UiText? _label;
 
     public int Count { get; private set; }
     public string Icon => _icon?.Sprite ?? "";

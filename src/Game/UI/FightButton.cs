@@ -12,11 +12,11 @@ namespace Bannerfield.Game.UI;
 /// <summary>The pulsing fight button of the HUD.</summary>
 public sealed class FightButton : Component
 {
-    public CanvasGroup? _canvasGroup;
-    public UiButton? _button;
-    public float _minButtonSize = 0.8f;
-    public float _maxButtonSize = 1.2f;
-    public float _sizeDuration = 1f;
+    internal CanvasGroup? _canvasGroup;
+    internal UiButton? _button;
+    internal float _minButtonSize = 0.8f;
+    internal float _maxButtonSize = 1.2f;
+    internal float _sizeDuration = 1f;
 
     private Sequence? _sequence;
     private bool _wired;

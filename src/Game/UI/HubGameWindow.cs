@@ -12,12 +12,12 @@ namespace Bannerfield.Game.UI;
 /// <summary>The in-game HUD: balances, the fight button, the power-up circles and the level progress bar.</summary>
 public sealed class HubGameWindow : CommonWindow
 {
-    public BalanceView? _goldBalance;
-    public BalanceView? _silverBalance;
-    public FightButton? _fightButton;
-    public CircleUIsHandler? _circles;
-    public WorldProgressBar? _progressBar;
-    public UltasContainer? _ultasContainer;
+    internal BalanceView? _goldBalance;
+    internal BalanceView? _silverBalance;
+    internal FightButton? _fightButton;
+    internal CircleUIsHandler? _circles;
+    internal WorldProgressBar? _progressBar;
+    internal UltasContainer? _ultasContainer;
 
     public event Action? FighButtonClicked;
 

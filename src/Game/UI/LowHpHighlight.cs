@@ -11,9 +11,9 @@ namespace Bannerfield.Game.UI;
 /// <summary>The red screen edge at low hero health. It follows the hero of each level.</summary>
 public sealed class LowHpHighlight : Component
 {
-    public CanvasGroup? _canvasGroup;
-    public float _fadeDuration = 0.5f;
-    public float _percentToShow = 25f;
+    internal CanvasGroup? _canvasGroup;
+    internal float _fadeDuration = 0.5f;
+    internal float _percentToShow = 25f;
 
     private Units.Warrior? _hero;
     private bool _isShowed;

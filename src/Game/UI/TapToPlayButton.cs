@@ -15,10 +15,10 @@ namespace Bannerfield.Game.UI;
 /// </summary>
 public sealed class TapToPlayButton : Component
 {
-    public CanvasGroup? _canvasGroup;
-    public Transform? _buttonTransform;
-    public float _handDistance = 10f;
-    public float _handMoveTime = 0.5f;
+    internal CanvasGroup? _canvasGroup;
+    internal Transform? _buttonTransform;
+    internal float _handDistance = 10f;
+    internal float _handMoveTime = 0.5f;
 
     private Sequence? _sequence;
 

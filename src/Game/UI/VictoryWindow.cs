@@ -13,15 +13,15 @@ namespace Bannerfield.Game.UI;
 /// </summary>
 public sealed class VictoryWindow : CommonWindow
 {
-    public int _playerLevelToShowMultiplyButton = 4;
-    public Template<EnemyCounter>? _counterPrefab;
-    public Transform? _countersContainer;
-    public float _noThanksShowDelay = 0.25f;
-    public CanvasGroup? _noThanksCanvasGroup;
-    public MyButton? _continueButton;
-    public MyButton? _nextButton;
-    public MyButton? _multiplyButton;
-    public SceneObject? _clickBlocker;
+    internal int _playerLevelToShowMultiplyButton = 4;
+    internal Template<EnemyCounter>? _counterPrefab;
+    internal Transform? _countersContainer;
+    internal float _noThanksShowDelay = 0.25f;
+    internal CanvasGroup? _noThanksCanvasGroup;
+    internal MyButton? _continueButton;
+    internal MyButton? _nextButton;
+    internal MyButton? _multiplyButton;
+    internal SceneObject? _clickBlocker;
 
     private readonly List<EnemyCounter> _previousCounters = new();
     private bool _multiplyActivated;

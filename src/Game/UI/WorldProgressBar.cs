@@ -12,7 +12,7 @@ namespace Bannerfield.Game.UI;
 /// <summary>The five-segment bar of levels in the HUD: done, current, open.</summary>
 public sealed class WorldProgressBar : Component
 {
-    public WorldProgressBarPart[] _parts = Array.Empty<WorldProgressBarPart>();
+    internal WorldProgressBarPart[] _parts = Array.Empty<WorldProgressBarPart>();
 
     public IReadOnlyList<WorldProgressBarPart> Parts => _parts;
 

@@ -12,9 +12,9 @@ namespace Bannerfield.Game.UI;
 /// <summary>One segment of the hub's level progress bar.</summary>
 public sealed class WorldProgressBarPart : Component
 {
-    public UiImage? _fill;
-    public SceneObject? _checkMark;
-    public SceneObject? _swords;
+    internal UiImage? _fill;
+    internal SceneObject? _checkMark;
+    internal SceneObject? _swords;
 
     public float Fill => _fill?.FillAmount ?? 0f;
     public bool CheckMark => _checkMark?.ActiveSelf ?? false;

@@ -12,8 +12,8 @@ namespace Bannerfield.Game.Units;
 /// </summary>
 public sealed class FighterBody : Component
 {
-    public MeshRenderer? _torso;
-    public Vector3 _baseScale = Vector3.One;
+    internal MeshRenderer? _torso;
+    internal Vector3 _baseScale = Vector3.One;
 
     public ArmorMesh? Armor { get; private set; }
 

@@ -7,8 +7,8 @@ namespace Bannerfield.Game.Units;
 /// <summary>Melee fighters: the swing window of the blade and attack animations that take turns.</summary>
 public class MeleeWarriorAnimator : WarriorAnimator
 {
-    public int _attackAnimationCount = 2;
-    public bool _attackOnMove;
+    internal int _attackAnimationCount = 2;
+    internal bool _attackOnMove;
 
     private int _attackAnimationIndex = 1;
 

@@ -14,9 +14,9 @@ namespace Bannerfield.Game.Units;
 /// </summary>
 public class Projectile : Component, ITriggerListener
 {
-    public float _liveTime = 2f;
-    public Collider? _collider;
-    public Transform? _modelTransform;
+    internal float _liveTime = 2f;
+    internal Collider? _collider;
+    internal Transform? _modelTransform;
 
     private Sequence? _mainSequence;
     private bool _flying;

@@ -10,9 +10,9 @@ namespace Bannerfield.Game.Units;
 /// </summary>
 public class WarriorAnimator : Component, IAnimationEventReceiver
 {
-    public Animator? _animator;
-    public int _deathAnimationsCount = 2;
-    public float _changeWithWeaponDuration = 0.5f;
+    internal Animator? _animator;
+    internal int _deathAnimationsCount = 2;
+    internal float _changeWithWeaponDuration = 0.5f;
 
     private Action<float>? _writeBattleStand;
 

@@ -11,11 +11,11 @@ public sealed class WarriorHighlighter : Component
 {
     public const string RimColorParameter = "_RimColor";
 
-    public float _fadeDuration = 0.06f;
-    public float _holdDuration = 0.25f;
-    public Color _endColor = new(0f, 0f, 0f, 0.75f);
-    public Color _startColor = new(1f, 1f, 1f, 0f);
-    public string _shaderParameter = RimColorParameter;
+    internal float _fadeDuration = 0.06f;
+    internal float _holdDuration = 0.25f;
+    internal Color _endColor = new(0f, 0f, 0f, 0.75f);
+    internal Color _startColor = new(1f, 1f, 1f, 0f);
+    internal string _shaderParameter = RimColorParameter;
 
     private MeshRenderer[] _meshRenderers = Array.Empty<MeshRenderer>();
     private Sequence? _sequence;
