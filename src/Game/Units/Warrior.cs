@@ -164,6 +164,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
     public virtual void TakeDamage(Warrior? sender, float damage)
     {
+        // a second blow in the same step as the killing one must not kill (and pay out) twice
+        if (IsDied) return;
         _warriorHighlighter?.Blink();
         _health -= damage;
         CountUpdated?.Invoke(_health, _maxHealth);

@@ -149,6 +149,42 @@ public class TriggerTests
         Assert.Equal(0, s.World.Physics.TriggerOverlapCount);
     }
 
+    /// <summary>An arrow that fells whatever it touches: the struck collider is switched off, as a dying fighter's is.</summary>
+    private sealed class Felling : Component, ITriggerListener
+    {
+        public int Strikes;
+
+        public void OnTriggerEnter(Collider other)
+        {
+            Strikes++;
+            other.Enabled = false;
+        }
+
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    [Fact]
+    public void A_touch_from_a_collider_switched_off_earlier_in_the_same_step_is_not_delivered()
+    {
+        using var w = new World();
+        var target = SceneObject.Create("Target", new Vector3(0, 0.5f, 0));
+        target.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        target.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        var targetLog = target.AddComponent<TriggerLog>();
+        // two arrows reach it in the same step; whichever is heard first fells it
+        var arrows = new List<Felling>();
+        for (int i = 0; i < 2; i++)
+        {
+            var (arrow, _) = PhysicsFixture.TriggerBox(new Vector3(-0.3f + 0.6f * i, 0.5f, 0), new Vector3(0.2f, 0.2f, 0.2f));
+            arrow.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.IsKinematic = true; });
+            arrows.Add(arrow.AddComponent<Felling>());
+        }
+        w.StepFrames(3);
+        Assert.Equal(1, arrows[0].Strikes + arrows[1].Strikes);
+        Assert.Equal(0, targetLog.Exits);
+        Assert.Equal(0, w.Physics.TriggerOverlapCount);
+    }
+
     [Fact]
     public void A_switched_off_trigger_reports_nothing_and_reports_a_fresh_enter_when_switched_on_again()
     {
