@@ -60,7 +60,6 @@ public static class GameScene
             m._levelContainer = container.Transform;
         });
 
-        FlowLayers.Configure(world.Physics);
         EconomyTemplates.Pool.Instantiate(root.Transform);
 
         // the joystick floats over the lower part of the screen canvas

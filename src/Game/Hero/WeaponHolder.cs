@@ -29,8 +29,8 @@ public sealed class WeaponHolder : Component
     public void Init(Transform parent)
     {
         _parent = parent;
-        _allyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.Sword);
-        _enemyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.EnemySword);
+        _allyWeaponLayer = World.Physics.Layers.NameToLayer(GameLayers.Names.Sword);
+        _enemyWeaponLayer = World.Physics.Layers.NameToLayer(GameLayers.Names.EnemySword);
     }
 
     public void SetAsAllyWeapon()

@@ -33,7 +33,7 @@ public class Projectile : Component, ITriggerListener
         if (_collider != null) _collider.Enabled = true;
         _mainSequence?.Kill();
         Transform.Position = startWorldPos;
-        var layer = World.Physics.Layers.NameToLayer(isAlly ? Layers.Arrow : Layers.EnemyArrow);
+        var layer = World.Physics.Layers.NameToLayer(isAlly ? GameLayers.Names.Arrow : GameLayers.Names.EnemyArrow);
         if (layer >= 0) SceneObject.Layer = layer;
         var diff = new Vector3(goalWorldPos.X - startWorldPos.X, 0f, goalWorldPos.Z - startWorldPos.Z);
         diff = diff.LengthSquared() < 1e-10f ? Transform.Forward : Vector3.Normalize(diff);

@@ -98,8 +98,6 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
-    protected override void OnCreate() => FighterLayers.Apply(World);
-
     public virtual void DeActivate()
     {
         _modelTransform?.SceneObject.SetActive(false);
@@ -125,7 +123,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _animator?.Rebind();
 
-        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(World, _isAlly);
+        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = _isAlly ? GameLayers.AllyReach : GameLayers.EnemyReach;
         if (_weaponHolder != null)
         {
             _weaponHolder.Init(_transform);

@@ -78,7 +78,7 @@ public static partial class LevelTemplates
     private static void Fence(Transform parent, Vector3 at, Vector3 size)
     {
         var fence = SceneObject.Create("Fence", at, parent);
-        fence.Layer = PhysicsLayers.Environment;
+        fence.Layer = GameLayers.Environment;
         Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
         Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.4f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
         bool alongX = size.X > size.Z;
@@ -156,7 +156,7 @@ public static partial class LevelTemplates
 
     private static void Solid(Transform parent, Vector3 localCenter, Vector3 size)
     {
-        var o = new SceneObject("Solid", parent) { Layer = PhysicsLayers.Environment };
+        var o = new SceneObject("Solid", parent) { Layer = GameLayers.Environment };
         o.Transform.LocalPosition = localCenter;
         o.AddComponent<BoxCollider>(c => c.Size = size);
     }
