@@ -1,4 +1,3 @@
-using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Input;
 using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Particles;

@@ -1,4 +1,3 @@
-using Bannerfield.Engine;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Content.Levels;
 using Bannerfield.Game.Flow;

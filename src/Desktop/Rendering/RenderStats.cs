@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Rendering;
 using Raylib_cs;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bannerfield.Engine.Physics;
 
 namespace Bannerfield.Engine.Navigation;

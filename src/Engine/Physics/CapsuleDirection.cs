@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.Physics;

@@ -1,4 +1,3 @@
-using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Platform;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;

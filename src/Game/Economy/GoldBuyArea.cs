@@ -1,4 +1,3 @@
-using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 
 namespace Bannerfield.Game.Economy;

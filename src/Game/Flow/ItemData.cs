@@ -1,4 +1,3 @@
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.PowerUps;

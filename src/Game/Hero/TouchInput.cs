@@ -1,10 +1,7 @@
-using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Input;
-using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;

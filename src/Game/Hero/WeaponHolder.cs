@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;

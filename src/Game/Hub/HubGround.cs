@@ -1,7 +1,5 @@
-using System.Numerics;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;

@@ -1,17 +1,12 @@
 using System.Numerics;
-using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.UI;
 using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Data;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hub;
-using Bannerfield.Game.Hub.DropOffZoneComponents;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Content.Levels;
