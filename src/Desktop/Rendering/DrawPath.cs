@@ -1,7 +1,3 @@
-using Bannerfield.Engine;
-using Bannerfield.Engine.Rendering;
-using Raylib_cs;
-
 namespace Bannerfield.Desktop.Rendering;
 
 /// <summary>How solid objects reach the driver.</summary>

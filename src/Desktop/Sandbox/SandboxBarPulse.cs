@@ -1,6 +1,4 @@
 using Bannerfield.Engine;
-using Bannerfield.Engine.Particles;
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
 

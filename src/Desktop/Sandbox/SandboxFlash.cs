@@ -1,5 +1,4 @@
 using Bannerfield.Engine;
-using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 

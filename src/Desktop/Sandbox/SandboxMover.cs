@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Input;
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Desktop.Sandbox;

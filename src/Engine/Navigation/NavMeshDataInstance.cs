@@ -1,5 +1,3 @@
-using Bannerfield.Engine.Physics;
-
 namespace Bannerfield.Engine.Navigation;
 
 /// <summary>A piece of walkable data added to the navigation world; pass it to <see cref="NavigationWorld.Remove"/>.</summary>

@@ -1,5 +1,3 @@
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Physics;
 
 /// <summary>The axis of a capsule in its object's local space.</summary>

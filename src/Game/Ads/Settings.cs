@@ -1,5 +1,4 @@
 using Bannerfield.Engine;
-using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.Ads;
 

@@ -1,4 +1,3 @@
-using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Battle;

@@ -1,7 +1,4 @@
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Flow;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
 

@@ -1,5 +1,4 @@
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Flow;

@@ -1,5 +1,4 @@
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Game.Flow;
 

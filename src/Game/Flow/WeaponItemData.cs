@@ -1,6 +1,5 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Hero;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Flow;
 

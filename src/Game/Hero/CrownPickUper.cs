@@ -1,10 +1,6 @@
-using Bannerfield.Engine.Animation;
-using Bannerfield.Engine.Input;
-using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
-using Bannerfield.Game.Units;
 using Collider = Bannerfield.Engine.Physics.Collider;
 using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 

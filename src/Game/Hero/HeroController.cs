@@ -1,12 +1,7 @@
 using System.Numerics;
 using Bannerfield.Engine.Input;
-using Bannerfield.Engine.Physics;
-using Bannerfield.Engine.Scene;
 using Bannerfield.Engine;
-using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;
-using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
-using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 
 namespace Bannerfield.Game.Hero;
 

@@ -1,7 +1,5 @@
-using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
-using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Hero;

@@ -1,7 +1,3 @@
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Engine.UI;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.PowerUps;
 

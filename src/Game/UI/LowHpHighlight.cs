@@ -1,8 +1,6 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
-using Bannerfield.Game.Economy;
-using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;
 

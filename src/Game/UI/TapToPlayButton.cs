@@ -2,8 +2,6 @@ using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
-using Bannerfield.Game.PowerUps;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.UI;
 

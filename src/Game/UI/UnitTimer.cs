@@ -1,8 +1,4 @@
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.UI;
-using Bannerfield.Game.Ads;
-using Bannerfield.Game.Economy;
-using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;
 

@@ -1,4 +1,3 @@
-using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.Animation;
 
 namespace Bannerfield.Game.Units;

@@ -1,13 +1,5 @@
-using Bannerfield.Engine.Animation;
-using Bannerfield.Engine.Particles;
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
-using Bannerfield.Game.Units.States;
-using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
-using Collider = Bannerfield.Engine.Physics.Collider;
 using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
 
 namespace Bannerfield.Game.Units;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Economy;
-using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Tests.Economy;
 

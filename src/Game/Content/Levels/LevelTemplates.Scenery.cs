@@ -1,13 +1,10 @@
 using System.Numerics;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Game.Content.Economy;
-using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hub;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Content.Levels;
 
