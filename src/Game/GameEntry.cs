@@ -19,6 +19,7 @@ public static class GameEntry
     {
         options ??= new GameOptions();
         world.MakeCurrent();
+        Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
         var levels = LevelTemplates.Build(data);
         world.Scenes.Define(BootstrapSceneIndex, "Bootstrap", w => GameScene.BuildBootstrap(w, options));
