@@ -6,32 +6,16 @@ using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
 
-/// <summary>Enemies of one kind killed on this level, shown by the victory window.</summary>
-public sealed class BattleEnemyCount
-{
-    public UnitData? UnitData;
-    public int UnitCount;
-
-    /// <summary>The kind's name, for the window's label until the unit records carry their own.</summary>
-    public string KindName = "";
-
-    public BattleEnemyCount(UnitData? unitData, int unitCount)
-    {
-        UnitData = unitData;
-        UnitCount = unitCount;
-    }
-}
-
 /// <summary>
 /// The battle half of a level: its points of interest, conquered one after the other, and the flag that wins the
 /// level. Enemies, the boss, the bonus zone and the breakables join it with their own work.
 /// </summary>
 public sealed class BattleLevel : Level
 {
-    public Ground? _ground;
-    public FlagController? _flag;
-    public Vector3 _startDirection = -Vector3.UnitZ;
-    public Squad? _squad;
+    internal Ground? _ground;
+    internal FlagController? _flag;
+    internal Vector3 _startDirection = -Vector3.UnitZ;
+    internal Squad? _squad;
 
     private readonly List<SwitchablePointOfInterest> _pointsOfInterest = new();
     private int _pointOfInterestCounter;
@@ -63,7 +47,7 @@ public sealed class BattleLevel : Level
     public int PointsOfInterestCount => _pointsOfInterest.Count;
 
     /// <summary>The level shows no bonus zone: the ground without its pocket.</summary>
-    public bool _hidesAppendix;
+    internal bool _hidesAppendix;
 
     public bool HidesAppendix => _hidesAppendix;
 

@@ -12,11 +12,11 @@ namespace Bannerfield.Game.Battle;
 /// </summary>
 public sealed class BreakableView : Component
 {
-    public DestroyableObject? _destroyable;
-    public Animator? _animator;
-    public Transform? _model;
-    public Transform[] _pieces = Array.Empty<Transform>();
-    public float _duration = 0.45f;
+    internal DestroyableObject? _destroyable;
+    internal Animator? _animator;
+    internal Transform? _model;
+    internal Transform[] _pieces = Array.Empty<Transform>();
+    internal float _duration = 0.45f;
 
     private Action<IDestroyableTarget>? _destroyed;
 

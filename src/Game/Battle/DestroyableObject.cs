@@ -20,15 +20,15 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
     /// <summary>How far around the object a hero must stand for a power-up to be thrown.</summary>
     public const float UltaHeroRadius = 5f;
 
-    public Collider? _collider;
-    public Rigidbody? _rigidbody;
-    public Animator? _animator;
-    public int _destroyAnimationsCount = 3;
-    public int _goldCrownsCount = 1;
-    public int _silverCrownsCount = 2;
-    public UltaData? _ultaData;
-    public float _ultaThrowStrength = 5f;
-    public CrownController? _crownController;
+    internal Collider? _collider;
+    internal Rigidbody? _rigidbody;
+    internal Animator? _animator;
+    internal int _destroyAnimationsCount = 3;
+    internal int _goldCrownsCount = 1;
+    internal int _silverCrownsCount = 2;
+    internal UltaData? _ultaData;
+    internal float _ultaThrowStrength = 5f;
+    internal CrownController? _crownController;
 
     private bool _isBroken;
     private readonly List<Collider> _nearby = new();

@@ -17,7 +17,7 @@ namespace Bannerfield.Game.Flow;
 public sealed class AutoplayBot : Component
 {
     /// <summary>How close the hero must come to a walking goal.</summary>
-    public float _arriveDistance = 0.6f;
+    internal float _arriveDistance = 0.6f;
 
     private MainController? _main;
     private GameUI? _ui;

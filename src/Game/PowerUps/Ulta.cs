@@ -5,7 +5,7 @@ namespace Bannerfield.Game.PowerUps;
 /// <summary>A power-up pick-up. Its throw, spin and flight come with the power-ups.</summary>
 public abstract class Ulta : Component
 {
-    public float _duration = 10f;
+    internal float _duration = 10f;
 
     public abstract UltaTypes Type { get; }
 

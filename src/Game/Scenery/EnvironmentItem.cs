@@ -7,7 +7,7 @@ namespace Bannerfield.Game.Scenery;
 /// <summary>A piece of map dressing that can answer a hit with a puff of its own.</summary>
 public class EnvironmentItem : Component
 {
-    public ParticleEffect? _damageParticle;
+    internal ParticleEffect? _damageParticle;
 
     public virtual void TakeDamage(Vector3 worldPos, float strength) => _damageParticle?.Play();
 }

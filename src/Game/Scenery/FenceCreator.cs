@@ -10,9 +10,9 @@ namespace Bannerfield.Game.Scenery;
 /// </summary>
 public sealed class FenceCreator : Component
 {
-    public Transform[] _points = Array.Empty<Transform>();
-    public Transform? _fenceContainer;
-    public Template<BoxCollider>? _fencePrefab;
+    internal Transform[] _points = Array.Empty<Transform>();
+    internal Transform? _fenceContainer;
+    internal Template<BoxCollider>? _fencePrefab;
 
     /// <summary>Radius of the green markers that show the points while the map is edited.</summary>
     public const float PointMarkerRadius = 0.25f;

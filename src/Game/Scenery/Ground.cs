@@ -9,9 +9,9 @@ namespace Bannerfield.Game.Scenery;
 public sealed class Ground : EnvironmentItem
 {
     /// <summary>Where the model stands: it takes this placeholder's local position and rotation.</summary>
-    public Transform? _meshFilter;
-    public Template<EnvironmentItem>? _noAppendixMesh;
-    public Template<EnvironmentItem>? _fullMesh;
+    internal Transform? _meshFilter;
+    internal Template<EnvironmentItem>? _noAppendixMesh;
+    internal Template<EnvironmentItem>? _fullMesh;
 
     private SceneObject? _currentMesh;
 

@@ -5,8 +5,8 @@ namespace Bannerfield.Game.Scenery;
 /// <summary>A map tool: names a grid of points row by row when it is switched on.</summary>
 public sealed class PointsRenamer : Component
 {
-    public string _rowName = "Row_";
-    public string _pointName = "Point_";
+    internal string _rowName = "Row_";
+    internal string _pointName = "Point_";
 
     protected override void OnEnable() => Rename();
 

@@ -7,8 +7,8 @@ namespace Bannerfield.Game.Scenery;
 public sealed class Windmill : EnvironmentItem
 {
     /// <summary>Degrees per second.</summary>
-    public float _speed = 30f;
-    public Transform? _wingTransform;
+    internal float _speed = 30f;
+    internal Transform? _wingTransform;
 
     protected override void OnUpdate()
     {
