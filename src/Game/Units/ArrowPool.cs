@@ -7,7 +7,7 @@ public sealed class ArrowPool : Singleton<ArrowPool>
 {
     public const int MadeInAdvance = 50;
 
-    public Bannerfield.Engine.Scene.Template<Projectile>? _prefab;
+    internal Bannerfield.Engine.Scene.Template<Projectile>? _prefab;
 
     private PoolMono<Projectile>? _pool;
 

@@ -18,23 +18,23 @@ namespace Bannerfield.Game.Units;
 /// </remarks>
 public class Projectile : Component, ITriggerListener
 {
-    public FlyType _flyType = FlyType.Straight;
-    public float _parabolicAdd = 1f;
-    public float _liveTime = 2f;
-    public float _dieDuration = 0.25f;
-    public Vector3 _dieScale = Vector3.Zero;
-    public Transform? _modelTransform;
-    public Collider? _collider;
-    public ParticleEffect? _damageParticle;
-    public ParticleEffect? _trailParticle;
-    public bool _radiusExplodeOnDestroy;
-    public float _explodeRadius;
+    internal FlyType _flyType = FlyType.Straight;
+    internal float _parabolicAdd = 1f;
+    internal float _liveTime = 2f;
+    internal float _dieDuration = 0.25f;
+    internal Vector3 _dieScale = Vector3.Zero;
+    internal Transform? _modelTransform;
+    internal Collider? _collider;
+    internal ParticleEffect? _damageParticle;
+    internal ParticleEffect? _trailParticle;
+    internal bool _radiusExplodeOnDestroy;
+    internal float _explodeRadius;
 
     /// <summary>
     /// Radius of the path check between two frames. A step longer than <see cref="SweepSpacing"/> (a slow frame, a
     /// very fast shot) is checked along its length, so the shot cannot jump over a fighter between two frames.
     /// </summary>
-    public float _sweepRadius = 0.15f;
+    internal float _sweepRadius = 0.15f;
 
     public const float SweepSpacing = 0.35f;
 

@@ -5,7 +5,7 @@ namespace Bannerfield.Game.Units;
 /// <summary>One pool of projectiles per configured kind; the bows take their shots here.</summary>
 public sealed class ProjectilesPool : Singleton<ProjectilesPool>
 {
-    public ProjectileData[] _projectilesDatas = Array.Empty<ProjectileData>();
+    internal ProjectileData[] _projectilesDatas = Array.Empty<ProjectileData>();
 
     private readonly Dictionary<ProjectileData, PoolMono<Projectile>> _pool = new();
 
