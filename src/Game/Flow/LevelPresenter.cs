@@ -163,6 +163,8 @@ public sealed class LevelPresenter : Component
     {
         var battle = BattleLevel;
         battle.Init(statsMultiplier);
+        // until the tutorials hide it themselves, the level's own data says whether the bonus zone shows
+        if (battle.HidesAppendix) battle.DeActivateAppendix();
         if (_battleSubscribed) return;
         _battleSubscribed = true;
         battle.Completed += ProcessBattleLevelCompleted;

@@ -12,6 +12,9 @@ public abstract class Ulta : Component
     /// <summary>Seconds the power-up works.</summary>
     public float Duration => _duration;
 
+    /// <summary>Thrown out of a fallen enemy or a broken prop. Until the flight exists it stays where it was made.</summary>
+    public virtual void Throw(System.Numerics.Vector3 direction, float strength) { }
+
     /// <summary>Flies into the goal and calls back on arrival. Until the flight exists it arrives at once.</summary>
     public virtual void FlyTo(Transform goal, Action? finished)
     {

@@ -62,7 +62,7 @@ public class WeaponTests
     {
         using var world = new World();
         GameLayers.Install(world);
-        new SceneObject("Projectiles").AddComponent<ProjectilesPool>();
+        new SceneObject("Projectiles").AddComponent<ProjectilesPool>(p => p._projectilesDatas = new[] { Arrow });
         var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, 5f), Quaternion.Identity);
         dummy.Init();
         var holder = Holder(ally: true);
@@ -103,7 +103,7 @@ public class WeaponTests
     {
         using var world = new World();
         GameLayers.Install(world);
-        new SceneObject("Projectiles").AddComponent<ProjectilesPool>();
+        new SceneObject("Projectiles").AddComponent<ProjectilesPool>(p => p._projectilesDatas = new[] { Arrow });
         var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, 6f), Quaternion.Identity);
         dummy.Init();
         var first = Holder(ally: true);
@@ -118,7 +118,7 @@ public class WeaponTests
 
         ((Bow)first.Weapon).Shoot(dummy.Position + new Vector3(0f, 3f, 0f));
         Assert.True(world.StepUntil(() => firstHits == 1, 120, 1f / 60f));
-        world.StepFrames(5);
+        world.StepFrames(30); // the shrink ends and the arrow is free again
         Assert.Equal(0, secondHits);
 
         // the same arrow, taken again by the other bow, reports to that bow alone

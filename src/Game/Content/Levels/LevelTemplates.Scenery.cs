@@ -67,7 +67,7 @@ public static partial class LevelTemplates
     });
 
     /// <summary>Two rails on posts, with a solid wall the hero cannot pass.</summary>
-    private static void Fence(Transform parent, Vector3 at, Vector3 size)
+    internal static void Fence(Transform parent, Vector3 at, Vector3 size)
     {
         var fence = SceneObject.Create("Fence", at, parent);
         fence.Layer = GameLayers.Environment;
@@ -90,7 +90,7 @@ public static partial class LevelTemplates
     }
 
     /// <summary>Bushes, rocks and flowers beside the road, laid out the same way every time.</summary>
-    private static void Dressing(Transform parent, float zFrom, float zTo, int seed, float minX, float maxX)
+    internal static void Dressing(Transform parent, float zFrom, float zTo, int seed, float minX, float maxX)
     {
         uint h = (uint)seed * 2654435761u + 1u;
         float Next()
@@ -128,7 +128,7 @@ public static partial class LevelTemplates
         }
     }
 
-    private static void Tree(Transform parent, Vector3 at)
+    internal static void Tree(Transform parent, Vector3 at)
     {
         Shapes.Make("Trunk", parent, PrimitiveShape.Cylinder, at + new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
         Solid(parent, at + new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f));
@@ -136,17 +136,7 @@ public static partial class LevelTemplates
     }
 
     /// <summary>Where a camp's tent stands, beside the road so that the way on stays open.</summary>
-    public static readonly Vector3 TentOffset = new(3.4f, 0f, 1.5f);
-
-    private static void Tent(Transform parent, Color color)
-    {
-        var t = TentOffset;
-        Shapes.Make("Tent", parent, PrimitiveShape.Cone, t + new Vector3(0, 1.1f, 0), new Vector3(2.6f, 2.2f, 2.6f), color);
-        Shapes.Make("Pole", parent, PrimitiveShape.Cylinder, t + new Vector3(0, 2.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Wood);
-        Shapes.Box("Pennant", parent, t + new Vector3(0.3f, 3f, 0), new Vector3(0.6f, 0.35f, 0.04f), color.Scaled(0.85f));
-    }
-
-    private static void Solid(Transform parent, Vector3 localCenter, Vector3 size)
+    internal static void Solid(Transform parent, Vector3 localCenter, Vector3 size)
     {
         var o = new SceneObject("Solid", parent) { Layer = GameLayers.Environment };
         o.Transform.LocalPosition = localCenter;

@@ -139,7 +139,7 @@ public static partial class LevelTemplates
     private static CommonTrigger Line(string name, Transform parent, float z) =>
         Zone(name, parent, new[] { -14f, z - 0.35f, 14f, z + 0.35f }, GameLayers.WarriorZone);
 
-    private static CommonTrigger Round(string name, Transform parent, Vector3 at, float radius)
+    internal static CommonTrigger Round(string name, Transform parent, Vector3 at, float radius)
     {
         var o = SceneObject.Create(name, at + new Vector3(0f, 1f, 0f), parent);
         o.Layer = GameLayers.WarriorZone;
@@ -211,7 +211,7 @@ public static partial class LevelTemplates
         {
             var walkable = NavData(data, hubData);
             var root = new SceneObject("Level " + data.Name);
-            var battle = Battle(root.Transform, data);
+            var battle = BattleTemplates.Battle(root.Transform, data);
             var squads = new SceneObject("SquadsController", root.Transform).AddComponent<SquadsController>(s => s.Enabled = false);
             return root.AddComponent<LevelPresenter>(p =>
             {
@@ -227,139 +227,6 @@ public static partial class LevelTemplates
         });
     }
 
-    private static BattleLevel Battle(Transform parent, LevelData data)
-    {
-        var root = new SceneObject("Battle", parent);
-        var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
-        var ground = new SceneObject("Ground", root.Transform);
-        Shapes.Make("Floor", ground.Transform, PrimitiveShape.Plane, new Vector3(0, 0f, 30f), new Vector3(30f, 1f, 62f), new Color(0.47f, 0.64f, 0.34f));
-        Shapes.Make("Road", ground.Transform, PrimitiveShape.Plane, new Vector3(0, 0.01f, 28f), new Vector3(3.2f, 1f, 56f), Shapes.Dirt);
-        foreach (var r in data.Walkable!)
-        {
-            if (r[0] >= LevelListLoader.BattleMaxX - 0.01f)
-                Shapes.Make("Pocket", ground.Transform, PrimitiveShape.Plane, new Vector3((r[0] + r[2]) * 0.5f, 0.005f, (r[1] + r[3]) * 0.5f), new Vector3(r[2] - r[0], 1f, r[3] - r[1]), new Color(0.5f, 0.6f, 0.36f));
-        }
-        Fence(ground.Transform, new Vector3(-14.5f, 0f, 29.85f), new Vector3(0.3f, 1f, 61.3f));
-        Fence(ground.Transform, new Vector3(14.5f, 0f, 29.85f), new Vector3(0.3f, 1f, 61.3f));
-        Fence(ground.Transform, new Vector3(0f, 0f, 60.5f), new Vector3(29.3f, 1f, 0.3f));
-        for (int i = 0; i < 8; i++)
-        {
-            float x = i % 2 == 0 ? -11.5f : 11.5f;
-            Tree(ground.Transform, new Vector3(x, 0f, 4f + i * 7f));
-        }
-        Dressing(ground.Transform, 1f, 58f, data.Name.Length * 7 + 1, 2.4f, 9f);
-
-        var counts = new List<BattleEnemyCount>();
-        Transform? bossPlace = null;
-        for (int i = 0; i < data.Points!.Count; i++)
-        {
-            var pd = data.Points[i];
-            var point = Camp(root.Transform, $"Point_{i}", pd, i);
-            foreach (var kind in pd.Enemies!)
-            {
-                if (kind is "Knight" or "Necromancer")
-                {
-                    bossPlace = point.Transform;
-                    continue;
-                }
-                bool known = false;
-                foreach (var c in counts) known |= c.KindName == kind;
-                if (!known) counts.Add(new BattleEnemyCount(null, 0) { KindName = kind });
-            }
-        }
-
-        var flag = FlagPole(root.Transform, data);
-        return root.AddComponent<BattleLevel>(b =>
-        {
-            b._squad = squad;
-            b._flag = flag;
-            b._plannedCounts = counts;
-            b.BossPlace = data.Boss != null ? bossPlace : null;
-        });
-    }
-
-    private static SwitchablePointOfInterest Camp(Transform parent, string name, PointData data, int index)
-    {
-        var root = SceneObject.Create(name, new Vector3(data.X, 0f, data.Z), parent);
-        var enemyModel = new SceneObject("EnemyCamp", root.Transform);
-        Tent(enemyModel.Transform, Shapes.EnemyRed);
-        Solid(root.Transform, TentOffset + new Vector3(0f, 1f, 0f), new Vector3(1.8f, 2f, 1.8f));
-        var allyModel = new SceneObject("AllyCamp", root.Transform);
-        Tent(allyModel.Transform, Shapes.AllyBlue);
-        var defenders = new List<SceneObject>();
-        int n = data.Enemies!.Count;
-        for (int k = 0; k < n; k++)
-        {
-            float a = MathF.PI * 2f * k / n + index;
-            var kind = data.Enemies[k];
-            float size = kind is "Knight" or "Necromancer" ? 1.5f : kind == "Berserk" ? 1.15f : 0.95f;
-            var color = kind switch
-            {
-                "Archer" => new Color(0.8f, 0.3f, 0.25f),
-                "Elf" => new Color(0.7f, 0.35f, 0.45f),
-                "Berserk" => new Color(0.65f, 0.12f, 0.1f),
-                "Knight" or "Necromancer" => new Color(0.55f, 0.08f, 0.12f),
-                _ => Shapes.EnemyRed,
-            };
-            var d = Shapes.Figure(kind, root.Transform, new Vector3(MathF.Cos(a) * 2.6f, 0f, MathF.Sin(a) * 2.6f - 1f), color, size);
-            if (kind is "Knight" or "Necromancer")
-                Shapes.Make("Crown", d.Transform, PrimitiveShape.Cylinder, new Vector3(0, 1.72f, 0), new Vector3(0.4f, 0.12f, 0.4f), Color.Gold).Emission = 0.3f;
-            d.Transform.LookAt(d.Transform.Position - Vector3.UnitZ);
-            defenders.Add(d);
-        }
-        for (int b = 0; b < data.Barrels; b++)
-            Shapes.Make("Barrel", root.Transform, PrimitiveShape.Cylinder, new Vector3(3.6f + b, 0.45f, 1.5f), new Vector3(0.7f, 0.9f, 0.7f), Shapes.Wood);
-        var area = Round("Area", root.Transform, root.Transform.Position, 4f);
-        return root.AddComponent<SwitchablePointOfInterest>(p =>
-        {
-            p._areaTrigger = area;
-            p._allyModel = allyModel;
-            p._enemyModel = enemyModel;
-            p._standInDefenders = defenders;
-            p._defenderKinds = new List<string>(data.Enemies);
-        });
-    }
-
-    private static FlagController FlagPole(Transform parent, LevelData data)
-    {
-        var at = new Vector3(data.Flag![0], 0f, data.Flag[1]);
-        var root = SceneObject.Create("Flag", at, parent);
-        const float poleHeight = 5f;
-        Shapes.Make("Pole", root.Transform, PrimitiveShape.Cylinder, new Vector3(0, poleHeight * 0.5f, 0), new Vector3(0.16f, poleHeight, 0.16f), new Color(0.85f, 0.85f, 0.88f));
-        Shapes.Make("Knob", root.Transform, PrimitiveShape.Sphere, new Vector3(0, poleHeight + 0.1f, 0), new Vector3(0.3f), Color.Gold);
-        Shapes.Make("Base", root.Transform, PrimitiveShape.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(1f, 0.2f, 1f), Shapes.Stone);
-        var up = SceneObject.Create("Up", at + new Vector3(0, poleHeight - 0.5f, 0), root.Transform);
-        var down = SceneObject.Create("Down", at + new Vector3(0, 0.8f, 0), root.Transform);
-        var enemy = Cloth(root.Transform, "EnemyFlag", Shapes.EnemyRed);
-        var ally = Cloth(root.Transform, "AllyFlag", Shapes.AllyBlue);
-        var circle = Shapes.Make("Circle", root.Transform, PrimitiveShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(data.FlagRadius * 2f, 1f, data.FlagRadius * 2f), new Color(1f, 0.85f, 0.3f, 0.6f), unlit: true);
-        var zone = Round("CaptureArea", root.Transform, at, data.FlagRadius);
-        // the circle is part of the capture area: it shows only while the flag can be taken
-        circle.Transform.SetParent(zone.Transform, true);
-        return root.AddComponent<FlagController>(f =>
-        {
-            f._enemyFlag = enemy;
-            f._allyFlag = ally;
-            f._trigger = zone;
-            f._areaTransform = circle.Transform;
-            f._areaBaseScale = data.FlagRadius * 2f;
-            f._upPosition = up.Transform;
-            f._downPosition = down.Transform;
-        });
-    }
-
-    private static Flag Cloth(Transform parent, string name, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        var pivot = new SceneObject("Pivot", o.Transform);
-        var r = Shapes.Box("Cloth", pivot.Transform, new Vector3(0.75f, 0f, 0f), new Vector3(1.4f, 0.9f, 0.06f), color);
-        return o.AddComponent<Flag>(f =>
-        {
-            f._renderer = r;
-            f._pivot = pivot.Transform;
-        });
-    }
-
     /// <summary>The walkable data of one level: the hub's floor, the way out, and the battle's rectangles.</summary>
     public static NavMeshData NavData(LevelData data, HubData hubData)
     {
@@ -369,8 +236,7 @@ public static partial class LevelTemplates
         nav.AddGroundArea(ExitCorridor[0], ExitCorridor[1], ExitCorridor[2], ExitCorridor[3]);
         foreach (var r in data.Walkable!) nav.AddGroundArea(r[0], r[1], r[2], r[3]);
         foreach (var s in hubData.Spawners!) nav.AddObstacleBox(new Vector3(s.X, 0f, -29f), 4.2f, 3f);
-        foreach (var p in data.Points!) nav.AddObstacleDisc(new Vector3(p.X, 0f, p.Z) + TentOffset, 1.1f);
-        nav.AddObstacleDisc(new Vector3(data.Flag![0], 0f, data.Flag[1]), 0.5f);
+        BattleTemplates.AddObstacles(nav, data);
         return nav;
     }
 
