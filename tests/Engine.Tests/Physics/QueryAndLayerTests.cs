@@ -132,8 +132,8 @@ public class QueryAndLayerTests
         using var w = new World();
         var wall = w.Physics.AddStaticBox(new Vector3(10, 1, 0), new Vector3(1, 2, 8), 45f);
         Assert.True(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f));
-        Assert.True(w.Physics.CheckBox(new Vector3(12.5f, 1, 2.5f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity, 1 << PhysicsLayers.Environment));
-        Assert.False(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f, 1 << PhysicsLayers.Hero));
+        Assert.True(w.Physics.CheckBox(new Vector3(12.5f, 1, 2.5f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity, 1 << PhysicsLayers.Default));
+        Assert.False(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f, 1 << TestLayers.Walker));
         Assert.True(w.Physics.CheckSphere(new Vector3(0, 0.2f, 0), 0.3f)); // the ground
         Assert.False(w.Physics.CheckSphere(new Vector3(0, 0.6f, 0), 0.3f));
         w.Physics.RemoveStatic(wall);
