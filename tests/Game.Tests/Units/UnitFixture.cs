@@ -3,6 +3,7 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
+using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Tests.Units;
@@ -15,6 +16,7 @@ public sealed class UnitFixture : IDisposable
     public UnitFixture()
     {
         World = new World();
+        GameLayers.Install(World);
         World.Navigation.Add(new NavMeshData("Test").AddGroundArea(-20f, -20f, 20f, 20f));
     }
 

@@ -106,7 +106,7 @@ public static class UnitTemplates
 
     public static T Build<T>(Kind kind, bool isAlly, Action<T>? configure = null) where T : Unit, new()
     {
-        var root = new SceneObject(kind.Name) { Layer = isAlly ? PhysicsLayers.Unit : PhysicsLayers.Enemy };
+        var root = new SceneObject(kind.Name) { Layer = isAlly ? GameLayers.Unit : GameLayers.Enemy };
         // the agent moves the unit; its body only carries the colliders and is never pushed by physics
         var body = root.AddComponent<Rigidbody>(r =>
         {
@@ -138,7 +138,7 @@ public static class UnitTemplates
             : root.AddComponent<RangeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
         var reach = FighterTemplates.Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, kind.Type == WarriorType.Melee ? kind.Reach * 0.5f : 0f),
-            kind.Type == WarriorType.Melee ? kind.Reach * 0.6f : kind.Reach, FighterLayers.ReachOf(isAlly));
+            kind.Type == WarriorType.Melee ? kind.Reach * 0.6f : kind.Reach, isAlly ? GameLayers.AllyReach : GameLayers.EnemyReach);
         var crowns = root.AddComponent<CrownController>();
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
