@@ -72,6 +72,9 @@ public static class GameLayers
         // an allied blade meets enemies only, an enemy blade the hero and the allied units; both stop at walls
         (Sword, new[] { Enemy, Environment, PhysicsLayers.Default }),
         (EnemySword, new[] { Hero, Unit, Environment, PhysicsLayers.Default }),
+        // shots fly through their own side and through every sensor, and stop at the other side and at walls
+        (Arrow, new[] { Enemy, Environment, PhysicsLayers.Default }),
+        (EnemyArrow, new[] { Hero, Unit, Environment, PhysicsLayers.Default }),
         // attack reaches notice the other side's bodies only
         (AllyReach, new[] { Enemy, PhysicsLayers.Default }),
         (EnemyReach, new[] { Hero, Unit }),

@@ -13,6 +13,9 @@ public class GameLayersTests
         { L.Sword, L.Enemy, true }, { L.Sword, L.Unit, false }, { L.Sword, L.Hero, false }, { L.Sword, L.Environment, true },
         { L.Sword, L.Crown, false }, { L.Sword, L.HeroZone, false },
         { L.EnemySword, L.Hero, true }, { L.EnemySword, L.Unit, true }, { L.EnemySword, L.Enemy, false },
+        // shots
+        { L.Arrow, L.Unit, false }, { L.Arrow, L.Hero, false }, { L.Arrow, L.Crown, false }, { L.Arrow, L.Trigger, false },
+        { L.EnemyArrow, L.Hero, true }, { L.EnemyArrow, L.Unit, true }, { L.EnemyArrow, L.Enemy, false }, { L.EnemyArrow, L.Crown, false },
         // attack reaches
         { L.AllyReach, L.Enemy, true }, { L.AllyReach, L.Unit, false }, { L.AllyReach, L.Hero, false },
         { L.AllyReach, L.Environment, false }, { L.AllyReach, PhysicsLayers.Default, true },

@@ -110,7 +110,8 @@ public static class FighterWiring
         return o.AddComponent(configure);
     }
 
-    private static void DustPuff(ParticleEffect e)
+    /// <summary>The dust a fighter falls into (and, for units, is buried in).</summary>
+    internal static void DustPuff(ParticleEffect e)
     {
         e.Bursts.Add(new ParticleBurst(0f, 14));
         e.EmissionRate = 0f;
