@@ -1,20 +1,10 @@
 using System.Numerics;
-using Bannerfield.Engine.Animation;
-using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
-using Bannerfield.Game.UI;
-using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
-using Collider = Bannerfield.Engine.Physics.Collider;
 using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
-using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
-using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Content.Fighters;
 

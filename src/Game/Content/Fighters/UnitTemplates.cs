@@ -1,17 +1,13 @@
 using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Navigation;
-using Bannerfield.Engine.Particles;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;
-using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
 
 namespace Bannerfield.Game.Content.Fighters;
 
