@@ -98,6 +98,12 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
+    /// <summary>The maximum health of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnMaxHealth => _hasAdItems ? _lastHealth : _maxHealth;
+
+    /// <summary>The strength of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnStrength => _lastStrength;
+
     protected override void OnCreate() => FighterLayers.Apply(World);
 
     public virtual void DeActivate()

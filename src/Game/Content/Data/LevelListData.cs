@@ -42,6 +42,110 @@ public sealed class HubData
 
     /// <summary>Swordsmen, archers and mortars, in that order.</summary>
     public List<SpawnerData>? Spawners { get; set; }
+
+    /// <summary>The advertisement stands, the healer, the exit zoom and the return blocker.</summary>
+    public HubStandsData? Stands { get; set; }
+
+    /// <summary>The hero's sword and armour, bought level by level on their pads.</summary>
+    public HeroUpgradesData? HeroUpgrades { get; set; }
+}
+
+public sealed class HubStandsData
+{
+    /// <summary>Hero gold armour, warriors' gold gear and all power-ups, in that order.</summary>
+    public List<AdStandData>? AdStands { get; set; }
+
+    /// <summary>Seconds of the countdown shown on a stand after its reward.</summary>
+    public float AdStandCooldown { get; set; } = 30f;
+
+    public HealerData? Healer { get; set; }
+    public ExitZoomData? ExitZoom { get; set; }
+    public ReturnBlockerData? ReturnBlocker { get; set; }
+
+    /// <summary>What the stands' rewards give.</summary>
+    public AdRewardsData? Rewards { get; set; }
+}
+
+public sealed class AdStandData
+{
+    /// <summary>"hero_gold_reward", "melee_gold_reward" or "get_ultas".</summary>
+    public string Reward { get; set; } = "";
+    public float X { get; set; }
+    public float Z { get; set; }
+}
+
+public sealed class HealerData
+{
+    public float X { get; set; }
+    public float Z { get; set; }
+    public float Radius { get; set; } = 1.5f;
+
+    /// <summary>Per cent of the hero's maximum health healed per second.</summary>
+    public float HealPercent { get; set; } = 20f;
+}
+
+public sealed class ExitZoomData
+{
+    /// <summary>The volume the hero walks through [minX, minZ, maxX, maxZ].</summary>
+    public float[]? Zone { get; set; }
+
+    /// <summary>Where the zoom starts and ends changing, as the hero's z (the camera hangs behind the hero).</summary>
+    public float StartZ { get; set; }
+    public float EndZ { get; set; }
+    public float MaxZoom { get; set; } = 12f;
+}
+
+public sealed class ReturnBlockerData
+{
+    /// <summary>The line the hero crosses on its way into the battle, and the barrier across the gate behind it.</summary>
+    public float TriggerZ { get; set; } = 1.5f;
+    public float BlockerZ { get; set; } = -0.8f;
+    public float HalfWidth { get; set; } = 4f;
+}
+
+public sealed class AdRewardsData
+{
+    public float HeroHealth { get; set; } = 300f;
+    public float HeroStrength { get; set; } = 30f;
+    public float MeleeHealth { get; set; } = 60f;
+    public float MeleeStrength { get; set; } = 10f;
+    public float RangeHealth { get; set; } = 40f;
+    public float RangeStrength { get; set; } = 12f;
+}
+
+public sealed class HeroUpgradesData
+{
+    public HeroUpgradeTrackData? Sword { get; set; }
+    public HeroUpgradeTrackData? Armor { get; set; }
+
+    /// <summary>Seconds the upgrade banner stays fully visible.</summary>
+    public float BannerShowDuration { get; set; } = 1f;
+}
+
+public sealed class HeroUpgradeTrackData
+{
+    /// <summary>Saved under this key: the number of bought levels.</summary>
+    public string Code { get; set; } = "";
+
+    /// <summary>Where the pads stand.</summary>
+    public float X { get; set; }
+    public float Z { get; set; }
+
+    public float StartHealth { get; set; }
+    public float StartStrength { get; set; }
+
+    /// <summary>In purchase order.</summary>
+    public List<HeroUpgradeLevelData>? Levels { get; set; }
+}
+
+public sealed class HeroUpgradeLevelData
+{
+    public float Health { get; set; }
+    public float Strength { get; set; }
+
+    /// <summary>Exactly one of the two is above 0.</summary>
+    public int GoldCost { get; set; }
+    public int SilverCost { get; set; }
 }
 
 public sealed class SpawnerData
