@@ -32,5 +32,3 @@ public static class GameEntry
         world.Store.GetInt(Balance.DefaultSilverKey, 0),
         world.Store.GetInt(Constants.PlayerPrefsKeyNames.PLAYER_LEVEL, 1));
 }
-
-public readonly record struct GameSummary(int Gold, int Silver, int PlayerLevel);

@@ -261,35 +261,3 @@ public sealed class KeyValueStore
         }
     }
 }
-
-/// <summary>Static access to the saved store of the world running on this thread.</summary>
-public static class Prefs
-{
-    private static KeyValueStore S => World.Current.Store;
-    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
-    public static void SetInt(string key, int value) => S.SetInt(key, value);
-    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
-    public static void SetString(string key, string value) => S.SetString(key, value);
-    public static bool HasKey(string key) => S.HasKey(key);
-    public static void DeleteKey(string key) => S.DeleteKey(key);
-    public static void Save() => S.Flush();
-}
-
-/// <summary>Where saves live: --save-dir, then BANNERFIELD_SAVE_DIR, then $XDG_DATA_HOME/bannerfield, then ~/.local/share/bannerfield.</summary>
-public static class SavePaths
-{
-    public const string EnvironmentVariable = "BANNERFIELD_SAVE_DIR";
-
-    public static string ResolveDirectory(string? commandLineDir, Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
-        var fromEnv = env(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
-        var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "bannerfield");
-        var home = env("HOME");
-        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "bannerfield");
-    }
-}

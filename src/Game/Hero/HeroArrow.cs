@@ -10,10 +10,10 @@ namespace Bannerfield.Game.Hero;
 /// <summary>An arrow that turns from where it stands toward a target and fades out once it is near.</summary>
 public sealed class HeroArrow : Component
 {
-    public Transform? _root;
-    public CanvasGroup? _canvasGroup;
-    public float _distanceToHide = 2f;
-    public float _fadeSpeed = 2f;
+    internal Transform? _root;
+    internal CanvasGroup? _canvasGroup;
+    internal float _distanceToHide = 2f;
+    internal float _fadeSpeed = 2f;
 
     private Transform? _target;
     private Vector3 _goalVector;

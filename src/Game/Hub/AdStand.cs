@@ -13,9 +13,9 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class AdStand : Component
 {
-    public CommonTrigger? _trigger;
-    public TimerText? _timer;
-    public float _cooldownDuration = 30f;
+    internal CommonTrigger? _trigger;
+    internal TimerText? _timer;
+    internal float _cooldownDuration = 30f;
 
     private bool _isAvailable = true;
     private bool _isFree;

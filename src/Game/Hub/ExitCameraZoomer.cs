@@ -15,9 +15,9 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class ExitCameraZoomer : Component, ITriggerListener
 {
-    public float _maxZoom = 12f;
-    public Transform? _startPoint;
-    public Transform? _endPoint;
+    internal float _maxZoom = 12f;
+    internal Transform? _startPoint;
+    internal Transform? _endPoint;
 
     private float _startZoom;
     private HeroCamera? _camera;

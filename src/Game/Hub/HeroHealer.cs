@@ -12,7 +12,7 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class HeroHealer : Component, ITriggerListener
 {
-    public float _healPercent = 20f;
+    internal float _healPercent = 20f;
 
     private Routine? _healRoutine;
     private HeroFighter? _hero;

@@ -28,17 +28,17 @@ public sealed class HeroUpgradeController : Component
 
     public event Action? Upgraded;
 
-    public ItemData? _startItem;
-    public float _startHealth;
-    public float _startStrength;
-    public float _canvasShowDuration = 1f;
-    public string? _icon;
-    public HeroUpgradeLevel[] _levels = Array.Empty<HeroUpgradeLevel>();
-    public string _code = "";
-    public HeroFighter? _hero;
-    public CanvasGroup? _canvasGroup;
-    public Template<BuyArea>? _buyAreaPrefab;
-    public Transform? _buyAreasContainer;
+    internal ItemData? _startItem;
+    internal float _startHealth;
+    internal float _startStrength;
+    internal float _canvasShowDuration = 1f;
+    internal string? _icon;
+    internal HeroUpgradeLevel[] _levels = Array.Empty<HeroUpgradeLevel>();
+    internal string _code = "";
+    internal HeroFighter? _hero;
+    internal CanvasGroup? _canvasGroup;
+    internal Template<BuyArea>? _buyAreaPrefab;
+    internal Transform? _buyAreasContainer;
 
     private readonly List<BuyArea> _buyAreas = new();
     private int _currentLevel;

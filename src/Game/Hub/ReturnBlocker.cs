@@ -12,11 +12,11 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class ReturnBlocker : Component
 {
-    public CommonTrigger? _trigger;
-    public Collider? _blocker;
+    internal CommonTrigger? _trigger;
+    internal Collider? _blocker;
 
     /// <summary>What the player sees of the closed passage; shown with the blocker.</summary>
-    public SceneObject? _view;
+    internal SceneObject? _view;
 
     private bool _isSubscribed;
 

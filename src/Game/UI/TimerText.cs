@@ -7,7 +7,7 @@ namespace Bannerfield.Game.UI;
 /// <summary>A countdown shown as minutes and seconds ("01:15"), over the advertisement stand that owns it.</summary>
 public sealed class TimerText : Component
 {
-    public UiText? _text;
+    internal UiText? _text;
 
     private int _shownSeconds = -1;
 

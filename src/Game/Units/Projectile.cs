@@ -14,9 +14,9 @@ namespace Bannerfield.Game.Units;
 /// </summary>
 public class Projectile : Component, ITriggerListener
 {
-    public float _liveTime = 2f;
-    public Collider? _collider;
-    public Transform? _modelTransform;
+    internal float _liveTime = 2f;
+    internal Collider? _collider;
+    internal Transform? _modelTransform;
 
     private Sequence? _mainSequence;
     private bool _flying;
@@ -63,31 +63,5 @@ public class Projectile : Component, ITriggerListener
         if (_collider != null) _collider.Enabled = false;
         Died?.Invoke(this);
         SceneObject.SetActive(false);
-    }
-}
-
-/// <summary>One pool of projectiles per kind; the bows take their arrows here.</summary>
-public sealed class ProjectilesPool : Singleton<ProjectilesPool>
-{
-    public ProjectileData[] _projectilesDatas = Array.Empty<ProjectileData>();
-
-    private readonly Dictionary<ProjectileData, PoolMono<Projectile>> _pool = new();
-
-    public Projectile Get(ProjectileData data)
-    {
-        if (!_pool.TryGetValue(data, out var pool))
-        {
-            pool = new PoolMono<Projectile>(data.ProjectilePrefab, 0, Transform, autoExpand: true);
-            _pool.Add(data, pool);
-        }
-        return pool.GetFreeElement();
-    }
-
-    public void ClearFromScene()
-    {
-        foreach (var pool in _pool.Values)
-        {
-            foreach (var p in pool.GetAllActiveElements()) p.SceneObject.SetActive(false);
-        }
     }
 }
