@@ -303,7 +303,7 @@ public static class FighterTemplates
     }
 
     // the blade runs along the socket's +Y, which points forward out of the fist
-    private static Template<Weapon> SwordTemplate(string name, float bladeLength, Color bladeColor) => new(name, () =>
+    internal static Template<Weapon> SwordTemplate(string name, float bladeLength, Color bladeColor) => new(name, () =>
     {
         var root = new SceneObject(name);
         var rigidbody = root.AddComponent<Rigidbody>(r =>
