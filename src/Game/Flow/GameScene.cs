@@ -61,8 +61,8 @@ public static class GameScene
             m._levelContainer = container.Transform;
         });
 
-        FlowLayers.Configure(world.Physics);
         EconomyTemplates.Pool.Instantiate(root.Transform);
+        Content.Fighters.ProjectileTemplates.CreatePool(root.Transform);
 
         // the joystick floats over the lower part of the screen canvas
         var ui = Screens.BuildGameUI(root.Transform, out var joystick);
