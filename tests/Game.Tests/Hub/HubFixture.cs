@@ -50,6 +50,7 @@ internal sealed class HubFixture : IDisposable
     public HubFixture(int playerLevel = 1, int gold = 0, int silver = 0, Action<World>? beforeInit = null)
     {
         World = new World();
+        GameLayers.Install(World);
         Ads = new TestAds();
         PublisherServices.Install(Ads);
         Statistics.PlayerLevel = playerLevel;

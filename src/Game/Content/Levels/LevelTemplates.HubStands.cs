@@ -84,7 +84,7 @@ public static partial class LevelTemplates
         title.ShrinkToFit = true;
 
         // the pad hears the hero's body alone
-        var pad = new SceneObject("Pad", o.Transform) { Layer = FlowLayers.HeroZoneLayer };
+        var pad = new SceneObject("Pad", o.Transform) { Layer = GameLayers.HeroZone };
         pad.Transform.LocalPosition = new Vector3(0f, 0f, 0.2f);
         pad.AddComponent<BoxCollider>(c =>
         {
@@ -118,7 +118,7 @@ public static partial class LevelTemplates
     private static HeroHealer Healer(Transform parent, HealerData data)
     {
         var o = SceneObject.Create("Healer", new Vector3(data.X, 0f, data.Z), parent);
-        o.Layer = FlowLayers.HeroZoneLayer;
+        o.Layer = GameLayers.HeroZone;
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -143,7 +143,7 @@ public static partial class LevelTemplates
     {
         var zone = data.Zone!;
         var o = SceneObject.Create("ExitCameraZoomer", new Vector3((zone[0] + zone[2]) * 0.5f, 1f, (zone[1] + zone[3]) * 0.5f), parent);
-        o.Layer = FlowLayers.HeroZoneLayer;
+        o.Layer = GameLayers.HeroZone;
         o.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -165,7 +165,7 @@ public static partial class LevelTemplates
     {
         var root = new SceneObject("ReturnBlocker", parent);
         var line = SceneObject.Create("Trigger", new Vector3(0f, 1f, data.TriggerZ), root.Transform);
-        line.Layer = FlowLayers.HeroZoneLayer;
+        line.Layer = GameLayers.HeroZone;
         line.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -173,7 +173,7 @@ public static partial class LevelTemplates
         });
         var trigger = line.AddComponent<CommonTrigger>();
         var wall = SceneObject.Create("Blocker", new Vector3(0f, 0f, data.BlockerZ), root.Transform);
-        wall.Layer = FlowLayers.HeroZoneLayer;
+        wall.Layer = GameLayers.HeroZone;
         var collider = wall.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(data.HalfWidth * 2f, 2f, 0.5f);
