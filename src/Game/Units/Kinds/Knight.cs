@@ -36,7 +36,7 @@ public sealed class Knight : SwordsMan
         base.Init();
         // a second start begins the cycle again rather than running a second one beside it
         _auraCycleRunning = true;
-        _nextAuraAt = World.Time.Now;
+        _nextAuraAt = World.Time.Time;
         RunAuraCycle();
     }
 
@@ -48,7 +48,7 @@ public sealed class Knight : SwordsMan
 
     private void RunAuraCycle()
     {
-        if (!_auraCycleRunning || World.Time.Now < _nextAuraAt) return;
+        if (!_auraCycleRunning || World.Time.Time < _nextAuraAt) return;
         ActivateProtectiveAura(_ultaDuration, out _);
         _nextAuraAt += _ultaActivateInterval > 0f ? _ultaActivateInterval : float.PositiveInfinity;
     }
