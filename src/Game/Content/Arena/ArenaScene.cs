@@ -126,7 +126,7 @@ public static class ArenaScene
             // files alternate left and right of the middle so a short rank stays centred
             float x = ((file + 1) / 2) * (file % 2 == 0 ? 1f : -1f) * Spacing;
             float z = front + back * rank * Spacing;
-            var unit = FighterKinds.Create(kinds[i], isAlly, parent);
+            var unit = EnemyTemplates.Of(kinds[i], isAlly).Instantiate(parent);
             unit.Transform.Position = new Vector3(x, 0f, z);
             if (!crowns) unit.SetCrownsCount(0, 0);
             unit.GoToBattle();
