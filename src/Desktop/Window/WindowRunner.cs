@@ -18,6 +18,11 @@ public static class WindowRunner
 
     public static int Run(CommandLine options, TextWriter error)
     {
+        if (options.Screenshot is string shot && !ScreenshotTarget.Check(shot, out var shotProblem))
+        {
+            error.WriteLine($"bannerfield: {shotProblem}");
+            return CommandLine.ExitBadArguments;
+        }
         var probe = DisplayProbe.Check();
         if (!probe.Available)
         {
