@@ -13,7 +13,7 @@ namespace Bannerfield.Desktop.Window;
 internal sealed class FrameMeter
 {
     public const float Period = 0.25f;
-    public const int SortOrder = 31000;
+    public const int SortOrder = 31100;
 
     private readonly World _world;
     private Canvas? _canvas;

@@ -99,6 +99,7 @@ public static class WindowRunner
         var clock = Stopwatch.StartNew();
         double frameStart = 0;
         var stepWatch = new Stopwatch();
+        _ = new SaveProblemBanner(world);
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_interrupted)
         {

@@ -14,9 +14,9 @@ public sealed class MyZelvanAds : Component
 {
     public const string MultiplyWatchedKey = "multiply_watched";
 
-    public bool _showBanner;
-    public LevelManagerController? _levelManager;
-    public GameUI? _ui;
+    internal bool _showBanner;
+    internal LevelManagerController? _levelManager;
+    internal GameUI? _ui;
 
     private PublisherServices? _service;
     private bool _initted;

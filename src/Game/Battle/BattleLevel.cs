@@ -1,25 +1,10 @@
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.Scenery;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
-
-/// <summary>Enemies of one kind killed on this level, shown by the victory window.</summary>
-public sealed class BattleEnemyCount
-{
-    public UnitData? UnitData;
-    public int UnitCount;
-
-    /// <summary>The kind's name, for the window's label until the unit records carry their own.</summary>
-    public string KindName = "";
-
-    public BattleEnemyCount(UnitData? unitData, int unitCount)
-    {
-        UnitData = unitData;
-        UnitCount = unitCount;
-    }
-}
 
 /// <summary>
 /// The battle half of a level: its points of interest, conquered one after the other, and the flag that wins the
@@ -27,9 +12,10 @@ public sealed class BattleEnemyCount
 /// </summary>
 public sealed class BattleLevel : Level
 {
-    public FlagController? _flag;
-    public Vector3 _startDirection = -Vector3.UnitZ;
-    public Squad? _squad;
+    internal Ground? _ground;
+    internal FlagController? _flag;
+    internal Vector3 _startDirection = -Vector3.UnitZ;
+    internal Squad? _squad;
 
     private readonly List<SwitchablePointOfInterest> _pointsOfInterest = new();
     private int _pointOfInterestCounter;
@@ -60,14 +46,23 @@ public sealed class BattleLevel : Level
 
     public int PointsOfInterestCount => _pointsOfInterest.Count;
 
-    /// <summary>Filled by the level template: the kinds that stand on this level, in the window's order.</summary>
-    public List<BattleEnemyCount> _plannedCounts = new();
+    /// <summary>The level shows no bonus zone: the ground without its pocket.</summary>
+    internal bool _hidesAppendix;
+
+    public bool HidesAppendix => _hidesAppendix;
+
+    private readonly List<DestroyableObject> _destroyables = new();
+
+    public IReadOnlyList<DestroyableObject> Destroyables => _destroyables;
 
     public float StatsMultiplier { get; private set; } = 1f;
 
     public void Init(float statsMultiplier)
     {
         StatsMultiplier = statsMultiplier;
+        _ground?.ActivateAppendix();
+        _destroyables.Clear();
+        SceneObject.GetComponentsInChildren(_destroyables);
         _pointsOfInterest.Clear();
         GetComponentsInChildren(_pointsOfInterest);
         _pointOfInterestCounter = _pointsOfInterest.Count;
@@ -84,7 +79,22 @@ public sealed class BattleLevel : Level
             _flag.Completed += ProcessFlagCompleted;
         }
         _enemyCounts.Clear();
-        _enemyCounts.AddRange(_plannedCounts);
+        BossPlace = null;
+        for (int i = 0; i < _pointsOfInterest.Count; i++)
+        {
+            var kinds = _pointsOfInterest[i]._defenderKinds;
+            foreach (var kind in kinds)
+            {
+                if (kind is "Knight" or "Necromancer")
+                {
+                    BossPlace = _pointsOfInterest[i].Transform;
+                    continue;
+                }
+                bool known = false;
+                foreach (var c in _enemyCounts) known |= c.KindName == kind;
+                if (!known) _enemyCounts.Add(new BattleEnemyCount(null, 0) { KindName = kind });
+            }
+        }
         IsBossLevel = BossPlace != null;
     }
 
@@ -94,9 +104,17 @@ public sealed class BattleLevel : Level
 
     public void ActivateFlag() => _flag?.Activate();
 
-    public void DeActivateAppendix() { }
+    public void DeActivateAppendix()
+    {
+        _ground?.DeActivateAppendix();
+    }
+
     public void DeActivateBoss() { }
-    public void DeActivateUltas() { }
+
+    public void DeActivateUltas()
+    {
+        for (int i = 0; i < _destroyables.Count; i++) _destroyables[i].DeActivateUltas();
+    }
 
     private void ProcessPointCompleted(SwitchablePointOfInterest point)
     {

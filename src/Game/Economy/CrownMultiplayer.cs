@@ -10,8 +10,8 @@ namespace Bannerfield.Game.Economy;
 /// </summary>
 public sealed class CrownMultiplayer : Component
 {
-    public MyZelvanAds? _zelvanAds;
-    public LevelManagerController? _levelManagerController;
+    internal MyZelvanAds? _zelvanAds;
+    internal LevelManagerController? _levelManagerController;
 
     private int _earnedGoldCrownsCount;
     private int _earnedSilverCrownsCount;

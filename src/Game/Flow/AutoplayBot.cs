@@ -17,7 +17,7 @@ namespace Bannerfield.Game.Flow;
 public sealed class AutoplayBot : Component
 {
     /// <summary>How close the hero must come to a walking goal.</summary>
-    public float _arriveDistance = 0.6f;
+    internal float _arriveDistance = 0.6f;
 
     private MainController? _main;
     private GameUI? _ui;
@@ -121,6 +121,14 @@ public sealed class AutoplayBot : Component
             WalkTo(hero.Transform.Position, point.Transform.Position);
             return;
         }
+        // barrels pay crowns: break the ones still standing on the way to the flag
+        var barrel = NearestStanding(battle, hero.Transform.Position);
+        if (barrel != null)
+        {
+            Activity = "breaking a barrel";
+            WalkTo(hero.Transform.Position, barrel.Transform.Position, 0.1f);
+            return;
+        }
         var flag = battle.Flag;
         Activity = "taking the flag";
         var area = flag.CaptureArea;
@@ -132,10 +140,31 @@ public sealed class AutoplayBot : Component
         WalkTo(hero.Transform.Position, flag.Transform.Position);
     }
 
-    private void WalkTo(Vector3 from, Vector3 to)
+    private static DestroyableObject? NearestStanding(BattleLevel battle, Vector3 from)
+    {
+        DestroyableObject? best = null;
+        float bestDistance = float.MaxValue;
+        var list = battle.Destroyables;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            if (d.IsBroken || !d.SceneObject.ActiveInHierarchy) continue;
+            float distance = Vector3.DistanceSquared(d.Transform.Position, from);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = d;
+            }
+        }
+        return best;
+    }
+
+    private void WalkTo(Vector3 from, Vector3 to) => WalkTo(from, to, _arriveDistance);
+
+    private void WalkTo(Vector3 from, Vector3 to, float arriveDistance)
     {
         var d = new Vector2(to.X - from.X, to.Z - from.Z);
-        if (d.Length() <= _arriveDistance)
+        if (d.Length() <= arriveDistance)
         {
             Steer(Vector2.Zero);
             return;

@@ -14,15 +14,15 @@ namespace Bannerfield.Game.Hero;
 /// </summary>
 public sealed class CameraShake : Component
 {
-    public Camera? _camera;
+    internal Camera? _camera;
 
     /// <summary>Strongest offset in world units and length in seconds, per haptic kind.</summary>
-    public float _lightAmplitude = 0.08f;
-    public float _lightDuration = 0.12f;
-    public float _selectionAmplitude = 0.14f;
-    public float _selectionDuration = 0.2f;
-    public float _failureAmplitude = 0.25f;
-    public float _failureDuration = 0.35f;
+    internal float _lightAmplitude = 0.08f;
+    internal float _lightDuration = 0.12f;
+    internal float _selectionAmplitude = 0.14f;
+    internal float _selectionDuration = 0.2f;
+    internal float _failureAmplitude = 0.25f;
+    internal float _failureDuration = 0.35f;
 
     private Haptics? _haptics;
     private float _timeLeft;
