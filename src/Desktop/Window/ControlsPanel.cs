@@ -60,6 +60,7 @@ internal sealed class ControlsPanel
         const float lineHeight = 170f, top = 220f;
         float height = top + Lines.Length * lineHeight + 230f;
         var panel = UiFactory.CreatePanel(t, "Panel", Anchors.Center, Vector2.Zero, new Vector2(980f, height), PauseMenu.PanelColor, 48f);
+        panel.SceneObject.AddComponent<UiFitToCanvas>();
         if (panel.GetComponent<UiImage>() is UiImage bg)
         {
             bg.OutlineWidth = 7f;

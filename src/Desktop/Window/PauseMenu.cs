@@ -170,6 +170,7 @@ internal sealed class PauseMenu
         const float buttonHeight = 140f, gap = 36f, top = 230f;
         float height = top + 4 * (buttonHeight + gap) + 30f;
         var panel = UiFactory.CreatePanel(t, "Panel", Anchors.Center, Vector2.Zero, new Vector2(700f, height), PanelColor, 48f);
+        panel.SceneObject.AddComponent<UiFitToCanvas>();
         if (panel.GetComponent<UiImage>() is UiImage bg)
         {
             bg.OutlineWidth = 7f;

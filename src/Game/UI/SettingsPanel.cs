@@ -141,6 +141,7 @@ public sealed class SettingsPanel : Component
         float height = top + rows * (rowHeight + rowGap) + 220f;
         var panelGroup = UiFactory.CreatePanel(root, "Panel", Anchors.Center, Vector2.Zero, new Vector2(1000f, height), Screens.PanelColor, 48f);
         var panel = panelGroup.Transform;
+        panelGroup.SceneObject.AddComponent<UiFitToCanvas>();
         if (panelGroup.GetComponent<UiImage>() is UiImage bg)
         {
             bg.OutlineWidth = 7f;
