@@ -21,6 +21,7 @@ public static class GameEntry
         options ??= new GameOptions();
         world.MakeCurrent();
         Settings.Apply();
+        GameLayers.Install(world);
         Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
         var levels = LevelTemplates.Build(data);
