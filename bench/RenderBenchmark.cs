@@ -148,23 +148,14 @@ public sealed class RenderBenchmark : IBenchmark
         long t0 = Stopwatch.GetTimestamp();
         world.Step(1f / 60f);
         long t1 = Stopwatch.GetTimestamp();
-<<<<<<< HEAD
-        // every thread's bytes: the batch builder's workers allocate on threads of their own
-        long a0 = GC.GetTotalAllocatedBytes(precise: true);
-=======
         long a0 = FrameMeter.AllocatedBytes();
->>>>>>> main
         Raylib.BeginDrawing();
         var view = host.Renderer.Collect(world, host.Width, host.Height);
         long tc = Stopwatch.GetTimestamp();
         host.DrawCollected(world, view);
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
-<<<<<<< HEAD
-        renderBytes = GC.GetTotalAllocatedBytes(precise: true) - a0;
-=======
         renderBytes = FrameMeter.AllocatedBytes() - a0;
->>>>>>> main
         Raylib.EndDrawing();
         stepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         collectMs = Stopwatch.GetElapsedTime(t1, tc).TotalMilliseconds;
