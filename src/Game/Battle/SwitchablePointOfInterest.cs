@@ -1,9 +1,5 @@
-using System.Numerics;
-using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Game.Flow;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
 
@@ -12,6 +8,7 @@ public sealed class SwitchablePointOfInterest : PointOfInterest
 {
     internal SceneObject? _allyModel;
     internal SceneObject? _enemyModel;
+    internal ParticleEffect? _changeParticle;
 
     public event Action<SwitchablePointOfInterest>? Completed;
 
@@ -24,7 +21,7 @@ public sealed class SwitchablePointOfInterest : PointOfInterest
 
     protected override void ProcessAllWarriorsDied()
     {
-        base.ProcessAllWarriorsDied();
+        _changeParticle?.Play();
         _allyModel?.SetActive(true);
         _enemyModel?.SetActive(false);
         Completed?.Invoke(this);
