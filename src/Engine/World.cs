@@ -130,7 +130,7 @@ public sealed class World : IDisposable
         Lifecycle.FlushDestroys();
         Scenes.ServicePendingLoad();
         Lifecycle.FlushDestroys();
-        Store.Tick(Time.UnscaledTime, _saveDelay);
+        Store.Tick(Time.UnscaledTimeAsDouble, _saveDelay);
 
         Phase = WorldPhase.Idle;
     }
@@ -163,10 +163,10 @@ public sealed class World : IDisposable
         return condition();
     }
 
-    /// <summary>Flushes the save; the world stays usable.</summary>
+    /// <summary>Flushes the save (at once, even while an earlier write is waiting to be retried); the world stays usable.</summary>
     public void Dispose()
     {
-        Store.Flush();
+        Store.Flush(ignoreBackOff: true);
         if (_current == this) _current = null;
     }
 }

@@ -19,6 +19,8 @@ public static class GameEntry
     {
         options ??= new GameOptions();
         world.MakeCurrent();
+        GameLayers.Install(world);
+        Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
         var levels = LevelTemplates.Build(data);
         world.Scenes.Define(BootstrapSceneIndex, "Bootstrap", w => GameScene.BuildBootstrap(w, options));

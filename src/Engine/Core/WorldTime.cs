@@ -5,11 +5,20 @@ public sealed class WorldTime
 {
     private float _timeScale = 1f;
 
+    // summed in double: a float sum of frame times drifts by several per cent within hours and stops after days
+    private double _time;
+    private double _unscaledTime;
+
     /// <summary>Scaled seconds since the world started.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
 
     /// <summary>Real seconds since the world started, ignoring the time scale.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
+
+    /// <summary>Scaled seconds since the world started, at full precision, for differences over long runs.</summary>
+    public double TimeAsDouble => _time;
+
+    public double UnscaledTimeAsDouble => _unscaledTime;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -35,7 +44,7 @@ public sealed class WorldTime
         FrameCount++;
         UnscaledDeltaTime = frameTime;
         DeltaTime = frameTime * _timeScale;
-        UnscaledTime += frameTime;
-        Time += DeltaTime;
+        _unscaledTime += frameTime;
+        _time += DeltaTime;
     }
 }

@@ -8,7 +8,7 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal Component? Host;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal bool UseRealTime;
     internal int ResumeFrame;
     internal Func<bool>? Until;

@@ -84,7 +84,7 @@ public sealed class RoutineRunner
             if (r.UntilNegated ? holds : !holds) return false;
             r.Until = null;
         }
-        float now = r.UseRealTime ? _world.Time.UnscaledTime : _world.Time.Time;
+        double now = r.UseRealTime ? _world.Time.UnscaledTimeAsDouble : _world.Time.TimeAsDouble;
         return now >= r.ResumeAt;
     }
 
@@ -118,7 +118,7 @@ public sealed class RoutineRunner
     /// <summary>Records the wait; returns false when the yielded value asks to continue at once (a nested routine).</summary>
     private bool Suspend(Routine r, object? yielded)
     {
-        r.ResumeAt = 0f;
+        r.ResumeAt = 0.0;
         r.UseRealTime = false;
         r.ResumeFrame = 0;
         switch (yielded)
@@ -127,12 +127,12 @@ public sealed class RoutineRunner
                 r.ResumeFrame = _world.Time.FrameCount + 1;
                 return true;
             case WaitSeconds s:
-                r.ResumeAt = _world.Time.Time + s.Duration;
+                r.ResumeAt = _world.Time.TimeAsDouble + s.Duration;
                 r.ResumeFrame = _world.Time.FrameCount + 1;
                 return true;
             case WaitRealSeconds rs:
                 r.UseRealTime = true;
-                r.ResumeAt = _world.Time.UnscaledTime + rs.Duration;
+                r.ResumeAt = _world.Time.UnscaledTimeAsDouble + rs.Duration;
                 r.ResumeFrame = _world.Time.FrameCount + 1;
                 return true;
             case WaitUntil u:

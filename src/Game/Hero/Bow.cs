@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
@@ -8,7 +7,10 @@ using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Hero;
 
-/// <summary>A bow: launches a pooled projectile at a point and reports what the projectile hits.</summary>
+/// <summary>
+/// A bow: launches a pooled projectile at a point and reports what the projectile hits. Its two handlers are made
+/// once and each projectile in flight holds only them, so a shot builds nothing; a projectile's death drops them.
+/// </summary>
 public sealed class Bow : Weapon
 {
     internal ParticleEffect? _shootParticle;
@@ -16,50 +18,37 @@ public sealed class Bow : Weapon
     internal float _launchSpeed = 5f;
     internal ProjectileData? _projectileData;
 
+    private Action<Projectile, Collider>? _collidedHandler;
+    private Action<Projectile>? _diedHandler;
+
+    public Vector3 MuzzlePosition => (_muzzleTransform ?? Transform).Position;
+
     public void Shoot(Vector3 goalPos)
     {
         _shootParticle?.Play();
         if (_projectileData == null) return;
-        var pool = ProjectilesPool.Instance;
-        if (pool == null) return;
-        var projectile = pool.Get(_projectileData);
-        var start = (_muzzleTransform ?? Transform).Position;
-        new BowShot(this, projectile).Listen();
-        projectile.Launch(start, goalPos, _launchSpeed, _isAlly);
+        var projectile = ProjectilesPool.Instance?.Get(_projectileData);
+        if (projectile == null) return;
+        _collidedHandler ??= ProcessProjectileCollided;
+        _diedHandler ??= ProcessProjectileDied;
+        projectile.Launch(MuzzlePosition, goalPos, _launchSpeed, _isAlly);
+        projectile.Collided += _collidedHandler;
+        projectile.Died += _diedHandler;
     }
 
-    /// <summary>One flight's subscription: removed when the projectile dies, so a reused one never reports here.</summary>
-    private sealed class BowShot
+    private void ProcessProjectileCollided(Projectile projectile, Collider collider)
     {
-        private readonly Bow _bow;
-        private readonly Projectile _projectile;
-        private readonly Action<Projectile, Collider> _collided;
-        private readonly Action<Projectile> _died;
+        if (IsDestroyed) return;
+        var target = collider.SceneObject.GetComponent<IDamageable>() ?? collider.GetComponentInParent<IDamageable>();
+        if (target == null) return;
+        // the layers keep shots off their own side; this keeps a mis-set layer from hurting friends
+        if (target is Warrior w && w.IsAlly == _isAlly) return;
+        InvokeCollided(target);
+    }
 
-        public BowShot(Bow bow, Projectile projectile)
-        {
-            _bow = bow;
-            _projectile = projectile;
-            _collided = ProcessCollided;
-            _died = ProcessDied;
-        }
-
-        public void Listen()
-        {
-            _projectile.Collided += _collided;
-            _projectile.Died += _died;
-        }
-
-        private void ProcessCollided(Projectile projectile, Collider collider)
-        {
-            var target = collider.SceneObject.GetComponent<IDamageable>();
-            if (target != null && !_bow.IsDestroyed) _bow.InvokeCollided(target);
-        }
-
-        private void ProcessDied(Projectile projectile)
-        {
-            _projectile.Collided -= _collided;
-            _projectile.Died -= _died;
-        }
+    private void ProcessProjectileDied(Projectile projectile)
+    {
+        projectile.Collided -= _collidedHandler;
+        projectile.Died -= _diedHandler;
     }
 }

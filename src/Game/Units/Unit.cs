@@ -1,53 +1,192 @@
 using System.Numerics;
+using Bannerfield.Engine;
+using Bannerfield.Engine.Navigation;
+using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Economy;
+using Bannerfield.Game.Hero;
 using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.UI;
+using Bannerfield.Game.Units.States;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Units;
 
 /// <summary>
-/// A computer-driven fighter. The AI, the agent and the comeback arrive with the units; what the battle sets on a
-/// unit before it fights (its post, its home, its reward and the enemies it is told about) is here already.
+/// The computer-driven fighter: every allied warrior a spawner makes and every enemy a point of interest places.
+/// It adds a nav-mesh agent, a strength boost, the rewards dropped at death and a comeback to the warrior; where it
+/// walks and when it attacks is up to its <see cref="UnitAI"/>. Kinds supply <see cref="Warrior.WarriorType"/>
+/// and <see cref="Warrior.Attack"/>, and may supply their own battle state (<see cref="CreateBattleState"/>).
 /// </summary>
-public abstract class Unit : Warrior
+public abstract class Unit : Warrior, IBoostable, ITriggerListener
 {
-    protected PointOfInterest? _pointOfInterest;
-    protected Template<Ulta>? _ultaPrefab;
-    protected bool _isBigCrowned;
-    protected int _abortCrownsCount;
-    protected int _applyCrownsCount;
-    protected CrownType _bigCrownType;
-    protected bool _hasReturnPos;
-    protected Vector3 _returnPos;
-    protected bool _hasStartLookDirection;
-    protected Vector3 _startLookDirection;
+    /// <summary>The tag of the belts' volumes: a unit inside one rides it.</summary>
+    public const string ConveyorTag = "Conveyor";
 
-    private readonly List<Warrior> _enemies = new();
-    private Action<Warrior>? _enemyDied;
+    private const float HeroSearchRadius = 5f;
 
-    /// <summary>Warriors this unit was told to fight (intruders of its point, whoever hit it).</summary>
-    public IReadOnlyList<Warrior> Enemies => _enemies;
+    internal UnitAI? _ai;
+    internal NavMeshAgent? _agent;
+    internal float _maxSpeedMultiplier = 1.5f;
+    internal float _boostStrength = 1.5f;
+    internal UnitUI? _view;
+    internal float _ultaThrowStrength = 2f;
+    internal float _agentStoppingDistance = 0.25f;
 
-    /// <summary>The record this unit was made from, when the battle made it from a placeholder.</summary>
-    public Flow.UnitData? UnitData { get; set; }
+    private float _agentStartSpeed;
+    private bool _isBoosted;
+    private Template<Ulta>? _ultaPrefab;
+    private bool _isBigCrowned;
+    private int _abortCrownsCount;
+    private int _applyCrownsCount;
+    private CrownType _bigCrownType;
+    private PointOfInterest? _pointOfInterest;
+    private NavMeshAgentHelper? _navMeshAgentHelper;
 
-    /// <summary>The point this unit defends (enemy side).</summary>
-    public PointOfInterest? PointOfInterest => _pointOfInterest;
+    private Action? _comedToPointHandler;
+    private Action? _leavedPointHandler;
+    private Action<Warrior>? _enemyDiedHandler;
+    private readonly List<Collider> _heroScratch = new();
 
-    /// <summary>The point whose defenders an allied unit attacks.</summary>
-    public PointOfInterest? GoalPointOfInterest { get; private set; }
+    public event Action? ComedToDropOff;
+    public event Action? LeavedDropOff;
+    public event Action? BoostActivated;
+    public event Action? BoostDeActivated;
 
     public bool IsInBattle { get; private set; }
-    public bool IsActivated { get; private set; }
+    public List<Warrior> Enemies { get; private set; } = new();
+    public PointOfInterest? GoalPointOfInterest { get; private set; }
+    public PointOfInterest? PointOfInterest => _pointOfInterest;
+    public UnitAI? AI => _ai;
+    public NavMeshAgent? Agent => _agent;
+    public NavMeshAgentHelper? AgentHelper => _navMeshAgentHelper;
+    public UnitUI? View => _view;
+    public bool IsBoosted => _isBoosted;
     public bool IsBigCrowned => _isBigCrowned;
     public int AbortCrownsCount => _abortCrownsCount;
     public int ApplyCrownsCount => _applyCrownsCount;
     public CrownType BigCrownType => _bigCrownType;
-    public Template<Ulta>? UltaPrefab => _ultaPrefab;
-    public bool HasReturnPos => _hasReturnPos;
-    public Vector3 ReturnPos => _returnPos;
-    public Vector3 StartLookDirection => _startLookDirection;
+
+    /// <summary>The record this unit was made from, when the battle made it from a camp's placeholder.</summary>
+    public Flow.UnitData? UnitData { get; set; }
+    public Template<Ulta>? UltaReward => _ultaPrefab;
+    public float AgentStartSpeed => _agentStartSpeed;
+
+    /// <summary>Straight-line distance between the agent's destination and the unit.</summary>
+    public float RemainingDistance => _agent == null ? 0f : Vector3.Distance(_agent.Destination, Transform.Position);
+
+    public bool IsStopped => _agent == null || !_agent.IsActiveAndEnabled || _agent.IsStopped;
+
+    public override float Strength => (_hasAdItems ? _adStrength : _lastStrength) * (_isBoosted ? _boostStrength : 1f);
+
+    /// <summary>The state that fights in place; a kind with its own way of fighting returns its own.</summary>
+    protected internal virtual IState CreateBattleState(AIVars vars, Action finished) => new BattleState(vars, finished);
+
+    public override void Init()
+    {
+        base.Init();
+        MakeHandlers();
+
+        // a restart without a death (a comeback, a summon) must not keep listening to the enemies of before
+        for (int i = 0; i < Enemies.Count; i++) Enemies[i].Died -= _enemyDiedHandler;
+        Enemies = new List<Warrior>();
+
+        if (_agent != null)
+        {
+            _agent.UpdateRotation = false;
+            _agent.AvoidancePriority = World.Random.Range(1, 99);
+            _agent.StoppingDistance = _agentStoppingDistance;
+            _agentStartSpeed = _agent.Speed;
+            _navMeshAgentHelper = new NavMeshAgentHelper(_agent);
+        }
+
+        if (_ai != null)
+        {
+            if (_navMeshAgentHelper != null) _ai.Init(this, _navMeshAgentHelper);
+            _ai.ComedToPoint -= _comedToPointHandler;
+            _ai.LeavedPoint -= _leavedPointHandler;
+            _ai.ComedToPoint += _comedToPointHandler;
+            _ai.LeavedPoint += _leavedPointHandler;
+            _ai.Enabled = true;
+        }
+        _view?.Init(this);
+    }
+
+    public override void TakeDamage(Warrior? sender, float damage)
+    {
+        bool wasDead = IsDied;
+        base.TakeDamage(sender, damage);
+        if (sender != null && !wasDead) AddEnemy(sender);
+    }
+
+    public override void DeActivate()
+    {
+        base.DeActivate();
+        if (_ai != null) _ai.Enabled = false;
+        if (_agent != null && _agent.IsActiveAndEnabled)
+        {
+            if (_agent.IsOnNavMesh) _agent.IsStopped = true;
+            _agent.Enabled = false;
+        }
+    }
+
+    public override void Resurrect()
+    {
+        _health = _maxHealth;
+        InvokeCountUpdated(_maxHealth, _maxHealth);
+        _modelTransform?.SceneObject.SetActive(true);
+        _weaponHolder?.ResetWeapon();
+        if (_burialParticle != null)
+        {
+            _burialParticle.Transform.LocalPosition = Vector3.Zero;
+            _burialParticle.Play();
+        }
+        if (_agent != null) _agent.Enabled = true;
+        if (_warriorVars != null) ChangeState(new ResurrectState(_warriorVars, _agent, _resurrectDuration, Init));
+        else Init();
+    }
+
+    protected override void Die()
+    {
+        base.Die();
+        // a fallen unit lets go of its enemies, so the long-lived hero carries no handlers of the dead
+        for (int i = Enemies.Count - 1; i >= 0; i--) RemoveEnemy(Enemies[i]);
+        if (_ai != null) _ai.Enabled = false;
+        if (_agent != null)
+        {
+            if (_agent.IsActiveAndEnabled) _agent.IsStopped = true;
+            _agent.Enabled = false;
+        }
+        if (_ultaPrefab != null)
+        {
+            var parent = Transform.Parent;
+            var ulta = _ultaPrefab.Instantiate(parent);
+            var origin = _crownController != null ? _crownController.Transform.Position : Transform.Position;
+            ulta.Transform.Position = origin;
+            var hero = FindHeroNear();
+            // with no hero about, the power-up drops where the unit fell
+            var direction = hero == null ? Vector3.Zero : FlatDirection(Transform.Position - hero.Position);
+            ulta.Throw(direction, _ultaThrowStrength);
+        }
+    }
+
+    protected override void TryThrowReward()
+    {
+        if (_crownController == null) return;
+        if (!_isBigCrowned)
+        {
+            _crownController.ThrowCrowns(_goldCrownsCount, _silverCrownsCount);
+            return;
+        }
+        var hero = FindHeroNear();
+        var direction = hero == null ? Vector3.Zero : FlatDirection(Transform.Position - hero.Position);
+        _crownController.ThrowBig(direction, _ultaThrowStrength, _abortCrownsCount, _applyCrownsCount, _bigCrownType);
+    }
+
+    protected override void ChangeDefaultState() =>
+        ChangeState(new UnitDefaultState(this, _rigidbody, _agent, _collider, _modelTransform, _rotateSpeed, _animator));
 
     public void SetPointOfInterest(PointOfInterest? pointOfInterest) => _pointOfInterest = pointOfInterest;
 
@@ -57,58 +196,128 @@ public abstract class Unit : Warrior
 
     public void DeActivateUlta() => _ultaPrefab = null;
 
-    /// <summary>Drops a big crown instead of its crowns; the two amounts are drawn from [min, max).</summary>
+    /// <summary>Drops a big crown instead of crowns; each count is drawn from [min, max), and an empty range gives its min.</summary>
     public void SetBigCrowned(int minAbort, int maxAbort, int minApply, int maxApply, CrownType crownType)
     {
         _isBigCrowned = true;
-        _abortCrownsCount = World.Random.Range(minAbort, maxAbort);
-        _applyCrownsCount = World.Random.Range(minApply, maxApply);
+        _abortCrownsCount = maxAbort > minAbort ? World.Random.Range(minAbort, maxAbort) : minAbort;
+        _applyCrownsCount = maxApply > minApply ? World.Random.Range(minApply, maxApply) : minApply;
         _bigCrownType = crownType;
+    }
+
+    public void Boost()
+    {
+        if (_isBoosted) return;
+        _isBoosted = true;
+        BoostActivated?.Invoke();
+    }
+
+    public void ResetBoost()
+    {
+        _isBoosted = false;
+        BoostDeActivated?.Invoke();
     }
 
     public void AddEnemy(Warrior warrior)
     {
-        if (_enemies.Contains(warrior)) return;
-        _enemyDied ??= ProcessEnemyDied;
-        _enemies.Add(warrior);
-        warrior.Died += _enemyDied;
+        if (warrior == null || Enemies.Contains(warrior)) return;
+        MakeHandlers();
+        Enemies.Add(warrior);
+        warrior.Died += _enemyDiedHandler;
     }
 
     public void RemoveEnemy(Warrior warrior)
     {
-        if (!_enemies.Remove(warrior)) return;
-        if (_enemyDied != null) warrior.Died -= _enemyDied;
+        if (!Enemies.Remove(warrior)) return;
+        warrior.Died -= _enemyDiedHandler;
     }
 
-    private void ProcessEnemyDied(Warrior warrior) => RemoveEnemy(warrior);
+    public void SetCanAttack() => _ai?.SetCanAttack();
+    public void SetCannotAttack() => _ai?.SetCannotAttack();
 
-    protected override void Die()
+    /// <summary>Rides a belt: the agent is off so the belt alone moves the unit.</summary>
+    public void StandOnConveyor()
     {
-        base.Die();
-        // a fallen unit lets go of its enemies, so the long-lived hero carries no handlers of the dead
-        for (int i = _enemies.Count - 1; i >= 0; i--) RemoveEnemy(_enemies[i]);
+        if (_agent != null) _agent.Enabled = false;
+        _ai?.SetOnConveyor(true);
     }
 
-    public virtual void Activate() => IsActivated = true;
-
-    public virtual void GoToBattle() => IsInBattle = true;
-
-    public virtual void SetReturnPos(Vector3 position)
+    public void Activate()
     {
-        _hasReturnPos = true;
-        _returnPos = position;
+        if (_ai != null) _ai.Enabled = true;
     }
 
-    public virtual void SetStartLookDirection(Vector3 direction)
+    public void SetReturnPos(Vector3 pos) => _ai?.SetReturnPos(pos);
+    public void SetStartLookDirection(Vector3 direction) => _ai?.SetStartLookDirection(direction);
+    public void SetDropOffZonePoint(Vector3 point) => _ai?.SetDropOffZonePoint(point);
+
+    public void SearchEnemy()
     {
-        _hasStartLookDirection = true;
-        _startLookDirection = direction;
-        SetLookDirection(direction);
+        if (IsInBattle) _ai?.SearchEnemy();
+        if (_ai == null || !_ai.IsAlly || _navMeshAgentHelper == null) return;
+        _navMeshAgentHelper.SetStopped(_ai.CurrentTarget == null);
     }
 
-    public override void TakeDamage(Warrior? sender, float damage)
+    public void GoToBattle()
     {
-        base.TakeDamage(sender, damage);
-        if (sender != null && !IsDied) AddEnemy(sender);
+        IsInBattle = true;
+        _ai?.SkipDropOffZone();
+    }
+
+    /// <summary>The catch-up bonus: the start speed times one plus the multiplier, the bonus capped.</summary>
+    public void MultiplyAgentSpeed(float multiplier)
+    {
+        if (_agent == null) return;
+        _agent.Speed = (MathF.Min(_maxSpeedMultiplier, multiplier) + 1f) * _agentStartSpeed;
+    }
+
+    void ITriggerListener.OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(ConveyorTag)) return;
+        _ai?.SetOnConveyor(true);
+    }
+
+    void ITriggerListener.OnTriggerExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(ConveyorTag)) return;
+        if (_agent != null && !IsDied) _agent.Enabled = true;
+        _ai?.SetOnConveyor(false);
+    }
+
+    private HeroFighter? FindHeroNear()
+    {
+        _heroScratch.Clear();
+        World.Physics.OverlapSphere(Transform.Position, HeroSearchRadius, _heroScratch);
+        for (int i = 0; i < _heroScratch.Count; i++)
+        {
+            var hero = _heroScratch[i].SceneObject.GetComponentInParent<HeroFighter>();
+            if (hero != null) return hero;
+        }
+        return null;
+    }
+
+    // throws go along the ground; a hero standing on top of the unit gives no direction at all
+    private static Vector3 FlatDirection(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(v);
+    }
+
+    private void MakeHandlers()
+    {
+        if (_comedToPointHandler != null) return;
+        _comedToPointHandler = ProcessComedToPoint;
+        _leavedPointHandler = ProcessLeavedPoint;
+        _enemyDiedHandler = ProcessEnemyDied;
+    }
+
+    private void ProcessComedToPoint() => ComedToDropOff?.Invoke();
+
+    private void ProcessLeavedPoint() => LeavedDropOff?.Invoke();
+
+    private void ProcessEnemyDied(Warrior warrior)
+    {
+        warrior.Died -= _enemyDiedHandler;
+        Enemies.Remove(warrior);
     }
 }

@@ -1,18 +1,14 @@
 using System.Numerics;
-using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units.States;
-using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
 using Collider = Bannerfield.Engine.Physics.Collider;
 using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
-using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 
 namespace Bannerfield.Game.Units;
 
@@ -98,7 +94,11 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
-    protected override void OnCreate() => FighterLayers.Apply(World);
+    /// <summary>The maximum health of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnMaxHealth => _hasAdItems ? _lastHealth : _maxHealth;
+
+    /// <summary>The strength of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnStrength => _lastStrength;
 
     public virtual void DeActivate()
     {
@@ -125,12 +125,14 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _animator?.Rebind();
 
-        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(World, _isAlly);
+        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = _isAlly ? GameLayers.AllyReach : GameLayers.EnemyReach;
         if (_weaponHolder != null)
         {
             _weaponHolder.Init(_transform);
             if (_isAlly) _weaponHolder.SetAsAllyWeapon();
             else _weaponHolder.SetAsEnemyWeapon();
+            // a restart without a death (a comeback, a summon) must not leave a second subscription behind
+            _weaponHolder.Collided -= _weaponCollidedHandler;
             _weaponHolder.Collided += _weaponCollidedHandler;
         }
 
@@ -150,11 +152,13 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         if (_maxHealth > 0f) CountUpdated?.Invoke(_maxHealth, _maxHealth);
 
         IsAttacking = false;
-        _enemiesInRange.Clear();
+        ForgetEnemiesInRange();
 
         if (_attackTrigger != null)
         {
             _attackTrigger.Activate();
+            _attackTrigger.Entered -= _enemyEnteredHandler;
+            _attackTrigger.Exited -= _enemyExitedHandler;
             _attackTrigger.Entered += _enemyEnteredHandler;
             _attackTrigger.Exited += _enemyExitedHandler;
         }
@@ -290,7 +294,11 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _deathParticle?.Play();
         _attackTrigger?.DeActivate();
+        ForgetEnemiesInRange();
+    }
 
+    private void ForgetEnemiesInRange()
+    {
         for (int i = 0; i < _enemiesInRange.Count; i++)
         {
             switch (_enemiesInRange[i])

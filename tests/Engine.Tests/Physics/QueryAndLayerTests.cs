@@ -16,22 +16,24 @@ public class QueryAndLayerTests
             o.Layer = layer;
             return o.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
         }
-        At("near", 1f, PhysicsLayers.Hero);
-        At("edge", 5.4f, PhysicsLayers.Hero); // surface at 4.9
-        At("far", 6f, PhysicsLayers.Hero);
-        At("other", 1f, PhysicsLayers.Enemy);
-        var off = At("off", 2f, PhysicsLayers.Hero);
+        At("near", 1f, TestLayers.Walker);
+        At("edge", 5.4f, TestLayers.Walker); // surface at 4.9
+        At("far", 6f, TestLayers.Walker);
+        At("other", 1f, TestLayers.Other);
+        var off = At("off", 2f, TestLayers.Walker);
+        w.Physics.Layers.SetName(TestLayers.Walker, "Walker");
+        w.Physics.Layers.SetName(TestLayers.Other, "Other");
         off.Enabled = false;
         var results = new List<Collider>();
         var center = new Vector3(0, 0.5f, 0);
 
-        w.Physics.OverlapSphere(center, 5f, 1 << PhysicsLayers.Hero, results);
+        w.Physics.OverlapSphere(center, 5f, 1 << TestLayers.Walker, results);
         Assert.Equal(new[] { "edge", "near" }, results.Select(c => c.Name).OrderBy(n => n));
 
-        w.Physics.OverlapSphere(center, 4.8f, w.Physics.Layers.GetMask("Hero", "Enemy"), results);
+        w.Physics.OverlapSphere(center, 4.8f, w.Physics.Layers.GetMask("Walker", "Other"), results);
         Assert.Equal(new[] { "near", "other" }, results.Select(c => c.Name).OrderBy(n => n));
 
-        Assert.Equal(0, w.Physics.OverlapSphere(center, 0.4f, 1 << PhysicsLayers.Hero, results));
+        Assert.Equal(0, w.Physics.OverlapSphere(center, 0.4f, 1 << TestLayers.Walker, results));
     }
 
     [Fact]
@@ -46,21 +48,110 @@ public class QueryAndLayerTests
         Assert.Equal(1, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 1.6f, results));
     }
 
+    /// <summary>What a query must find: every live collider's shape as it stands now, tested one by one.</summary>
+    private static string[] Expected(World w, List<Collider> all, WorldShape query, bool solidOnly)
+    {
+        var names = new List<string>();
+        foreach (var c in all)
+        {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || (solidOnly && c.IsTrigger)) continue;
+            c.ComputeShape(out var shape);
+            if (Narrow.Overlaps(query, shape)) names.Add(c.Name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names.ToArray();
+    }
+
     [Fact]
-    public void The_layer_table_holds_the_engine_and_game_layers()
+    public void Sphere_and_box_queries_find_exactly_what_a_full_scan_finds_while_a_crowd_moves_between_and_during_steps()
+    {
+        using var w = new World();
+        var rnd = new Random(5);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        var all = new List<Collider>();
+        var parents = new List<SceneObject>();
+        for (int i = 0; i < 240; i++)
+        {
+            var o = SceneObject.Create("o" + i, new Vector3(R(-30, 30), R(0, 2), R(-30, 30)));
+            Collider c = (i % 3) switch
+            {
+                0 => o.AddComponent<SphereCollider>(s => s.Radius = R(0.2f, 1f)),
+                1 => o.AddComponent<BoxCollider>(b => b.Size = new Vector3(R(0.2f, 2f), 1f, R(0.2f, 2f))),
+                _ => o.AddComponent<CapsuleCollider>(k => k.Height = 2f),
+            };
+            c.IsTrigger = i % 5 == 0;
+            if (i % 4 == 0) o.AddComponent<Rigidbody>(b => b.UseGravity = false);
+            // some ride on a parent, so only the parent's move carries them
+            if (i % 7 == 0)
+            {
+                var parent = SceneObject.Create("p" + i, Vector3.Zero);
+                o.Transform.SetParent(parent.Transform, worldPositionStays: true);
+                parents.Add(parent);
+            }
+            all.Add(c);
+        }
+        var found = new List<Collider>();
+        for (int round = 0; round < 40; round++)
+        {
+            // a few walk, one teleports, one grows, one switches, and the parents sway
+            for (int k = 0; k < (round % 2 == 0 ? 4 : 60); k++)
+            {
+                var c = all[rnd.Next(all.Count)];
+                c.Transform.Position += new Vector3(R(-0.5f, 0.5f), 0f, R(-0.5f, 0.5f));
+            }
+            all[rnd.Next(all.Count)].Transform.Position = new Vector3(R(-30, 30), 0.5f, R(-30, 30));
+            if (all[rnd.Next(all.Count)] is SphereCollider grow) grow.Radius = R(0.2f, 3f);
+            var toggled = all[rnd.Next(all.Count)];
+            toggled.Enabled = !toggled.Enabled;
+            parents[rnd.Next(parents.Count)].Transform.Position = new Vector3(R(-3, 3), 0f, R(-3, 3));
+
+            for (int q = 0; q < 6; q++)
+            {
+                var center = new Vector3(R(-30, 30), 0.5f, R(-30, 30));
+                float radius = R(0.5f, 8f);
+                w.Physics.OverlapSphere(center, radius, PhysicsLayers.AllLayers, found);
+                Assert.Equal(Expected(w, all, WorldShape.Sphere(center, radius), false), found.Select(c => c.Name).Order(StringComparer.Ordinal).ToArray());
+
+                var half = new Vector3(R(0.5f, 6f), 1f, R(0.5f, 6f));
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, R(0f, 3f));
+                w.Physics.OverlapBox(center, half, turn, PhysicsLayers.AllLayers, found, includeTriggers: false);
+                var box = WorldShape.OrientedBox(center, Vector3.Transform(Vector3.UnitX, turn), Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, turn), half);
+                var solid = Expected(w, all, box, true);
+                Assert.Equal(solid, found.Select(c => c.Name).Order(StringComparer.Ordinal).ToArray());
+                w.Physics.GroundEnabled = false;
+                Assert.Equal(solid.Length > 0, w.Physics.CheckBox(center, half, turn));
+                w.Physics.GroundEnabled = true;
+            }
+            if (round % 3 == 0) w.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void Check_queries_see_static_boxes_and_the_ground_by_layer()
+    {
+        using var w = new World();
+        var wall = w.Physics.AddStaticBox(new Vector3(10, 1, 0), new Vector3(1, 2, 8), 45f);
+        Assert.True(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f));
+        Assert.True(w.Physics.CheckBox(new Vector3(12.5f, 1, 2.5f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity, 1 << PhysicsLayers.Default));
+        Assert.False(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f, 1 << TestLayers.Walker));
+        Assert.True(w.Physics.CheckSphere(new Vector3(0, 0.2f, 0), 0.3f)); // the ground
+        Assert.False(w.Physics.CheckSphere(new Vector3(0, 0.6f, 0), 0.3f));
+        w.Physics.RemoveStatic(wall);
+        Assert.False(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f));
+    }
+
+    [Fact]
+    public void The_layer_table_starts_with_the_built_in_layers_only()
     {
         using var w = new World();
         var layers = w.Physics.Layers;
-        string[] names = { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI", "Hero", "Environment", "Sword", "EnemySword", "PhysicsSword", "Ulta", "FlyingCrown", "Arrow", "EnemyArrow" };
-        var numbers = names.Select(layers.NameToLayer).ToArray();
-        Assert.DoesNotContain(-1, numbers);
-        Assert.Equal(numbers.Length, numbers.Distinct().Count());
-        Assert.All(numbers, n => Assert.InRange(n, 0, 31));
-        Assert.Equal(new[] { 0, 1, 2, 4, 5 }, numbers[..5]);
-        Assert.Equal("Hero", layers.LayerToName(layers.NameToLayer("Hero")));
+        string[] names = { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI" };
+        Assert.Equal(new[] { 0, 1, 2, 4, 5 }, names.Select(layers.NameToLayer));
+        Assert.Equal("", layers.LayerToName(8));
         Assert.Equal(-1, layers.NameToLayer("NoSuchLayer"));
         Assert.Equal("", layers.LayerToName(40));
-        Assert.Equal((1 << 0) | (1 << PhysicsLayers.Arrow), layers.GetMask("Default", "Arrow", "NoSuchLayer"));
+        Assert.Equal((1 << 0) | (1 << 5), layers.GetMask("Default", "UI", "NoSuchLayer"));
+        Assert.Equal(PhysicsLayers.Default, w.Physics.GroundLayer);
     }
 
     [Theory]
@@ -74,11 +165,33 @@ public class QueryAndLayerTests
     public void Naming_a_layer_slot_is_checked()
     {
         using var w = new World();
-        w.Physics.Layers.SetName(30, "Water Splash");
-        Assert.Equal(30, w.Physics.Layers.NameToLayer("Water Splash"));
-        Assert.Throws<InvalidOperationException>(() => w.Physics.Layers.SetName(8, "Other"));
-        Assert.Throws<InvalidOperationException>(() => w.Physics.Layers.SetName(31, "Hero"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => w.Physics.Layers.SetName(32, "X"));
+        var layers = w.Physics.Layers;
+        layers.SetName(30, "Water Splash");
+        Assert.Equal(30, layers.NameToLayer("Water Splash"));
+        layers.SetName(30, "Water Splash"); // the same name again is no change
+        Assert.Throws<InvalidOperationException>(() => layers.SetName(30, "Other"));
+        Assert.Throws<InvalidOperationException>(() => layers.SetName(8, "Water Splash"));
+        Assert.Throws<InvalidOperationException>(() => layers.SetName(0, "Ground"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => layers.SetName(32, "X"));
+        Assert.Throws<ArgumentException>(() => layers.SetName(9, " "));
+    }
+
+    [Fact]
+    public void A_free_slot_is_named_from_the_top_and_found_again_by_its_name()
+    {
+        using var w = new World();
+        var layers = w.Physics.Layers;
+        layers.SetName(31, "Taken");
+        Assert.Equal(30, layers.NameFreeSlot("First"));
+        Assert.Equal(29, layers.NameFreeSlot("Second"));
+        Assert.Equal(30, layers.NameFreeSlot("First"));
+        Assert.Equal(31, layers.NameFreeSlot("Taken"));
+        for (int slot = 1; slot < PhysicsLayers.Count; slot++)
+        {
+            if (layers.LayerToName(slot).Length == 0) layers.SetName(slot, "Filler" + slot);
+        }
+        var full = Assert.Throws<InvalidOperationException>(() => layers.NameFreeSlot("OneTooMany"));
+        Assert.Contains("OneTooMany", full.Message);
     }
 
     [Fact]
@@ -86,21 +199,21 @@ public class QueryAndLayerTests
     {
         using var w = new World();
         var p = w.Physics;
-        Assert.Equal(-1, p.GetCollisionMask(PhysicsLayers.Arrow));
-        p.IgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Unit);
-        p.IgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Arrow);
-        Assert.True(p.GetIgnoreLayerCollision(PhysicsLayers.Unit, PhysicsLayers.Arrow));
-        Assert.Equal(~((1 << PhysicsLayers.Unit) | (1 << PhysicsLayers.Arrow)), p.GetCollisionMask(PhysicsLayers.Arrow));
-        p.IgnoreLayerCollision(PhysicsLayers.Unit, PhysicsLayers.Arrow, false);
-        Assert.False(p.GetIgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Unit));
+        Assert.Equal(-1, p.GetCollisionMask(TestLayers.Flying));
+        p.IgnoreLayerCollision(TestLayers.Flying, TestLayers.Other);
+        p.IgnoreLayerCollision(TestLayers.Flying, TestLayers.Flying);
+        Assert.True(p.GetIgnoreLayerCollision(TestLayers.Other, TestLayers.Flying));
+        Assert.Equal(~((1 << TestLayers.Other) | (1 << TestLayers.Flying)), p.GetCollisionMask(TestLayers.Flying));
+        p.IgnoreLayerCollision(TestLayers.Other, TestLayers.Flying, false);
+        Assert.False(p.GetIgnoreLayerCollision(TestLayers.Flying, TestLayers.Other));
     }
 
     [Fact]
     public void A_body_on_a_layer_that_ignores_the_ground_falls_through_it()
     {
         using var w = new World();
-        var (o, _, _) = PhysicsFixture.Ball(new Vector3(0, 1, 0), layer: PhysicsLayers.PhysicsSword);
-        w.Physics.IgnoreLayerCollision(PhysicsLayers.PhysicsSword, w.Physics.GroundLayer);
+        var (o, _, _) = PhysicsFixture.Ball(new Vector3(0, 1, 0), layer: TestLayers.Blade);
+        w.Physics.IgnoreLayerCollision(TestLayers.Blade, w.Physics.GroundLayer);
         w.Steps(1f);
         Assert.True(o.Transform.Position.Y < -1f);
     }

@@ -28,9 +28,9 @@ public sealed class BattleLevelTests
         // five gold per pair: two each, the silver ignored
         var berserk = Assert.Single(squad, u => u.UnitData == B);
         Assert.Equal((2, 0), (berserk._goldCrownsCount, berserk._silverCrownsCount));
-        Assert.All(squad, u => Assert.True(u.IsInBattle && u.IsActivated));
-        Assert.All(squad, u => Assert.Equal(-Vector3.UnitZ, u.StartLookDirection));
-        Assert.All(squad, u => Assert.Equal(u.Transform.Position, u.ReturnPos));
+        Assert.All(squad, u => Assert.True(u.IsInBattle && u.AI!.Enabled));
+        Assert.All(squad, u => Assert.Equal((true, -Vector3.UnitZ), (u.AI!.Vars.HasStartLookDirection, u.AI.Vars.StartLookDirection)));
+        Assert.All(squad, u => Assert.Equal((true, u.Transform.Position), (u.AI!.Vars.HasReturnPos, u.AI.Vars.ReturnPos)));
     }
 
     [Fact]

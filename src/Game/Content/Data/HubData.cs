@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace Bannerfield.Game.Content.Data;
 
 public sealed class HubData
@@ -23,4 +21,10 @@ public sealed class HubData
 
     /// <summary>Swordsmen, archers and mortars, in that order.</summary>
     public List<SpawnerData>? Spawners { get; set; }
+
+    /// <summary>The advertisement stands, the healer, the exit zoom and the return blocker.</summary>
+    public HubStandsData? Stands { get; set; }
+
+    /// <summary>The hero's sword and armour, bought level by level on their pads.</summary>
+    public HeroUpgradesData? HeroUpgrades { get; set; }
 }

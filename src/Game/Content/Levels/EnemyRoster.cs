@@ -101,59 +101,26 @@ public static class EnemyRoster
         Icon = icon,
         PrimaryColor = color,
         IsLevelBoss = levelBoss,
-        Prefab = new Template<Unit>("Enemy " + name, () => BuildStandIn(name, type, color, scale, levelBoss)),
+        Prefab = new Template<Unit>("Enemy " + name, () => Build(name, type, color, scale, levelBoss)),
     };
 
-    private static Unit BuildStandIn(string name, WarriorType type, Color color, float scale, bool crowned)
+    /// <summary>
+    /// An enemy unit of the kind, wired by the units' own helper. The boss kinds fight like a swordsman (the
+    /// berserk, the knight) or an archer (the elf) until they have moves of their own; their record, colour and
+    /// size tell them apart.
+    /// </summary>
+    private static Unit Build(string name, WarriorType type, Color color, float scale, bool crowned)
     {
-        var root = new SceneObject("Enemy " + name) { Layer = PhysicsLayers.Enemy };
-        var body = root.AddComponent<Rigidbody>(r =>
-        {
-            r.UseGravity = false;
-            r.IsKinematic = true;
-        });
-        var collider = root.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.42f * scale;
-            c.Height = 1.8f * scale;
-            c.Center = new Vector3(0f, 0.9f * scale, 0f);
-        });
-        var look = new HumanoidLook(color, FighterTemplates.SkinColor, color.Scaled(0.5f), crowned ? Color.Gold : color.Scaled(0.75f), scale);
-        var model = FighterModel.Build(root.Transform, new FighterModel.Palette(look, Helmet: true, Post: false));
+        bool ranged = type == WarriorType.Range || name == "Elf";
+        var shape = ranged ? UnitTemplates.ArcherKind : UnitTemplates.SwordsmanKind;
+        var kind = shape with { Name = "Enemy " + name, Type = ranged ? WarriorType.Range : WarriorType.Melee };
+        var unit = UnitTemplates.Build<UnarmedUnit>(kind, isAlly: false, u => u._warriorType = type);
+        unit.SetItem(new ArmorItemData { _armorMesh = new ArmorMesh(color, scale > 1.1f ? 1.25f : 1f, PrimitiveShape.Capsule) }, silent: true);
+        var model = unit.ModelTransform!;
+        model.LocalScale = new Vector3(scale);
         if (crowned)
-        {
-            var head = model.Rig.GetBone(HumanoidBones.Head)!;
-            FighterTemplates.Part(head, "Crown", PrimitiveShape.Cylinder, new Vector3(0f, 0.42f, 0f), new Vector3(0.3f, 0.1f, 0.3f), Color.Gold).Emission = 0.35f;
-        }
-        var animator = root.AddComponent<Animator>(a => a.Controller = type == WarriorType.Range ? FighterAnimators.Archer : FighterAnimators.Swordsman);
-        WarriorAnimator warriorAnimator = type == WarriorType.Range
-            ? root.AddComponent<RangeWarriorAnimator>(a => a._animator = animator)
-            : root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator);
-        var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var crownPoint = new SceneObject("Crown Point", root.Transform);
-        crownPoint.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var crowns = crownPoint.AddComponent<CrownController>();
-        var highlighter = root.AddComponent<WarriorHighlighter>(h =>
-        {
-            h._endColor = FighterTemplates.HitFlashColor;
-            h._startColor = FighterTemplates.HitFlashColor.WithAlpha(0f);
-        });
-        var death = FighterTemplates.Effect(root.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), FighterTemplates.DustPuff);
-        return root.AddComponent<StandInDefender>(d =>
-        {
-            d._warriorType = type;
-            d._deathParticle = death;
-            d._warriorHighlighter = highlighter;
-            d._animator = warriorAnimator;
-            d._rigidbody = body;
-            d._modelTransform = model.Root;
-            d._collider = collider;
-            d._renderer = model.Body;
-            d._weaponHolder = weaponHolder;
-            d._crownController = crowns;
-            d._isAlly = false;
-            d._waitAfterDeathDuration = 3f;
-        });
+            FighterTemplates.Part(model, "Crown", PrimitiveShape.Cylinder, new Vector3(0f, 1.95f, 0f), new Vector3(0.32f, 0.12f, 0.32f), Color.Gold).Emission = 0.35f;
+        return unit;
     }
 
     private static Weapon BuildBow()

@@ -1,18 +1,10 @@
 using System.Numerics;
-using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.UI;
-using Bannerfield.Game.Content.Economy;
-using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Data;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hub;
-using Bannerfield.Game.Hub.DropOffZoneComponents;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Content.Levels;
 
@@ -55,11 +47,13 @@ public static partial class LevelTemplates
         }
         for (int i = 0; i < 6; i++)
         {
-            // along the fences, clear of the pads and the training yard
+            // along the fences, clear of the pads and the training yard; the left one by the sword pad stands back
             float x = i % 2 == 0 ? -11.6f : 11.6f;
-            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.3f, 0f, -30f + i * 4.5f));
+            float z = i == 2 ? -24f : -30f + i * 4.5f;
+            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.3f, 0f, z));
         }
-        Dressing(root.Transform, -11f, -6f, 3, 3.5f, 11f);
+        // beside the road only, clear of the advertisement stands and the healer
+        Dressing(root.Transform, -11f, -6f, 3, 3.1f, 3.5f);
         Dressing(root.Transform, -24f, -17f, 5, 2.6f, 5f);
         // lanterns light the way out
         for (int i = 0; i < 4; i++)
@@ -78,7 +72,7 @@ public static partial class LevelTemplates
     internal static void Fence(Transform parent, Vector3 at, Vector3 size)
     {
         var fence = SceneObject.Create("Fence", at, parent);
-        fence.Layer = PhysicsLayers.Environment;
+        fence.Layer = GameLayers.Environment;
         Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
         Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.4f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
         bool alongX = size.X > size.Z;
@@ -146,7 +140,7 @@ public static partial class LevelTemplates
     /// <summary>Where a camp's tent stands, beside the road so that the way on stays open.</summary>
     internal static void Solid(Transform parent, Vector3 localCenter, Vector3 size)
     {
-        var o = new SceneObject("Solid", parent) { Layer = PhysicsLayers.Environment };
+        var o = new SceneObject("Solid", parent) { Layer = GameLayers.Environment };
         o.Transform.LocalPosition = localCenter;
         o.AddComponent<BoxCollider>(c => c.Size = size);
     }

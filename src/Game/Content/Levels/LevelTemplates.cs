@@ -52,7 +52,7 @@ public static partial class LevelTemplates
             var hero = FighterTemplates.CreateHero(root.Transform, spawn);
 
             var bt = data.BattleTrigger!;
-            var battleTrigger = Zone("BattleTrigger", root.Transform, bt, FlowLayers.HeroZoneLayer);
+            var battleTrigger = Zone("BattleTrigger", root.Transform, bt, GameLayers.HeroZone);
             var exitTrigger = Line("ExitTrigger", root.Transform, data.ExitTriggerZ);
             var enterTrigger = Line("EnterTrigger", root.Transform, data.EnterTriggerZ);
 
@@ -61,8 +61,8 @@ public static partial class LevelTemplates
 
             var startCrowns = EconomyTemplates.StartCrownsPile.Instantiate(root.Transform);
             startCrowns.Transform.LocalPosition = new Vector3(0f, 0f, -15f);
-            EconomyTemplates.HubPad.Instantiate(root.Transform).Transform.LocalPosition = new Vector3(-10f, 0f, -20f);
             TrainingYard(root.Transform);
+            var stands = BuildHubStands(root.Transform, data, hero);
 
             var banner = BattleBanner(root.Transform);
 
@@ -82,6 +82,14 @@ public static partial class LevelTemplates
                 h._battleCanvasShowDuration = data.BattleBannerShowDuration;
                 h.StartCrownsController = startCrowns;
                 h.StartCrownsTrigger = startCrowns.GetComponent<StartCrownsPile>()!.Trigger;
+                h._heroAdStand = stands.AdStands[0];
+                h._meleeAdStand = stands.AdStands[1];
+                h._ultasAdStand = stands.AdStands[2];
+                h._heal = stands.Healer;
+                h._zoomer = stands.Zoomer;
+                h._returnBlocker = stands.Blocker;
+                h._weaponUpgradeController = stands.Sword;
+                h._armorUpgradeController = stands.Armor;
             });
         });
     }
@@ -137,12 +145,12 @@ public static partial class LevelTemplates
 
     // a thin band across the whole exit: crossing it in either direction is noticed
     private static CommonTrigger Line(string name, Transform parent, float z) =>
-        Zone(name, parent, new[] { -14f, z - 0.35f, 14f, z + 0.35f }, FlowLayers.WarriorZoneLayer);
+        Zone(name, parent, new[] { -14f, z - 0.35f, 14f, z + 0.35f }, GameLayers.WarriorZone);
 
     internal static CommonTrigger Round(string name, Transform parent, Vector3 at, float radius)
     {
         var o = SceneObject.Create(name, at + new Vector3(0f, 1f, 0f), parent);
-        o.Layer = FlowLayers.WarriorZoneLayer;
+        o.Layer = GameLayers.WarriorZone;
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
