@@ -75,9 +75,14 @@ internal sealed class FlowHarness : IDisposable
     {
         var level = Level;
         var point = level.BattleLevel.GetPointOfInterest(index);
-        var defenders = point.Warriors.ToArray();
-        foreach (var defender in defenders) defender.TakeDamage(level.Hero, 1e6f);
-        Step(2);
+        // a knight's aura turns blows away for a while: strike again until every defender has fallen
+        for (int frame = 0; frame < 900 && point.Warriors.Count > 0; frame++)
+        {
+            foreach (var defender in point.Warriors.ToArray()) defender.TakeDamage(level.Hero, 1e6f);
+            Step();
+        }
+        Assert.True(point.Warriors.Count == 0, $"camp {index} still stands");
+        Step();
     }
 
     /// <summary>Wins the current level the way a player does: through the fight zone, every camp, then the flag.</summary>

@@ -1,15 +1,13 @@
 using System.Numerics;
-using Bannerfield.Engine.Animation;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Content.Fighters;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Hero;
 using Bannerfield.Game.Units;
+using Bannerfield.Game.Units.Kinds;
 
 namespace Bannerfield.Game.Content.Levels;
 
@@ -19,34 +17,22 @@ namespace Bannerfield.Game.Content.Levels;
 /// </summary>
 public static class EnemyRoster
 {
-    public static readonly Color ArcherColor = new(0.8f, 0.3f, 0.25f);
     public static readonly Color ElfColor = new(0.62f, 0.3f, 0.5f);
     public static readonly Color BerserkColor = new(0.6f, 0.12f, 0.1f);
-    public static readonly Color KnightColor = new(0.5f, 0.08f, 0.12f);
 
-    public static readonly WeaponItemData EnemySword = new()
-    {
-        WeaponType = WeaponType.Melee,
-        Prefab = FighterTemplates.SwordTemplate("Enemy Sword", 0.8f, new Color(0.7f, 0.7f, 0.74f)),
-    };
+    public static WeaponItemData EnemySword => UnitTemplates.Swords[0];
+    public static WeaponItemData EnemyBow => UnitTemplates.Bows[0];
 
-    public static readonly WeaponItemData KnightSword = new()
-    {
-        WeaponType = WeaponType.Melee,
-        Prefab = FighterTemplates.SwordTemplate("Knight Sword", 1.15f, new Color(0.85f, 0.85f, 0.9f)),
-    };
+    public static readonly UnitData Swordsman = Record("Swordsman", UiSprites.Swords, EnemyTemplates.Swordsman);
+    public static readonly UnitData Archer = Record("Archer", UiSprites.Arrow, EnemyTemplates.Archer);
+    public static readonly UnitData Knight = Record("Knight", UiSprites.Swords, EnemyTemplates.Knight, levelBoss: true);
 
-    public static readonly WeaponItemData EnemyBow = new()
-    {
-        WeaponType = WeaponType.Range,
-        Prefab = new Template<Weapon>("Enemy Bow", BuildBow),
-    };
-
-    public static readonly UnitData Swordsman = Record("Swordsman", "sword", WarriorType.Melee, FighterTemplates.EnemyColor, 1f);
-    public static readonly UnitData Archer = Record("Archer", "bow", WarriorType.Range, ArcherColor, 1f);
-    public static readonly UnitData Berserk = Record("Berserk", "sword", WarriorType.Boss, BerserkColor, 1.2f);
-    public static readonly UnitData Elf = Record("Elf", "bow", WarriorType.Boss, ElfColor, 1.05f);
-    public static readonly UnitData Knight = Record("Knight", "crown", WarriorType.Boss, KnightColor, 1.45f, levelBoss: true);
+    // the berserk and the elf fight like a swordsman and an archer until they have moves of their own; their
+    // record, colour and build tell them apart, and their kills are counted apart
+    public static readonly UnitData Berserk = Record("Berserk", UiSprites.Swords,
+        new Template<Unit>("Enemy Berserk", () => Dressed(UnitTemplates.Build<SwordsMan>(UnitTemplates.SwordsmanKind with { Name = "Enemy Berserk" }, isAlly: false), BerserkColor, 1.15f)));
+    public static readonly UnitData Elf = Record("Elf", UiSprites.Arrow,
+        new Template<Unit>("Enemy Elf", () => Dressed(UnitTemplates.Build<Archer>(UnitTemplates.ArcherKind with { Name = "Enemy Elf" }, isAlly: false), ElfColor, 1.05f)));
 
     /// <summary>
     /// The record a placeholder of the kind gets. The necromancer and its satellites fight in their own way; until
@@ -91,46 +77,22 @@ public static class EnemyRoster
     private static WeaponItemData? WeaponOf(string weapon, UnitData data) => weapon switch
     {
         "Bow" => EnemyBow,
-        "Sword" => ReferenceEquals(data, Knight) ? KnightSword : EnemySword,
+        "Sword" => ReferenceEquals(data, Knight) ? EnemyTemplates.KnightSword : EnemySword,
         _ => null,
     };
 
-    private static UnitData Record(string name, string icon, WarriorType type, Color color, float scale, bool levelBoss = false) => new()
+    private static UnitData Record(string name, string icon, Template<Unit> prefab, bool levelBoss = false) => new()
     {
         Name = name,
         Icon = icon,
-        PrimaryColor = color,
         IsLevelBoss = levelBoss,
-        Prefab = new Template<Unit>("Enemy " + name, () => Build(name, type, color, scale, levelBoss)),
+        Prefab = prefab,
     };
 
-    /// <summary>
-    /// An enemy unit of the kind, wired by the units' own helper. The boss kinds fight like a swordsman (the
-    /// berserk, the knight) or an archer (the elf) until they have moves of their own; their record, colour and
-    /// size tell them apart.
-    /// </summary>
-    private static Unit Build(string name, WarriorType type, Color color, float scale, bool crowned)
+    private static Unit Dressed(Unit unit, Color color, float scale)
     {
-        bool ranged = type == WarriorType.Range || name == "Elf";
-        var shape = ranged ? UnitTemplates.ArcherKind : UnitTemplates.SwordsmanKind;
-        var kind = shape with { Name = "Enemy " + name, Type = ranged ? WarriorType.Range : WarriorType.Melee };
-        var unit = UnitTemplates.Build<UnarmedUnit>(kind, isAlly: false, u => u._warriorType = type);
-        unit.SetItem(new ArmorItemData { _armorMesh = new ArmorMesh(color, scale > 1.1f ? 1.25f : 1f, PrimitiveShape.Capsule) }, silent: true);
-        var model = unit.ModelTransform!;
-        model.LocalScale = new Vector3(scale);
-        if (crowned)
-            FighterTemplates.Part(model, "Crown", PrimitiveShape.Cylinder, new Vector3(0f, 1.95f, 0f), new Vector3(0.32f, 0.12f, 0.32f), Color.Gold).Emission = 0.35f;
+        unit.SetItem(new ArmorItemData { _armorMesh = new ArmorMesh(color, scale, PrimitiveShape.Capsule) }, silent: true);
+        unit.ModelTransform!.LocalScale = new Vector3(scale);
         return unit;
-    }
-
-    private static Weapon BuildBow()
-    {
-        var root = new SceneObject("Enemy Bow");
-        var wood = new Color(0.45f, 0.28f, 0.15f);
-        FighterTemplates.Part(root.Transform, "Grip", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.06f, 0.2f, 0.06f), FighterTemplates.LeatherColor);
-        FighterTemplates.Part(root.Transform, "UpperLimb", PrimitiveShape.Cube, new Vector3(0f, 0.3f, -0.05f), new Vector3(0.04f, 0.45f, 0.04f), wood, new Vector3(-15f, 0f, 0f));
-        FighterTemplates.Part(root.Transform, "LowerLimb", PrimitiveShape.Cube, new Vector3(0f, -0.3f, -0.05f), new Vector3(0.04f, 0.45f, 0.04f), wood, new Vector3(15f, 0f, 0f));
-        FighterTemplates.Part(root.Transform, "String", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.13f), new Vector3(0.01f, 0.95f, 0.01f), new Color(0.9f, 0.9f, 0.85f));
-        return root.AddComponent<Bow>();
     }
 }
