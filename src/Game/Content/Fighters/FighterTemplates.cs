@@ -303,7 +303,7 @@ public static class FighterTemplates
     }
 
     // the blade runs along the socket's +Y, which points forward out of the fist
-    private static Template<Weapon> SwordTemplate(string name, float bladeLength, Color bladeColor) => new(name, () =>
+    internal static Template<Weapon> SwordTemplate(string name, float bladeLength, Color bladeColor) => new(name, () =>
     {
         var root = new SceneObject(name);
         var rigidbody = root.AddComponent<Rigidbody>(r =>
@@ -338,7 +338,7 @@ public static class FighterTemplates
     });
 
     // each sensor has a body of its own, so the fighter's body hears only its own contacts (pads, pick-ups)
-    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = GameLayers.Trigger)
+    internal static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = GameLayers.Trigger)
     {
         var o = new SceneObject(name, parent) { Layer = layer };
         o.Transform.LocalPosition = localPosition;
@@ -391,14 +391,14 @@ public static class FighterTemplates
         });
     }
 
-    private static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Action<ParticleEffect> configure)
+    internal static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Action<ParticleEffect> configure)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = localPosition;
         return o.AddComponent(configure);
     }
 
-    private static void DustPuff(ParticleEffect e)
+    internal static void DustPuff(ParticleEffect e)
     {
         e.Bursts.Add(new ParticleBurst(0f, 14));
         e.EmissionRate = 0f;
