@@ -15,14 +15,8 @@ public static class GameHost
     public static World CreateWorld(CommandLine options)
     {
         var saveDir = SavePaths.ResolveDirectory(options.SaveDir);
-        var savePath = Path.Combine(saveDir, KeyValueStore.FileName);
-        if (options.ResetSave && File.Exists(savePath))
-        {
-            // keep the old progress beside the new save rather than deleting it
-            File.Copy(savePath, savePath + ".before-reset", overwrite: true);
-            File.Delete(savePath);
-            if (File.Exists(savePath + ".bak")) File.Delete(savePath + ".bak");
-        }
+        var savePath = KeyValueStore.PathIn(saveDir);
+        if (options.ResetSave) KeyValueStore.Reset(savePath);
         var world = new World(new WorldOptions { Seed = options.Seed, SaveFilePath = savePath });
         world.Log.Echo = Console.Error;
         world.Log.EchoLevel = LogLevel.Warning;
