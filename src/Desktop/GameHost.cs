@@ -2,12 +2,16 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Storage;
 using Bannerfield.Desktop.Sandbox;
 using Bannerfield.Game;
+using Bannerfield.Game.Content.Arena;
 
 namespace Bannerfield.Desktop;
 
 /// <summary>Builds the world the program runs, from the command line.</summary>
 public static class GameHost
 {
+    /// <summary>The size of each arena squad when --arena is not given.</summary>
+    public const int DefaultArenaSquad = 30;
+
     public static World CreateWorld(CommandLine options)
     {
         var saveDir = SavePaths.ResolveDirectory(options.SaveDir);
@@ -22,6 +26,12 @@ public static class GameHost
             if (e.Level >= LogLevel.Warning) Console.Error.WriteLine($"[{e.Level}] {e.Message}");
         }
         if (options.Scene == "sandbox") SandboxScene.Install(world);
+        else if (options.Scene == "arena")
+        {
+            var (allies, enemies) = options.Arena ?? (DefaultArenaSquad, DefaultArenaSquad);
+            // headless, the run ends with the fight; in the window the field stays on show
+            ArenaScene.Install(world, new ArenaOptions { Allies = allies, Enemies = enemies, QuitWhenDecided = options.Headless });
+        }
         else GameEntry.Install(world, new GameOptions { Autoplay = options.Autoplay });
         return world;
     }
