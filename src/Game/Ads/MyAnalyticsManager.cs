@@ -102,13 +102,14 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
         PublisherServices.Current.TrackLevelStart(id);
     }
 
-    public static void LevelWin(int score)
+    public static void LevelWin(int score, IReadOnlyList<KeyValuePair<string, int>>? kills = null)
     {
         var s = Loaded();
         string id = s.IncrementalNumber.ToString(CultureInfo.InvariantCulture);
         World.Current.Log.Info($"[Analytics] level win {id} (score {score})");
         s.OnLevelFinish?.Invoke();
-        PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win);
+        if (kills != null) PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win, kills);
+        else PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win);
     }
 
     internal static void AdStarted(string kind, string placeName) =>

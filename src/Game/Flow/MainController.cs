@@ -187,7 +187,8 @@ public sealed class MainController : Component
     private void LevelManager_LevelCompleted()
     {
         _touchInput?.DeActivate();
-        Ui.SetEnemyCount(Levels.EnemyCounts);
+        var counts = Levels.EnemyCounts;
+        Ui.SetEnemyCount(counts);
         var ads = MyAdsManager.Instance;
         if (ads != null) ads._interstitialIsPaused = true;
         if (_fireworksParticleSystem != null)
@@ -200,7 +201,9 @@ public sealed class MainController : Component
         }
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        MyAnalyticsManager.LevelWin(0);
+        var kills = new KeyValuePair<string, int>[counts.Length];
+        for (int i = 0; i < counts.Length; i++) kills[i] = new(counts[i].KindName, counts[i].UnitCount);
+        MyAnalyticsManager.LevelWin(0, kills);
     }
 
     private void NextLevel()

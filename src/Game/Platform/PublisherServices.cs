@@ -27,6 +27,10 @@ public interface PublisherServices
     void TrackLevelStart(string levelId);
     void TrackLevelFinished(string levelId, LevelFinishedResult result);
 
+    /// <summary>A finish with the enemies killed on the level, kind by kind.</summary>
+    void TrackLevelFinished(string levelId, LevelFinishedResult result, IReadOnlyList<KeyValuePair<string, int>> kills) =>
+        TrackLevelFinished(levelId, result);
+
     /// <summary>
     /// The service of the running world: the one installed with <see cref="Install"/>, else a quiet stand-in that
     /// has no advertisements and reports every interstitial closed at once.
