@@ -203,7 +203,7 @@ public sealed class AutoplayBot : Component
         {
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
-            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            int purse = balance.Of(area.CrownType);
             // stay on a pad already being paid until it is bought
             if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area)) continue;
             Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";
