@@ -21,7 +21,7 @@ public sealed class NavigationWorld
     private readonly List<int> _turns = new(256);
     private readonly List<Vector3> _corners = new(64);
     private readonly List<int> _near = new(256);
-    private readonly SpatialHash _agentHash = new(2f, 1024);
+    private readonly SpatialHash _agentHash = new(4f, 1024);
     private NavGrid? _grid;
     private float _cellSize = 0.5f;
     private float _agentRadius = 0.5f;
