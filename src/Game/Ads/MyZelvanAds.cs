@@ -1,4 +1,5 @@
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Platform;
 using Bannerfield.Game.UI;
@@ -18,10 +19,17 @@ public sealed class MyZelvanAds : Component
     public LevelManagerController? _levelManager;
     public GameUI? _ui;
 
+    public CrownPool? _crownPool;
+
     private PublisherServices? _service;
     private bool _initted;
+    private BigCrown? _lastCrown;
+    private Units.Warrior? _watchedHero;
 
     public event Action? OnMultiplyRewardEvent;
+
+    /// <summary>The big crown the hero last stood on, until it is collected.</summary>
+    public BigCrown? LastCrown => _lastCrown;
 
     public void Init()
     {
@@ -50,7 +58,19 @@ public sealed class MyZelvanAds : Component
         _service.RewardGranted += ReceiveReward;
 
         // the game UI is wired after the glue at start-up, so its events are taken up once it exists
-        if (_ui != null) _ui.MultiplyClicked += ShowMultiplyReward;
+        if (_ui != null)
+        {
+            _ui.MultiplyClicked += ShowMultiplyReward;
+            _ui.GetCrownClicked += ShowCrownReward;
+        }
+
+        _crownPool ??= CrownPool.Instance;
+        if (_crownPool != null)
+        {
+            _crownPool.BigCrownEntered += ProcessBigCrownEntered;
+            _crownPool.BigCrownExited += ProcessBigCrownExited;
+            _crownPool.BigCrownCollected += ProcessBigCrownCollected;
+        }
     }
 
     protected override void OnDestroy()
@@ -67,6 +87,13 @@ public sealed class MyZelvanAds : Component
             _service.RewardedDismissed -= RewardClosed;
             _service.RewardGranted -= ReceiveReward;
         }
+        if (_crownPool != null)
+        {
+            _crownPool.BigCrownEntered -= ProcessBigCrownEntered;
+            _crownPool.BigCrownExited -= ProcessBigCrownExited;
+            _crownPool.BigCrownCollected -= ProcessBigCrownCollected;
+        }
+        WatchHero(null);
     }
 
     private void ShowBannerAd() => PublisherServices.Current.ShowBannerAd();
@@ -87,6 +114,39 @@ public sealed class MyZelvanAds : Component
 
     public void ShowMultiplyReward() => MyAdsManager.RewardedShow(null, AdRewardType.multiply, "default");
 
+    public void ShowCrownReward() => MyAdsManager.RewardedShow(null, AdRewardType.crown_add, "default");
+
+    private void ProcessBigCrownEntered(BigCrown crown)
+    {
+        // a big crown already turned into crowns (the same frame as the hero came in) is nothing to offer
+        if (crown.IsReleased) return;
+        _lastCrown = crown;
+        _ui?.ShowBigCrownWindow(crown);
+    }
+
+    private void ProcessBigCrownExited(BigCrown crown)
+    {
+        if (_ui != null && _ui.LastBigCrown != null && _ui.LastBigCrown != crown) return;
+        _ui?.HideBigCrownWindow();
+    }
+
+    // once paid, the crown is forgotten: a late advertisement reward then pays nothing
+    private void ProcessBigCrownCollected(BigCrown crown)
+    {
+        if (_lastCrown == crown) _lastCrown = null;
+        if (_ui != null && _ui.LastBigCrown == crown) _ui.HideBigCrownWindow();
+    }
+
+    private void ProcessHeroDied(Units.Warrior hero) => _ui?.HideBigCrownWindow();
+
+    private void WatchHero(Units.Warrior? hero)
+    {
+        if (_watchedHero == hero) return;
+        if (_watchedHero != null) _watchedHero.Died -= ProcessHeroDied;
+        _watchedHero = hero;
+        if (hero != null) hero.Died += ProcessHeroDied;
+    }
+
     private void ReceiveReward(AdRewardType rewardType)
     {
         MyAdsManager.RewardReceived();
@@ -99,12 +159,17 @@ public sealed class MyZelvanAds : Component
                 var manager = MyAdsManager.Instance;
                 if (manager != null) manager._interstitialIsFullPaused = true;
                 break;
+            case AdRewardType.crown_add:
+                _lastCrown?.DestroyMax();
+                _ui?.HideBigCrownWindow();
+                break;
         }
     }
 
     private void ProcessLevelLoaded()
     {
         World.Store.SetInt(MultiplyWatchedKey, 0);
+        WatchHero(_levelManager?.Hero);
         RewardLoadedRefresh();
     }
 

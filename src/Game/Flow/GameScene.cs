@@ -80,6 +80,14 @@ public static class GameScene
             c._zelvanAds = ads;
             c._levelManagerController = levelManager;
         });
+        var victory = ui.Victory;
+        multiplier.SceneObject.AddComponent<CrownMultiplayerView>(v =>
+        {
+            v._goldCrownsCollectedText = victory?._goldCrownsCollectedText;
+            v._silverCrownsCollectedText = victory?._silverCrownsCollectedText;
+            v._predictGoldCrownsText = victory?._predictGoldCrownsText;
+            v._predictSilverCrownsText = victory?._predictSilverCrownsText;
+        });
         var fireworks = BuildFireworks(root.Transform);
 
         var main = root.AddComponent<MainController>(c =>

@@ -265,18 +265,24 @@ public static class Screens
         Label(panel, "Caption", "ENEMIES BEATEN", 46f, Anchors.Top, new Vector2(0f, 330f), new Vector2(800f, 60f), new Color(0.8f, 0.84f, 0.95f), bold: false);
         var counters = UiFactory.CreateRect(panel, "Counters", Anchors.Top, new Vector2(0f, 400f), new Vector2(840f, 200f));
 
-        Label(panel, "Reward", "LEVEL REWARD", 46f, Anchors.Top, new Vector2(0f, 640f), new Vector2(800f, 60f), new Color(0.8f, 0.84f, 0.95f), bold: false);
-        UiFactory.CreateImage(panel, "GoldCoin", Anchors.Top, new Vector2(-190f, 720f), new Vector2(90f, 90f), GoldColor, UiSprites.Coin);
-        Label(panel, "GoldReward", "+50", 64f, Anchors.Top, new Vector2(-60f, 725f), new Vector2(160f, 80f));
+        Label(panel, "Reward", "CROWNS THIS LEVEL", 46f, Anchors.Top, new Vector2(0f, 640f), new Vector2(800f, 60f), new Color(0.8f, 0.84f, 0.95f), bold: false);
+        UiFactory.CreateImage(panel, "GoldCoin", Anchors.Top, new Vector2(-230f, 720f), new Vector2(90f, 90f), GoldColor, UiSprites.Coin);
+        var goldCollected = Label(panel, "GoldCollected", "+0", 64f, Anchors.Top, new Vector2(-80f, 725f), new Vector2(200f, 80f));
         UiFactory.CreateImage(panel, "SilverCoin", Anchors.Top, new Vector2(90f, 720f), new Vector2(90f, 90f), SilverColor, UiSprites.Coin);
-        Label(panel, "SilverReward", "+50", 64f, Anchors.Top, new Vector2(220f, 725f), new Vector2(160f, 80f));
+        var silverCollected = Label(panel, "SilverCollected", "+0", 64f, Anchors.Top, new Vector2(240f, 725f), new Vector2(200f, 80f));
 
         var next = Button(panel, "NextButton", "CONTINUE", Anchors.Bottom, new Vector2(0f, -150f), new Vector2(580f, 160f), GreenButton, 70f);
         Recentre(next);
-        var multiply = Button(panel, "MultiplyButton", null, Anchors.Bottom, new Vector2(0f, -190f), new Vector2(620f, 170f), GoldColor, 70f);
+        // the offer names what the player would end with: the level's crowns three times over
+        var multiply = Button(panel, "MultiplyButton", null, Anchors.Bottom, new Vector2(0f, -190f), new Vector2(660f, 170f), GoldColor, 70f);
         Recentre(multiply);
-        UiFactory.CreateImage(multiply.Transform, "Play", Anchors.Left, new Vector2(36f, 0f), new Vector2(96f, 96f), Color.White, UiSprites.Play);
-        Label(multiply.Transform, "Label", "×3 CROWNS", 72f, Anchors.Right, new Vector2(-40f, 0f), new Vector2(420f, 110f));
+        UiFactory.CreateImage(multiply.Transform, "Play", Anchors.Left, new Vector2(30f, 0f), new Vector2(96f, 96f), Color.White, UiSprites.Play);
+        UiFactory.CreateImage(multiply.Transform, "GoldCoin", Anchors.Left, new Vector2(150f, 0f), new Vector2(70f, 70f), GoldColor.Scaled(1.1f), UiSprites.Coin);
+        var predictGold = Label(multiply.Transform, "PredictGold", "0", 64f, Anchors.Left, new Vector2(224f, 0f), new Vector2(160f, 90f));
+        predictGold.Alignment = TextAlign.Left;
+        UiFactory.CreateImage(multiply.Transform, "SilverCoin", Anchors.Left, new Vector2(390f, 0f), new Vector2(70f, 70f), SilverColor, UiSprites.Coin);
+        var predictSilver = Label(multiply.Transform, "PredictSilver", "0", 64f, Anchors.Left, new Vector2(464f, 0f), new Vector2(160f, 90f));
+        predictSilver.Alignment = TextAlign.Left;
         var factor = UiFactory.CreateImage(multiply.Transform, "FactorCircle", Anchors.TopRight, new Vector2(40f, -40f), new Vector2(110f, 110f), RedButton, UiSprites.Circle);
         Label(factor.Transform, "X3", "×3", 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
         multiply.Transform.LocalScale = new Vector3(0f, 0f, 1f);
@@ -324,7 +330,12 @@ public static class Screens
             v._continueButton = noThanks;
             v._noThanksCanvasGroup = noThanksGroup;
             v._multiplyButton = multiply;
+            v._multiplyFactorCircle = factor.SceneObject;
             v._clickBlocker = blocker;
+            v._goldCrownsCollectedText = goldCollected;
+            v._silverCrownsCollectedText = silverCollected;
+            v._predictGoldCrownsText = predictGold;
+            v._predictSilverCrownsText = predictSilver;
         });
     }
 

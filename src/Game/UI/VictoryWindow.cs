@@ -48,7 +48,14 @@ public sealed class VictoryWindow : CommonWindow
     public MyButton? _continueButton;
     public MyButton? _nextButton;
     public MyButton? _multiplyButton;
+    public SceneObject? _multiplyFactorCircle;
     public SceneObject? _clickBlocker;
+
+    /// <summary>The texts of the level's crowns and of the multiplied offer; the multiplier's view fills them.</summary>
+    public UiText? _goldCrownsCollectedText;
+    public UiText? _silverCrownsCollectedText;
+    public UiText? _predictGoldCrownsText;
+    public UiText? _predictSilverCrownsText;
 
     private readonly List<EnemyCounter> _previousCounters = new();
     private bool _multiplyActivated;
@@ -161,6 +168,9 @@ public sealed class VictoryWindow : CommonWindow
         base.Show();
     }
 
+    /// <summary>The multiplier has been granted in this showing.</summary>
+    public bool IsMultiplyActivated => _multiplyActivated;
+
     public void ReceiveMultiply()
     {
         _multiplyActivated = true;
@@ -179,7 +189,10 @@ public sealed class VictoryWindow : CommonWindow
     private void EnterMultiplyState()
     {
         IsMultiplyState = true;
+        // the next state may have been shown before an advertisement became ready; it must come back after a grant
+        _nextShowed = false;
         PublisherServices.Current.TrackAdOffer(Ads.AdRewardType.multiply);
+        _multiplyFactorCircle?.SetActive(true);
         _multiplyButton?.Show(true);
         _nextButton?.Hide(true);
         _continueButton?.Hide(true);
@@ -207,6 +220,7 @@ public sealed class VictoryWindow : CommonWindow
         NoThanksAlpha = 0f;
         _continueButton?.Hide(true);
         _multiplyButton?.Hide(true);
+        _multiplyFactorCircle?.SetActive(false);
         _nextButton?.Show(false);
     }
 }
