@@ -20,6 +20,7 @@ public static class GameEntry
         options ??= new GameOptions();
         world.MakeCurrent();
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
+        world.Slots.Set(options.PowerUps ?? PowerUpsLoader.LoadBuiltIn());
         var levels = LevelTemplates.Build(data);
         world.Scenes.Define(BootstrapSceneIndex, "Bootstrap", w => GameScene.BuildBootstrap(w, options));
         world.Scenes.Define(GameSceneIndex, "Game", w => GameScene.BuildGame(w, levels, data, options));

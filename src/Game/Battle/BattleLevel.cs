@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
@@ -65,6 +67,20 @@ public sealed class BattleLevel : Level
 
     public float StatsMultiplier { get; private set; } = 1f;
 
+    // SEAM: until the enemies are units, the big crowns hide in stand-in defenders, and a camp's defenders leave
+    // their big crown or a power-up where they stood when the camp falls
+    private readonly List<(PointOfInterest Point, int Defender, BigCrownLoad Load)> _bigCrownCarriers = new();
+    private CrownController? _rewardThrower;
+    private bool _ultasDeActivated;
+
+    /// <summary>Where the big crowns of this level hide: the point and the stand-in defender of each, gold first.</summary>
+    public int BigCrownCarrierCount => _bigCrownCarriers.Count;
+    public (PointOfInterest Point, int Defender, CrownType Type) GetBigCrownCarrier(int index)
+    {
+        var c = _bigCrownCarriers[index];
+        return (c.Point, c.Defender, c.Load.CrownType);
+    }
+
     public void Init(float statsMultiplier)
     {
         StatsMultiplier = statsMultiplier;
@@ -86,6 +102,65 @@ public sealed class BattleLevel : Level
         _enemyCounts.Clear();
         _enemyCounts.AddRange(_plannedCounts);
         IsBossLevel = BossPlace != null;
+        _ultasDeActivated = false;
+        HideBigCrowns();
+    }
+
+    // one gold big crown in a random point and, with more than one point, one silver in another; none on the
+    // first player level
+    private void HideBigCrowns()
+    {
+        _bigCrownCarriers.Clear();
+        int count = _pointsOfInterest.Count;
+        if (Statistics.PlayerLevel <= 1 || count == 0) return;
+        var random = World.Random;
+        int a = random.Range(0, count);
+        HideBigCrown(_pointsOfInterest[a], CrownType.Gold);
+        if (count < 2) return;
+        int b = a;
+        while (b == a) b = random.Range(0, count);
+        HideBigCrown(_pointsOfInterest[b], CrownType.Silver);
+    }
+
+    private void HideBigCrown(PointOfInterest point, CrownType type)
+    {
+        int defenders = point._standInDefenders.Count;
+        if (defenders == 0) return;
+        var load = new BigCrownLoad();
+        load.SetBigCrowned(type);
+        _bigCrownCarriers.Add((point, World.Random.Range(0, defenders), load));
+    }
+
+    private void ThrowDefendersRewards(PointOfInterest point)
+    {
+        for (int i = 0; i < point._standInDefenders.Count; i++)
+        {
+            var at = point._standInDefenders[i].Transform.Position + new Vector3(0f, 1f, 0f);
+            var load = CarrierLoad(point, i);
+            if (load != null)
+            {
+                if (_rewardThrower == null)
+                {
+                    _rewardThrower = new SceneObject("RewardThrower", Transform).AddComponent<CrownController>();
+                    _rewardThrower.Init();
+                }
+                _rewardThrower.Transform.Position = at;
+                load.Throw(_rewardThrower, at);
+            }
+            else if (!_ultasDeActivated)
+            {
+                UltaDrop.TryDrop(UltaDropper.Enemy, point.Transform, at);
+            }
+        }
+    }
+
+    private BigCrownLoad? CarrierLoad(PointOfInterest point, int defender)
+    {
+        for (int i = 0; i < _bigCrownCarriers.Count; i++)
+        {
+            if (_bigCrownCarriers[i].Point == point && _bigCrownCarriers[i].Defender == defender) return _bigCrownCarriers[i].Load;
+        }
+        return null;
     }
 
     private void GetComponentsInChildren(List<SwitchablePointOfInterest> into) => SceneObject.GetComponentsInChildren(into);
@@ -96,13 +171,15 @@ public sealed class BattleLevel : Level
 
     public void DeActivateAppendix() { }
     public void DeActivateBoss() { }
-    public void DeActivateUltas() { }
+    /// <summary>No more power-ups drop on this level (the player was given all of them).</summary>
+    public void DeActivateUltas() => _ultasDeActivated = true;
 
     private void ProcessPointCompleted(SwitchablePointOfInterest point)
     {
         _pointOfInterestCounter--;
         // until the enemies die one by one, the whole camp counts as beaten when it falls
         for (int i = 0; i < _enemyCounts.Count; i++) _enemyCounts[i].UnitCount += point.DefendersOf(_enemyCounts[i].KindName);
+        ThrowDefendersRewards(point);
         PointOfInterestCompleted?.Invoke(point);
         if (_pointOfInterestCounter == 0 && (_flag == null || !_flag.IsActivated)) AllPointsOfInterestCompleted?.Invoke();
     }

@@ -66,6 +66,8 @@ public sealed class BigCrown : Component, ITriggerListener
     /// <summary>Where the hover has reached in its cycle, 0 to 1.</summary>
     public float HoverTime => _hoverT;
 
+    protected override void OnCreate() => PowerUps.PowerUpLayers.Apply(World);
+
     public void Init(int abortCount, int applyCount, CrownType crownType)
     {
         AbortCount = abortCount;

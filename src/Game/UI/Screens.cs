@@ -152,6 +152,7 @@ public static class Screens
 
         return group.SceneObject.AddComponent<HubGameWindow>(w =>
         {
+            w._ultasContainer = Content.PowerUps.PowerUpTemplates.Container(Content.Data.PowerUpsLoader.Current);
             w._canvasGroup = group;
             w._goldBalance = gold;
             w._silverBalance = silver;

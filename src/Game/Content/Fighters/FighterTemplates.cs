@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bannerfield.Game.Content.Data;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
@@ -113,7 +114,7 @@ public static class FighterTemplates
         var pickUperSphere = pickUperObject.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Radius = 2f;
+            c.Radius = PowerUpsLoader.Current.PickUpRadius;
         });
         var pickUper = pickUperObject.AddComponent<CrownPickUper>(p => p._collider = pickUperSphere);
         var crownTarget = new SceneObject("Crown Target", root.Transform);
@@ -232,6 +233,11 @@ public static class FighterTemplates
             h._protectiveAuraParticle = aura;
             h._fireSwordParticle = fire;
             h._deathParticle = death;
+            // the power-ups file: a fire sword stronger than any bought sword, and the magnet's reach
+            var powerUps = PowerUpsLoader.Current;
+            h._fireSwordStrength = powerUps.FireSwordStrength;
+            h._pickUperBigSize = powerUps.MagnetRadius;
+            h._pickUperDefaultSize = powerUps.PickUpRadius;
         });
         controller._hero = hero;
         hero.SetStats(HeroHealth, HeroStrength);
