@@ -66,7 +66,17 @@ public sealed class BigCrown : Component, ITriggerListener
     /// <summary>Where the hover has reached in its cycle, 0 to 1.</summary>
     public float HoverTime => _hoverT;
 
+    private sealed class LiveList
+    {
+        public readonly List<BigCrown> Items = new();
+    }
+
+    /// <summary>The big crowns out in a world (thrown or waiting), for whoever looks for them without a scene search.</summary>
+    public static IReadOnlyList<BigCrown> LiveIn(World world) => world.Slots.GetOrCreate(static () => new LiveList()).Items;
+
     protected override void OnCreate() => PowerUps.PowerUpLayers.Apply(World);
+
+    protected override void OnEnable() => World.Slots.GetOrCreate(static () => new LiveList()).Items.Add(this);
 
     public void Init(int abortCount, int applyCount, CrownType crownType)
     {
@@ -199,16 +209,20 @@ public sealed class BigCrown : Component, ITriggerListener
     private bool IsHero(Collider other) => other.SceneObject.Layer == World.Physics.Layers.NameToLayer("Hero");
 
     /// <summary>Releases the advertisement amount.</summary>
-    public void DestroyMax() => Release(ApplyCount);
+    public void DestroyMax() => Release(ApplyCount, "big_crown_advert");
 
     /// <summary>Releases the free amount.</summary>
-    public void DestroyMin() => Release(AbortCount);
+    public void DestroyMin() => Release(AbortCount, "big_crown_free");
 
     // paid once per throw: the free button and a late advertisement reward may both arrive, only the first counts
-    private void Release(int count)
+    private void Release(int count, string contentName)
     {
         if (_released || IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         _released = true;
+        bool silver = CrownType == CrownType.Silver;
+        var balance = Flow.Balance.Instance;
+        int before = balance == null ? 0 : silver ? balance.Silver : balance.Gold;
+        Platform.PublisherServices.Current.TrackTransaction(contentName, silver ? "silver" : "gold", count, before);
         StopHover();
         var pool = CrownPool.Instance;
         var position = Transform.Position;
@@ -227,6 +241,7 @@ public sealed class BigCrown : Component, ITriggerListener
 
     protected override void OnDisable()
     {
+        World.Slots.GetOrCreate(static () => new LiveList()).Items.Remove(this);
         _phase = FlightPhase.None;
         IsLanded = false;
         StopHover();

@@ -63,7 +63,17 @@ public abstract class Ulta : Component
     /// <summary>The model's turn about the vertical axis, in degrees, while it spins.</summary>
     public float SpinAngle => _spinAngle;
 
+    private sealed class LiveList
+    {
+        public readonly List<Ulta> Items = new();
+    }
+
+    /// <summary>The pick-ups active in a world, for whoever looks for them (the autoplay bot) without a scene search.</summary>
+    public static IReadOnlyList<Ulta> LiveIn(World world) => world.Slots.GetOrCreate(static () => new LiveList()).Items;
+
     protected override void OnCreate() => PowerUpLayers.Apply(World);
+
+    protected override void OnEnable() => World.Slots.GetOrCreate(static () => new LiveList()).Items.Add(this);
 
     /// <summary>
     /// Throws the pick-up up and away along <paramref name="direction"/> (from the hero towards the dropper). The
@@ -209,6 +219,7 @@ public abstract class Ulta : Component
 
     protected override void OnDisable()
     {
+        World.Slots.GetOrCreate(static () => new LiveList()).Items.Remove(this);
         if (_trigger != null) _trigger.Enabled = true;
         Transform.LocalScale = Vector3.One;
         StopSpin();
