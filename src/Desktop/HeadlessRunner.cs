@@ -1,27 +1,50 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Bannerfield.Engine;
 using Bannerfield.Game;
 
 namespace Bannerfield.Desktop;
 
-/// <summary>Runs the game without a window for a number of frames at a fixed frame time and prints a summary.</summary>
+/// <summary>
+/// Runs the game without a window for a number of frames at a fixed frame time and prints a summary.
+/// An interrupt or a terminate signal ends the run early the same way: the save is flushed and the summary printed.
+/// </summary>
 public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
     public const int DefaultFrames = 600;
 
+    /// <summary>The exit code of a run whose progress could not be written to the save.</summary>
+    public const int SaveFailedExitCode = 4;
+
+    private static volatile bool _interrupted;
+
     public static int Run(CommandLine options, TextWriter output)
     {
+        _interrupted = false;
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var world = GameHost.CreateWorld(options);
         var sw = Stopwatch.StartNew();
         int frames = options.Frames ?? DefaultFrames;
         int stepped = 0;
-        for (; stepped < frames && !world.QuitRequested; stepped++) world.Step(FrameTime);
+        for (; stepped < frames && !world.QuitRequested && !_interrupted; stepped++) world.Step(FrameTime);
         sw.Stop();
-        world.Store.Flush();
+        bool saved = world.Store.Flush(ignoreBackOff: true);
         output.WriteLine(SummaryLine(world, stepped, sw.Elapsed.TotalMilliseconds));
-        return 0;
+        if (saved) return 0;
+        Console.Error.WriteLine($"bannerfield: progress could not be saved: {world.Store.WriteError}");
+        return SaveFailedExitCode;
+    }
+
+    /// <summary>Ends the run as if its frames were used up (tests, and the signal handlers).</summary>
+    internal static void Interrupt() => _interrupted = true;
+
+    private static void Interrupt(PosixSignalContext context)
+    {
+        context.Cancel = true; // end the loop ourselves so the save is flushed and the summary printed
+        _interrupted = true;
     }
 
     public static string SummaryLine(World world, int frames, double wallMs)

@@ -11,37 +11,6 @@ using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Engine;
 
-/// <summary>The phase a world is in while it steps a frame.</summary>
-public enum WorldPhase
-{
-    Idle,
-    Input,
-    Start,
-    Update,
-    Physics,
-    Navigation,
-    Routines,
-    Tweens,
-    Animation,
-    Particles,
-    LateUpdate,
-    EndOfFrame,
-}
-
-public sealed class WorldOptions
-{
-    public int Seed { get; init; } = 1;
-
-    /// <summary>The save file; none keeps the store in memory.</summary>
-    public string? SaveFilePath { get; init; }
-
-    /// <summary>
-    /// Unflushed values reach the disk once they have waited this many real seconds (counted from the first frame
-    /// that sees them), so a crash loses at most about a second of progress.
-    /// </summary>
-    public float SaveDelaySeconds { get; init; } = 0.9f;
-}
-
 /// <summary>
 /// One running game: its clock, randomness, log, saved store, scenes and every engine facility.
 /// Static access (<see cref="Current"/> and the facades built on it) resolves to the world most recently
@@ -161,7 +130,7 @@ public sealed class World : IDisposable
         Lifecycle.FlushDestroys();
         Scenes.ServicePendingLoad();
         Lifecycle.FlushDestroys();
-        Store.Tick(Time.UnscaledTime, _saveDelay);
+        Store.Tick(Time.UnscaledTimeAsDouble, _saveDelay);
 
         Phase = WorldPhase.Idle;
     }
@@ -194,10 +163,10 @@ public sealed class World : IDisposable
         return condition();
     }
 
-    /// <summary>Flushes the save; the world stays usable.</summary>
+    /// <summary>Flushes the save (at once, even while an earlier write is waiting to be retried); the world stays usable.</summary>
     public void Dispose()
     {
-        Store.Flush();
+        Store.Flush(ignoreBackOff: true);
         if (_current == this) _current = null;
     }
 }

@@ -19,6 +19,7 @@ public static class GameEntry
     {
         options ??= new GameOptions();
         world.MakeCurrent();
+        Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
         world.Slots.Set(options.PowerUps ?? PowerUpsLoader.LoadBuiltIn());
         var levels = LevelTemplates.Build(data);
@@ -33,5 +34,3 @@ public static class GameEntry
         world.Store.GetInt(Balance.DefaultSilverKey, 0),
         world.Store.GetInt(Constants.PlayerPrefsKeyNames.PLAYER_LEVEL, 1));
 }
-
-public readonly record struct GameSummary(int Gold, int Silver, int PlayerLevel);

@@ -4,38 +4,6 @@ using Bannerfield.Engine.Rendering;
 
 namespace Bannerfield.Desktop.Rendering;
 
-/// <summary>One vertex already in the world and lit: position and colour (R, G, B, A bytes).</summary>
-[StructLayout(LayoutKind.Sequential)]
-public struct BakedVertex
-{
-    public Vector3 Position;
-    public uint Color;
-
-    public const int Stride = 16;
-
-    public readonly (byte R, byte G, byte B, byte A) Bytes => ((byte)Color, (byte)(Color >> 8), (byte)(Color >> 16), (byte)(Color >> 24));
-}
-
-/// <summary>The light and the eye that the baked colours are worked out for; the same terms as the lit shader.</summary>
-public readonly record struct BatchLighting(
-    Vector3 SunDirection, Vector3 SunColor, Vector3 SkyAmbient, Vector3 GroundAmbient,
-    Vector3 CameraPosition, Vector3 CameraForward, bool Orthographic);
-
-/// <summary>A run of baked vertices and their 16-bit indices, small enough for one plain draw.</summary>
-public sealed class BatchChunk
-{
-    internal BatchChunk(int vertexCapacity, int indexCapacity)
-    {
-        Vertices = new BakedVertex[vertexCapacity];
-        Indices = new ushort[indexCapacity];
-    }
-
-    public BakedVertex[] Vertices { get; }
-    public ushort[] Indices { get; }
-    public int VertexCount { get; internal set; }
-    public int IndexCount { get; internal set; }
-}
-
 /// <summary>
 /// The batched draw path's CPU half: every solid object of the queue is moved into the world and lit per vertex,
 /// exactly as the lit shader would, into a few chunks of at most 65,535 vertices each, on all cores. A software

@@ -5,30 +5,6 @@ using Raylib_cs;
 
 namespace Bannerfield.Desktop.Rendering;
 
-/// <summary>Counts of the last frame drawn, for the benchmark and the debug overlay.</summary>
-public struct RenderStats
-{
-    public int DrawCalls;
-    public int Objects;
-    public int Particles;
-    public int Culled;
-    /// <summary>Triangles handed to the driver, before it culls back faces.</summary>
-    public long Triangles;
-    /// <summary>Milliseconds the batched path spent moving and lighting vertices on the CPU.</summary>
-    public double BakeMs;
-}
-
-/// <summary>How solid objects reach the driver.</summary>
-public enum DrawPath
-{
-    /// <summary>One draw call per object (for comparison).</summary>
-    PerObject,
-    /// <summary>One instanced call per mesh and level of detail.</summary>
-    Instanced,
-    /// <summary>Moved and lit on the CPU into a few streamed vertex buffers, one plain call each.</summary>
-    Batched,
-}
-
 /// <summary>
 /// Draws the world's 3D content: every drawn mesh renderer from its world transform with the lit shader, solid
 /// objects grouped by mesh (instanced where a mesh has several copies), see-through ones back to front, then the

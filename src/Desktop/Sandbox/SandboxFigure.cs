@@ -5,8 +5,6 @@ using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Desktop.Sandbox;
 
-public enum FigurePose { Idle, Run, Attack }
-
 /// <summary>A humanoid of primitives driven by an animator that loops idle, run or a sword attack.</summary>
 public static class SandboxFigure
 {

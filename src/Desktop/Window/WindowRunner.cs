@@ -61,6 +61,7 @@ public static class WindowRunner
         bool paused = false;
         float scaleBeforePause = 1f;
         var pausePanel = new PausePanel(world);
+        _ = new SaveProblemBanner(world);
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_interrupted)
         {

@@ -1,15 +1,5 @@
 namespace Bannerfield.Engine;
 
-public enum LogLevel
-{
-    Debug = 0,
-    Info = 1,
-    Warning = 2,
-    Error = 3,
-}
-
-public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
-
 /// <summary>
 /// The world's log. Keeps the most recent entries for tests to read back and counts every level,
 /// and can echo lines to a writer (the desktop build sends warnings and errors to stderr).
@@ -68,13 +58,4 @@ public sealed class LogBook
         _entries.Clear();
         Array.Clear(_counts);
     }
-}
-
-/// <summary>Static access to the log of the world running on this thread.</summary>
-public static class Log
-{
-    public static void Debug(string message) => World.Current.Log.Debug(message);
-    public static void Info(string message) => World.Current.Log.Info(message);
-    public static void Warning(string message) => World.Current.Log.Warning(message);
-    public static void Error(string message) => World.Current.Log.Error(message);
 }

@@ -61,11 +61,3 @@ public sealed class WorldRandom
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
 }
-
-/// <summary>Static access to the randomness of the world running on this thread.</summary>
-public static class Rand
-{
-    public static int Range(int min, int max) => World.Current.Random.Range(min, max);
-    public static float Range(float min, float max) => World.Current.Random.Range(min, max);
-    public static float Value => World.Current.Random.Value;
-}

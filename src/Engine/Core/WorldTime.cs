@@ -5,11 +5,20 @@ public sealed class WorldTime
 {
     private float _timeScale = 1f;
 
+    // summed in double: a float sum of frame times drifts by several per cent within hours and stops after days
+    private double _time;
+    private double _unscaledTime;
+
     /// <summary>Scaled seconds since the world started.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
 
     /// <summary>Real seconds since the world started, ignoring the time scale.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
+
+    /// <summary>Scaled seconds since the world started, at full precision, for differences over long runs.</summary>
+    public double TimeAsDouble => _time;
+
+    public double UnscaledTimeAsDouble => _unscaledTime;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -35,29 +44,7 @@ public sealed class WorldTime
         FrameCount++;
         UnscaledDeltaTime = frameTime;
         DeltaTime = frameTime * _timeScale;
-        UnscaledTime += frameTime;
-        Time += DeltaTime;
-    }
-}
-
-/// <summary>Static access to the clock of the world running on this thread.</summary>
-public static class Time
-{
-    public static float Now => World.Current.Time.Time;
-    public static float Unscaled => World.Current.Time.UnscaledTime;
-    public static float DeltaTime => World.Current.Time.DeltaTime;
-    public static float UnscaledDeltaTime => World.Current.Time.UnscaledDeltaTime;
-    public static int FrameCount => World.Current.Time.FrameCount;
-
-    public static float TimeScale
-    {
-        get => World.Current.Time.TimeScale;
-        set => World.Current.Time.TimeScale = value;
-    }
-
-    public static int TargetFrameRate
-    {
-        get => World.Current.Time.TargetFrameRate;
-        set => World.Current.Time.TargetFrameRate = value;
+        _unscaledTime += frameTime;
+        _time += DeltaTime;
     }
 }

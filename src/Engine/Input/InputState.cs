@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Bannerfield.Engine.Input;
 
-/// <summary>Keys the game and the desktop layer care about.</summary>
-public enum Key
-{
-    None = 0,
-    W, A, S, D,
-    Up, Down, Left, Right,
-    Space, Enter, Escape, F11, M, P, R,
-}
-
 /// <summary>
 /// The primary pointer and the keys as of this frame. The desktop layer (or a test) writes the raw state at any
 /// time; <see cref="BeginFrame"/> in the input phase turns it into this frame's presses and releases.

@@ -3,15 +3,6 @@ using Bannerfield.Engine.Physics;
 
 namespace Bannerfield.Engine.Navigation;
 
-/// <summary>A piece of walkable data added to the navigation world; pass it to <see cref="NavigationWorld.Remove"/>.</summary>
-public sealed class NavMeshDataInstance
-{
-    internal NavMeshDataInstance(NavMeshData data) => Data = data;
-
-    public NavMeshData Data { get; }
-    public bool IsAdded { get; internal set; }
-}
-
 /// <summary>
 /// Navigation of one world: the joined walkable map, the path request queue and the agents.
 /// Stepped once per frame after physics: serves queued path requests within <see cref="PathBudgetPerFrame"/>,

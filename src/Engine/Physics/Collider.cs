@@ -96,64 +96,6 @@ public abstract class Collider : Component
     }
 }
 
-/// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>.</summary>
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-
-    internal override void ComputeShape(out WorldShape shape)
-    {
-        Frame(out var c, out _, out _, out _, out var s);
-        float r = MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        shape = WorldShape.Sphere(c, r);
-    }
-}
-
-/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, turned with its object.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
-
-    internal override void ComputeShape(out WorldShape shape)
-    {
-        Frame(out var c, out var ax, out var ay, out var az, out var s);
-        var half = Vector3.Abs(Size) * 0.5f * s;
-        shape = WorldShape.OrientedBox(c, ax, ay, az, half);
-    }
-}
-
-/// <summary>The axis of a capsule in its object's local space.</summary>
-public enum CapsuleDirection
-{
-    X = 0,
-    Y = 1,
-    Z = 2,
-}
-
-/// <summary>A capsule of total <see cref="Height"/> (caps included) and <see cref="Radius"/> along <see cref="Direction"/>.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Y;
-
-    internal override void ComputeShape(out WorldShape shape)
-    {
-        Frame(out var c, out var ax, out var ay, out var az, out var s);
-        Vector3 axis;
-        float along, r;
-        switch (Direction)
-        {
-            case CapsuleDirection.X: axis = ax; along = s.X; r = MaxAbs(s.Y, s.Z); break;
-            case CapsuleDirection.Z: axis = az; along = s.Z; r = MaxAbs(s.X, s.Y); break;
-            default: axis = ay; along = s.Y; r = MaxAbs(s.X, s.Z); break;
-        }
-        float radius = MathF.Abs(Radius) * r;
-        float halfSeg = MathF.Max(0f, MathF.Abs(Height) * 0.5f * along - radius);
-        shape = WorldShape.Capsule(c - axis * halfSeg, c + axis * halfSeg, radius);
-    }
-}
-
 /// <summary>The physics world's record of one registered collider.</summary>
 internal sealed class ColliderProxy
 {

@@ -4,32 +4,6 @@ using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.Physics;
 
-/// <summary>A box of static level geometry (ground pieces, walls, fences) that is not a scene object.</summary>
-public sealed class StaticBox
-{
-    internal WorldShape Shape;
-    internal Bounds Bounds;
-
-    internal StaticBox(Vector3 center, Vector3 size, float yawDegrees, int layer)
-    {
-        Center = center;
-        Size = Vector3.Abs(size);
-        YawDegrees = yawDegrees;
-        Layer = layer;
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
-        Shape = WorldShape.OrientedBox(center, Vector3.Transform(Vector3.UnitX, rot), Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, rot), Size * 0.5f);
-        Bounds = Shape.Bounds;
-    }
-
-    public Vector3 Center { get; }
-    public Vector3 Size { get; }
-    public float YawDegrees { get; }
-    public int Layer { get; }
-    public float Friction { get; set; } = 0.3f;
-    public float Bounciness { get; set; }
-    public bool IsAdded { get; internal set; }
-}
-
 /// <summary>
 /// The physics of one world: rigid bodies, colliders, static geometry, contacts, trigger volumes, layers and queries.
 /// Stepped once per frame after the per-frame hooks. Trigger enter and leave callbacks are delivered during the step,
@@ -689,8 +663,8 @@ public sealed class PhysicsWorld
                     pair.IdA = lo.Id;
                     pair.B = hi;
                     pair.IdB = hi.Id;
-                    _events.Add(new TriggerEvent(lo, lo.Id, hi.Collider, true));
-                    _events.Add(new TriggerEvent(hi, hi.Id, lo.Collider, true));
+                    _events.Add(new TriggerEvent(lo, lo.Id, hi, hi.Id, true));
+                    _events.Add(new TriggerEvent(hi, hi.Id, lo, lo.Id, true));
                 }
                 pair.Frame = _frame;
             }
@@ -701,8 +675,8 @@ public sealed class PhysicsWorld
             var pair = kv.Value;
             if (pair.Frame == _frame) continue;
             // the side that went away (switched off, deactivated, destroyed) is not told; the other side sees it leave
-            if (Live(pair.A, pair.IdA)) _events.Add(new TriggerEvent(pair.A, pair.IdA, pair.B.Collider, false));
-            if (Live(pair.B, pair.IdB)) _events.Add(new TriggerEvent(pair.B, pair.IdB, pair.A.Collider, false));
+            if (Live(pair.A, pair.IdA)) _events.Add(new TriggerEvent(pair.A, pair.IdA, pair.B, pair.IdB, false));
+            if (Live(pair.B, pair.IdB)) _events.Add(new TriggerEvent(pair.B, pair.IdB, pair.A, pair.IdA, false));
             _pairs.Remove(kv.Key);
         }
         // leaves before enters, so a volume switched off and on again reads as leave-then-enter
@@ -730,11 +704,20 @@ public sealed class PhysicsWorld
             {
                 var e = _events[i];
                 if (!Live(e.Self, e.SelfId)) continue;
+                // a touch from something switched off earlier in this delivery (an arrow spent on the first
+                // fighter, a fighter killed by the first of two hits) never arrives
+                if (e.Enter && !Live(e.Other, e.OtherId))
+                {
+                    ForgetPair(e.Self, e.SelfId, e.Other, e.OtherId); // no leave follows an enter never heard
+                    continue;
+                }
                 var self = e.Self.Collider;
                 var obj = self.SceneObject;
-                Notify(obj, e.Other, e.Enter);
+                var other = e.Other.Collider;
+                Notify(obj, other, e.Enter);
                 var body = e.Self.Body;
-                if (body != null && body.SceneObject != obj && Live(e.Self, e.SelfId)) Notify(body.SceneObject, e.Other, e.Enter);
+                if (body != null && body.SceneObject != obj && Live(e.Self, e.SelfId) && (!e.Enter || Live(e.Other, e.OtherId)))
+                    Notify(body.SceneObject, other, e.Enter);
             }
         }
         finally
@@ -742,6 +725,12 @@ public sealed class PhysicsWorld
             _events.Clear();
             _delivering = false;
         }
+    }
+
+    private void ForgetPair(ColliderProxy a, int idA, ColliderProxy b, int idB)
+    {
+        long key = idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
+        _pairs.Remove(key);
     }
 
     private static void Notify(SceneObject obj, Collider other, bool enter)
@@ -765,5 +754,5 @@ public sealed class PhysicsWorld
         public int Frame;
     }
 
-    private readonly record struct TriggerEvent(ColliderProxy Self, int SelfId, Collider Other, bool Enter);
+    private readonly record struct TriggerEvent(ColliderProxy Self, int SelfId, ColliderProxy Other, int OtherId, bool Enter);
 }

@@ -1,8 +1,5 @@
 namespace Bannerfield.Engine.Scene;
 
-/// <summary>A scene: an index, a name and the code that fills it with objects.</summary>
-public sealed record SceneDefinition(int Index, string Name, Action<World> Build);
-
 /// <summary>
 /// The root objects of the loaded scene and of the keep-across-loads scene, and scene loading by index in
 /// single mode: the load happens at the end of the frame it was asked in, replacing every object not kept.

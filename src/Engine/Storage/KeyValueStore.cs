@@ -6,7 +6,10 @@ namespace Bannerfield.Engine.Storage;
 /// <summary>
 /// Saved integers and strings. Values live in memory and reach the disk on <see cref="Flush"/>, which writes a
 /// temporary file, syncs it and renames it over the save, keeping the previous good file as a backup.
-/// A corrupt save is reported, moved aside (never overwritten) and replaced by the backup or the defaults.
+/// A corrupt save, or one written in a format this build does not know (a newer game's), is reported, moved aside
+/// (never overwritten, the backup neither) and replaced by the backup or the defaults.
+/// A save that cannot be written (the folder is a file, read-only, or the disk is full) is reported once and tried
+/// again with a growing pause; the values wait in memory meanwhile.
 /// Without a file path the store is in memory only (tests, benchmarks).
 /// </summary>
 public sealed class KeyValueStore
@@ -14,10 +17,19 @@ public sealed class KeyValueStore
     public const string FileName = "save.json";
     private const int FormatVersion = 1;
 
+    /// <summary>Pause before the first retry of a failed write; it doubles with every failure up to <see cref="MaxRetryDelay"/>.</summary>
+    public const double FirstRetryDelay = 1.0;
+
+    public const double MaxRetryDelay = 60.0;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly LogBook _log;
-    private float _dirtySince = -1f;
+    private double _dirtySince = -1.0;
+    private double _now;
+    private double _retryAt;
+    private double _retryDelay;
+    private string? _protectedFile;
 
     public KeyValueStore(string? filePath, LogBook log)
     {
@@ -35,6 +47,20 @@ public sealed class KeyValueStore
 
     /// <summary>How the last load went: "missing", "loaded", "backup", "defaults", or "memory".</summary>
     public string LoadOutcome { get; private set; } = "memory";
+
+    /// <summary>Why writing the save fails, as the system put it (no closing full stop); null while saving works.</summary>
+    public string? WriteError { get; private set; }
+
+    public bool WriteFailing => WriteError != null;
+
+    /// <summary>Writes that failed since the store was opened.</summary>
+    public int FailedWrites { get; private set; }
+
+    /// <summary>Raised once when saving starts failing (not at every retry), with <see cref="WriteError"/>.</summary>
+    public event Action<string>? WriteFailed;
+
+    /// <summary>Raised when a write succeeds again after failing.</summary>
+    public event Action? WriteRecovered;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -75,48 +101,115 @@ public sealed class KeyValueStore
 
     private void MarkDirty()
     {
-        if (!IsDirty) _dirtySince = -1f;
+        if (!IsDirty) _dirtySince = -1.0;
         IsDirty = true;
     }
 
-    /// <summary>Flushes values that have waited at least <paramref name="maxDelaySeconds"/> of real time.</summary>
-    internal void Tick(float unscaledNow, float maxDelaySeconds = 1f)
+    /// <summary>
+    /// Flushes values that have waited at least <paramref name="maxDelaySeconds"/> of real time; while writing
+    /// fails, only when the retry pause is over.
+    /// </summary>
+    internal void Tick(double unscaledNow, float maxDelaySeconds = 1f)
     {
+        _now = unscaledNow;
         if (!IsDirty) return;
-        if (_dirtySince < 0f) _dirtySince = unscaledNow;
+        if (_dirtySince < 0.0) _dirtySince = unscaledNow;
         if (unscaledNow - _dirtySince >= maxDelaySeconds) Flush();
     }
 
-    /// <summary>Writes every value to disk now. Returns false (and logs why) when the write failed; values stay in memory.</summary>
-    public bool Flush()
+    /// <summary>
+    /// Writes every value to disk now. Returns false when the write failed (reported once, when saving starts
+    /// failing) or, while failing, when the retry pause is not over and nothing was tried; values stay in memory.
+    /// <paramref name="ignoreBackOff"/> tries at once regardless, for the last flush before the game closes.
+    /// </summary>
+    public bool Flush(bool ignoreBackOff = false)
     {
         if (FilePath == null)
         {
             IsDirty = false;
             return true;
         }
-        if (!IsDirty && File.Exists(FilePath)) return true;
+        if (WriteFailing && !ignoreBackOff && _now < _retryAt) return false;
+        if (_protectedFile != null)
+        {
+            NoteWriteFailed($"{_protectedFile} belongs to another version of the game and is left untouched", _protectedFile);
+            return false;
+        }
+        if (!IsDirty && !WriteFailing && File.Exists(FilePath)) return true;
+        var tmp = FilePath + ".tmp";
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize();
-            var tmp = FilePath + ".tmp";
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(FilePath) && IsReadable(FilePath)) File.Copy(FilePath, BackupPath!, overwrite: true);
+            KeepPreviousAsBackup();
             File.Move(tmp, FilePath, overwrite: true);
-            IsDirty = false;
-            _dirtySince = -1f;
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not write the save file {FilePath}: {e.Message}");
+            TryDelete(tmp);
+            NoteWriteFailed(e.Message, $"cannot write {FilePath}: {e.Message}");
             return false;
+        }
+        IsDirty = false;
+        _dirtySince = -1.0;
+        if (WriteFailing)
+        {
+            WriteError = null;
+            _retryDelay = 0.0;
+            _log.Info($"The save file {FilePath} was written again; no progress was lost.");
+            WriteRecovered?.Invoke();
+        }
+        return true;
+    }
+
+    private void NoteWriteFailed(string reason, string detail)
+    {
+        FailedWrites++;
+        _retryDelay = _retryDelay <= 0.0 ? FirstRetryDelay : Math.Min(MaxRetryDelay, _retryDelay * 2.0);
+        _retryAt = _now + _retryDelay;
+        if (WriteFailing) return;
+        WriteError = reason.TrimEnd('.');
+        _log.Error($"Progress is not being saved ({detail}); trying again with a growing pause of up to {MaxRetryDelay:0} s.");
+        WriteFailed?.Invoke(WriteError);
+    }
+
+    /// <summary>
+    /// Copies the save about to be replaced over the backup when it is a good one. A save (or backup) in a format
+    /// this build does not know is moved aside first, so a newer game's progress is never written over.
+    /// </summary>
+    private void KeepPreviousAsBackup()
+    {
+        var path = FilePath!;
+        var bak = BackupPath!;
+        if (ReadState(bak) == FileState.UnknownVersion && !MoveAside(bak, "unknown-version", $"The backup save {bak} was written by another version of the game"))
+            throw new IOException($"the backup {bak} from another version of the game cannot be moved aside");
+        switch (ReadState(path))
+        {
+            case FileState.Good:
+                File.Copy(path, bak, overwrite: true);
+                break;
+            case FileState.UnknownVersion:
+                if (!MoveAside(path, "unknown-version", $"The save file {path} was written by another version of the game"))
+                    throw new IOException($"the save {path} from another version of the game cannot be moved aside");
+                break;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a stray temporary file is harmless: the next load ignores it
         }
     }
 
@@ -147,35 +240,59 @@ public sealed class KeyValueStore
             LoadOutcome = "missing";
             return;
         }
-        if (TryRead(path, out var error))
+        var state = TryRead(path, out var error);
+        if (state == FileState.Good)
         {
             LoadOutcome = "loaded";
             return;
         }
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        // two bad starts in the same second must not collide: an earlier corrupt copy is never replaced
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + n;
-        try
+        bool newer = state == FileState.UnknownVersion;
+        if (!MoveAside(path, newer ? "unknown-version" : "corrupt", $"The save file {path} could not be read ({error})") && newer)
         {
-            File.Move(path, aside, overwrite: false);
-            _log.Error($"The save file {path} could not be read ({error}); it was kept as {aside}.");
+            // the other version's save stays where it is, and this run writes nothing over it
+            _protectedFile = path;
+            LoadOutcome = "defaults";
+            _log.Warning("Starting from default progress; it will not be saved.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"The save file {path} could not be read ({error}) nor moved aside ({e.Message}).");
-        }
-        if (TryLoadBackup("the save file was corrupt")) return;
+        if (TryLoadBackup(newer ? "the save file was written by another version of the game" : "the save file was corrupt")) return;
         _ints.Clear();
         _strings.Clear();
         LoadOutcome = "defaults";
         _log.Warning("Starting from default progress.");
     }
 
+    /// <summary>Renames a file that must not be lost to a fresh name beside it and says where it went; false when it could not.</summary>
+    private bool MoveAside(string path, string kind, string what)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var aside = $"{path}.{kind}-{stamp}";
+        // two bad starts in the same second must not collide: an earlier copy is never replaced
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.{kind}-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            _log.Error($"{what}; it was kept as {aside}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{what} nor moved aside ({e.Message}).");
+            return false;
+        }
+    }
+
     private bool TryLoadBackup(string why)
     {
         var bak = BackupPath!;
         if (!File.Exists(bak)) return false;
-        if (!TryRead(bak, out var error))
+        var state = TryRead(bak, out var error);
+        if (state == FileState.UnknownVersion)
+        {
+            MoveAside(bak, "unknown-version", $"The backup save {bak} could not be read ({error})");
+            return false;
+        }
+        if (state != FileState.Good)
         {
             _log.Error($"The backup save {bak} could not be read either ({error}).");
             return false;
@@ -186,20 +303,28 @@ public sealed class KeyValueStore
         return true;
     }
 
-    private static bool IsReadable(string path)
+    private enum FileState
     {
+        Missing,
+        Good,
+        Corrupt,
+        UnknownVersion,
+    }
+
+    private static FileState ReadState(string path)
+    {
+        if (!File.Exists(path)) return FileState.Missing;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            return Parse(bytes, null, null, out _);
+            return Parse(File.ReadAllBytes(path), null, null, out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return FileState.Corrupt;
         }
     }
 
-    private bool TryRead(string path, out string error)
+    private FileState TryRead(string path, out string error)
     {
         byte[] bytes;
         try
@@ -209,87 +334,63 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
-            return false;
+            return FileState.Corrupt;
         }
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!Parse(bytes, ints, strings, out error)) return false;
+        var state = Parse(bytes, ints, strings, out error);
+        if (state != FileState.Good) return state;
         _ints.Clear();
         _strings.Clear();
         foreach (var kv in ints) _ints[kv.Key] = kv.Value;
         foreach (var kv in strings) _strings[kv.Key] = kv.Value;
-        return true;
+        return state;
     }
 
-    private static bool Parse(byte[] bytes, Dictionary<string, int>? ints, Dictionary<string, string>? strings, out string error)
+    private static FileState Parse(byte[] bytes, Dictionary<string, int>? ints, Dictionary<string, string>? strings, out string error)
     {
         try
         {
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
+            if (root.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return FileState.Corrupt; }
+            // a save from before the format carried a number reads as this format
+            if (root.TryGetProperty("version", out var version) &&
+                (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != FormatVersion))
+            {
+                error = $"format version {version.GetRawText()}, this game reads version {FormatVersion}";
+                return FileState.UnknownVersion;
+            }
             if (root.TryGetProperty("ints", out var i))
             {
-                if (i.ValueKind != JsonValueKind.Object) { error = "'ints' is not an object"; return false; }
+                if (i.ValueKind != JsonValueKind.Object) { error = "'ints' is not an object"; return FileState.Corrupt; }
                 foreach (var p in i.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v)) { error = $"'ints.{p.Name}' is not an integer"; return false; }
-                    if (ints != null) ints[p.Name] = v;
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var n)) { error = $"'ints.{p.Name}' is not an integer"; return FileState.Corrupt; }
+                    if (ints != null) ints[p.Name] = n;
                 }
             }
             if (root.TryGetProperty("strings", out var s))
             {
-                if (s.ValueKind != JsonValueKind.Object) { error = "'strings' is not an object"; return false; }
+                if (s.ValueKind != JsonValueKind.Object) { error = "'strings' is not an object"; return FileState.Corrupt; }
                 foreach (var p in s.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) { error = $"'strings.{p.Name}' is not a string"; return false; }
+                    if (p.Value.ValueKind != JsonValueKind.String) { error = $"'strings.{p.Name}' is not a string"; return FileState.Corrupt; }
                     if (strings != null) strings[p.Name] = p.Value.GetString() ?? "";
                 }
             }
             error = "";
-            return true;
+            return FileState.Good;
         }
         catch (JsonException e)
         {
             error = "invalid JSON: " + e.Message;
-            return false;
+            return FileState.Corrupt;
         }
         catch (DecoderFallbackException e)
         {
             error = "invalid text: " + e.Message;
-            return false;
+            return FileState.Corrupt;
         }
-    }
-}
-
-/// <summary>Static access to the saved store of the world running on this thread.</summary>
-public static class Prefs
-{
-    private static KeyValueStore S => World.Current.Store;
-    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
-    public static void SetInt(string key, int value) => S.SetInt(key, value);
-    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
-    public static void SetString(string key, string value) => S.SetString(key, value);
-    public static bool HasKey(string key) => S.HasKey(key);
-    public static void DeleteKey(string key) => S.DeleteKey(key);
-    public static void Save() => S.Flush();
-}
-
-/// <summary>Where saves live: --save-dir, then BANNERFIELD_SAVE_DIR, then $XDG_DATA_HOME/bannerfield, then ~/.local/share/bannerfield.</summary>
-public static class SavePaths
-{
-    public const string EnvironmentVariable = "BANNERFIELD_SAVE_DIR";
-
-    public static string ResolveDirectory(string? commandLineDir, Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
-        var fromEnv = env(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
-        var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "bannerfield");
-        var home = env("HOME");
-        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "bannerfield");
     }
 }

@@ -23,17 +23,3 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public static Rect FromCenter(Vector2 center, Vector2 size) => new(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
 }
-
-/// <summary>Anchor points inside a parent rectangle; (0, 0) is the top left corner and (1, 1) the bottom right.</summary>
-public static class Anchors
-{
-    public static readonly Vector2 TopLeft = new(0f, 0f);
-    public static readonly Vector2 Top = new(0.5f, 0f);
-    public static readonly Vector2 TopRight = new(1f, 0f);
-    public static readonly Vector2 Left = new(0f, 0.5f);
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Right = new(1f, 0.5f);
-    public static readonly Vector2 BottomLeft = new(0f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 1f);
-    public static readonly Vector2 BottomRight = new(1f, 1f);
-}

@@ -2,15 +2,6 @@ using Bannerfield.Engine.Rendering;
 
 namespace Bannerfield.Engine.UI;
 
-public enum UiDrawKind
-{
-    /// <summary>A plain or rounded rectangle, or a sprite when <see cref="UiDrawItem.Sprite"/> is set.</summary>
-    Image,
-    Text,
-    /// <summary>A filled circle inside the rectangle (the joystick's base and handle).</summary>
-    Circle,
-}
-
 /// <summary>
 /// One resolved thing to draw, in window pixels, with every canvas group's opacity already in its colour.
 /// The desktop layer draws <see cref="UiWorld.BuildDrawList"/> in order, later items on top.

@@ -3,19 +3,6 @@ using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.UI;
 
-public enum TextAlign
-{
-    TopLeft,
-    Top,
-    TopRight,
-    Left,
-    Center,
-    Right,
-    BottomLeft,
-    Bottom,
-    BottomRight,
-}
-
 /// <summary>A text label drawn inside its rectangle with the system font. Presses pass through it unless <see cref="RaycastTarget"/>.</summary>
 public sealed class UiText : Component
 {

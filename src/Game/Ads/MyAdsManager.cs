@@ -18,10 +18,10 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
     public bool interstitialAutoShow;
 
     /// <summary>The timer may run but cannot fall due.</summary>
-    public bool _interstitialIsPaused;
+    internal bool _interstitialIsPaused;
 
     /// <summary>The timer is held at zero.</summary>
-    public bool _interstitialIsFullPaused;
+    internal bool _interstitialIsFullPaused;
 
     private Routine? _timerRoutine;
 
@@ -48,12 +48,12 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
 
     private static State S => World.Current.Slots.GetOrCreate(() => new State());
 
-    public static bool _isInterstitialLoaded => S.IsInterstitialLoaded;
-    public static bool _isRewardedLoaded => S.IsRewardedLoaded;
-    public static bool _isShowingAds => S.IsShowingAds;
-    public static bool _interstitialTimerOver => S.InterstitialTimerOver;
-    public static string _interstitialPlaceName => S.InterstitialPlaceName;
-    public static string _rewardedPlaceName => S.RewardedPlaceName;
+    internal static bool _isInterstitialLoaded => S.IsInterstitialLoaded;
+    internal static bool _isRewardedLoaded => S.IsRewardedLoaded;
+    internal static bool _isShowingAds => S.IsShowingAds;
+    internal static bool _interstitialTimerOver => S.InterstitialTimerOver;
+    internal static string _interstitialPlaceName => S.InterstitialPlaceName;
+    internal static string _rewardedPlaceName => S.RewardedPlaceName;
 
     public static event Action<bool>? OnRewardedLoaded { add => S.OnRewardedLoaded += value; remove => S.OnRewardedLoaded -= value; }
     public static event Action? BannerShowAction { add => S.BannerShowAction += value; remove => S.BannerShowAction -= value; }

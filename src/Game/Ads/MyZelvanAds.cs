@@ -15,11 +15,11 @@ public sealed class MyZelvanAds : Component
 {
     public const string MultiplyWatchedKey = "multiply_watched";
 
-    public bool _showBanner;
-    public LevelManagerController? _levelManager;
-    public GameUI? _ui;
+    internal bool _showBanner;
+    internal LevelManagerController? _levelManager;
+    internal GameUI? _ui;
 
-    public CrownPool? _crownPool;
+    internal CrownPool? _crownPool;
 
     private PublisherServices? _service;
     private bool _initted;

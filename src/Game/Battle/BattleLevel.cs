@@ -3,25 +3,10 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Scenery;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
-
-/// <summary>Enemies of one kind killed on this level, shown by the victory window.</summary>
-public sealed class BattleEnemyCount
-{
-    public UnitData? UnitData;
-    public int UnitCount;
-
-    /// <summary>The kind's name, for the window's label until the unit records carry their own.</summary>
-    public string KindName = "";
-
-    public BattleEnemyCount(UnitData? unitData, int unitCount)
-    {
-        UnitData = unitData;
-        UnitCount = unitCount;
-    }
-}
 
 /// <summary>
 /// The battle half of a level: its points of interest, conquered one after the other, and the flag that wins the
@@ -29,9 +14,10 @@ public sealed class BattleEnemyCount
 /// </summary>
 public sealed class BattleLevel : Level
 {
-    public FlagController? _flag;
-    public Vector3 _startDirection = -Vector3.UnitZ;
-    public Squad? _squad;
+    internal Ground? _ground;
+    internal FlagController? _flag;
+    internal Vector3 _startDirection = -Vector3.UnitZ;
+    internal Squad? _squad;
 
     private readonly List<SwitchablePointOfInterest> _pointsOfInterest = new();
     private int _pointOfInterestCounter;
@@ -62,8 +48,14 @@ public sealed class BattleLevel : Level
 
     public int PointsOfInterestCount => _pointsOfInterest.Count;
 
-    /// <summary>Filled by the level template: the kinds that stand on this level, in the window's order.</summary>
-    public List<BattleEnemyCount> _plannedCounts = new();
+    /// <summary>The level shows no bonus zone: the ground without its pocket.</summary>
+    internal bool _hidesAppendix;
+
+    public bool HidesAppendix => _hidesAppendix;
+
+    private readonly List<DestroyableObject> _destroyables = new();
+
+    public IReadOnlyList<DestroyableObject> Destroyables => _destroyables;
 
     public float StatsMultiplier { get; private set; } = 1f;
 
@@ -84,6 +76,9 @@ public sealed class BattleLevel : Level
     public void Init(float statsMultiplier)
     {
         StatsMultiplier = statsMultiplier;
+        _ground?.ActivateAppendix();
+        _destroyables.Clear();
+        SceneObject.GetComponentsInChildren(_destroyables);
         _pointsOfInterest.Clear();
         GetComponentsInChildren(_pointsOfInterest);
         _pointOfInterestCounter = _pointsOfInterest.Count;
@@ -100,10 +95,26 @@ public sealed class BattleLevel : Level
             _flag.Completed += ProcessFlagCompleted;
         }
         _enemyCounts.Clear();
-        _enemyCounts.AddRange(_plannedCounts);
+        BossPlace = null;
+        for (int i = 0; i < _pointsOfInterest.Count; i++)
+        {
+            var kinds = _pointsOfInterest[i]._defenderKinds;
+            foreach (var kind in kinds)
+            {
+                if (kind is "Knight" or "Necromancer")
+                {
+                    BossPlace = _pointsOfInterest[i].Transform;
+                    continue;
+                }
+                bool known = false;
+                foreach (var c in _enemyCounts) known |= c.KindName == kind;
+                if (!known) _enemyCounts.Add(new BattleEnemyCount(null, 0) { KindName = kind });
+            }
+        }
         IsBossLevel = BossPlace != null;
         _ultasDeActivated = false;
         HideBigCrowns();
+        for (int i = 0; i < _destroyables.Count; i++) _destroyables[i].SetUltaReward(UltaDrop.Draw(UltaDropper.Barrel));
     }
 
     // one gold big crown in a random point and, with more than one point, one silver in another; none on the
@@ -169,10 +180,19 @@ public sealed class BattleLevel : Level
 
     public void ActivateFlag() => _flag?.Activate();
 
-    public void DeActivateAppendix() { }
+    public void DeActivateAppendix()
+    {
+        _ground?.DeActivateAppendix();
+    }
+
     public void DeActivateBoss() { }
+
     /// <summary>No more power-ups drop on this level (the player was given all of them).</summary>
-    public void DeActivateUltas() => _ultasDeActivated = true;
+    public void DeActivateUltas()
+    {
+        _ultasDeActivated = true;
+        for (int i = 0; i < _destroyables.Count; i++) _destroyables[i].DeActivateUltas();
+    }
 
     private void ProcessPointCompleted(SwitchablePointOfInterest point)
     {

@@ -24,17 +24,17 @@ public sealed class FlagController : Component
         AllyFlagAscending = 4,
     }
 
-    public Flag? _enemyFlag;
-    public Flag? _allyFlag;
-    public CommonTrigger? _trigger;
-    public Transform? _areaTransform;
-    public Transform? _upPosition;
-    public Transform? _downPosition;
-    public float _flagSpeed = 2f;
-    public float _openedAreaSize = 1.125f;
-    public float _goalAreaSize = 1f;
-    public float _areaChangeSpeed = 1f;
-    public float _currentSize = 1f;
+    internal Flag? _enemyFlag;
+    internal Flag? _allyFlag;
+    internal CommonTrigger? _trigger;
+    internal Transform? _areaTransform;
+    internal Transform? _upPosition;
+    internal Transform? _downPosition;
+    internal float _flagSpeed = 2f;
+    internal float _openedAreaSize = 1.125f;
+    internal float _goalAreaSize = 1f;
+    internal float _areaChangeSpeed = 1f;
+    internal float _currentSize = 1f;
 
     private int _counter;
     private Routine? _captureRoutine;
@@ -160,40 +160,5 @@ public sealed class FlagController : Component
     }
 
     /// <summary>The circle's size at scale 1 (its radius times two).</summary>
-    public float _areaBaseScale = 4f;
-}
-
-/// <summary>One of the two flag models with its fold and unfold.</summary>
-public sealed class Flag : Component
-{
-    public MeshRenderer? _renderer;
-
-    /// <summary>The cloth's hinge at the pole; folding squeezes it towards the pole.</summary>
-    public Transform? _pivot;
-    public float _animationDuration = 0.3f;
-
-    public Vector3 Position => Transform.Position;
-
-    public void Show() => SceneObject.SetActive(true);
-    public void ShowMesh() { if (_renderer != null) _renderer.Visible = true; }
-    public void HideMesh() { if (_renderer != null) _renderer.Visible = false; }
-    public void SetPosition(Vector3 position) => Transform.Position = position;
-
-    public void SetIdle()
-    {
-        if (_pivot != null) _pivot.LocalScale = Vector3.One;
-    }
-
-    public void Fold(Action? finished) => Play(0.08f, finished);
-    public void UnFold(Action? finished) => Play(1f, finished);
-
-    private void Play(float width, Action? finished)
-    {
-        if (_pivot != null)
-        {
-            _pivot.KillTweens();
-            _pivot.TweenScale(new Vector3(width, 1f, 1f), _animationDuration);
-        }
-        StartRoutine(Utils.WaitCoroutine(_animationDuration, finished));
-    }
+    internal float _areaBaseScale = 4f;
 }

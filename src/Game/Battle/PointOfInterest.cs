@@ -11,16 +11,16 @@ namespace Bannerfield.Game.Battle;
 public abstract class PointOfInterest : Component
 {
     /// <summary>The guarded area.</summary>
-    public CommonTrigger? _areaTrigger;
+    internal CommonTrigger? _areaTrigger;
 
     /// <summary>The living defenders.</summary>
     public List<Unit> Warriors { get; } = new();
 
     /// <summary>SEAM: the defenders' figures until the enemy units exist; they fall when the point is taken.</summary>
-    public List<SceneObject> _standInDefenders = new();
+    internal List<SceneObject> _standInDefenders = new();
 
     /// <summary>SEAM: the kind of each stand-in defender, for the victory window's counts.</summary>
-    public List<string> _defenderKinds = new();
+    internal List<string> _defenderKinds = new();
 
     private bool _isCompleted;
 
@@ -59,29 +59,5 @@ public abstract class PointOfInterest : Component
     protected virtual void ProcessAllWarriorsDied()
     {
         _isCompleted = true;
-    }
-}
-
-/// <summary>An ordinary point that changes from the enemy's look to the allies' look when conquered.</summary>
-public sealed class SwitchablePointOfInterest : PointOfInterest
-{
-    public SceneObject? _allyModel;
-    public SceneObject? _enemyModel;
-
-    public event Action<SwitchablePointOfInterest>? Completed;
-
-    public override void Init()
-    {
-        base.Init();
-        _allyModel?.SetActive(false);
-        _enemyModel?.SetActive(true);
-    }
-
-    protected override void ProcessAllWarriorsDied()
-    {
-        base.ProcessAllWarriorsDied();
-        _allyModel?.SetActive(true);
-        _enemyModel?.SetActive(false);
-        Completed?.Invoke(this);
     }
 }

@@ -6,10 +6,10 @@ namespace Bannerfield.Game.Economy;
 /// <summary>A pad visual that swells and shrinks for ever, drawing the eye to a place to stand on.</summary>
 public class Area : Component
 {
-    public Transform? _modelTransform;
-    public float _openedSize = 1.25f;
-    public float _closedSize = 1f;
-    public Ease _ease = Ease.Linear;
+    internal Transform? _modelTransform;
+    internal float _openedSize = 1.25f;
+    internal float _closedSize = 1f;
+    internal Ease _ease = Ease.Linear;
 
     protected Sequence? _sequence;
 
@@ -24,9 +24,4 @@ public class Area : Component
     }
 
     protected override void OnDestroy() => _sequence?.Kill();
-}
-
-/// <summary>The pulsing visual of a gold pad; it keeps its sequence so that it can be stopped.</summary>
-public sealed class GoldBuyArea : Area
-{
 }

@@ -28,19 +28,19 @@ public sealed class BigCrown : Component, ITriggerListener
     public event Action<BigCrown>? Exited;
     public event Action<BigCrown>? Collected;
 
-    public Transform? _modelTransform;
-    public Collider? _trigger;
-    public Collider? _collider;
-    public Rigidbody? _rigidbody;
-    public ForceMode _forceMode = ForceMode.VelocityChange;
-    public float _sinDuration = 2f;
-    public float _sinStrength = 5f;
-    public float _minPos;
-    public float _maxPos = 5f;
-    public float _parabolaHeight = 2f;
-    public float _onGroundY = 0.5f;
-    public string _onAirLayer = "FlyingCrown";
-    public string _onGroundLayer = "Ulta";
+    internal Transform? _modelTransform;
+    internal Collider? _trigger;
+    internal Collider? _collider;
+    internal Rigidbody? _rigidbody;
+    internal ForceMode _forceMode = ForceMode.VelocityChange;
+    internal float _sinDuration = 2f;
+    internal float _sinStrength = 5f;
+    internal float _minPos;
+    internal float _maxPos = 5f;
+    internal float _parabolaHeight = 2f;
+    internal float _onGroundY = 0.5f;
+    internal string _onAirLayer = "FlyingCrown";
+    internal string _onGroundLayer = "Ulta";
 
     private FlightPhase _phase;
     private int _stillFrames;

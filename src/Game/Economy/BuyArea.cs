@@ -34,32 +34,32 @@ public sealed class BuyArea : Component, ICounterUITarget
     /// <summary>The hero stands on the pad, cannot pay, and a rewarded advertisement could buy it.</summary>
     public event Action? NeedRewarded;
 
-    public Transform? _modelTransform;
-    public UiImage? _image;
-    public UiText? _text;
-    public PadProgressBar? _progressBar;
-    public Collider? _trigger;
-    public string? _goldSprite = "coin";
-    public string? _silverSprite = "coin";
-    public UiImage? _crownImage;
+    internal Transform? _modelTransform;
+    internal UiImage? _image;
+    internal UiText? _text;
+    internal PadProgressBar? _progressBar;
+    internal Collider? _trigger;
+    internal string? _goldSprite = "coin";
+    internal string? _silverSprite = "coin";
+    internal UiImage? _crownImage;
     /// <summary>Tints of the currency icon.</summary>
-    public Color _goldColor = new(1f, 0.78f, 0.2f);
-    public Color _silverColor = new(0.85f, 0.88f, 0.95f);
-    public float _interactionSize = 1.25f;
-    public float _interactionDuration = 0.2f;
-    public float _appearDuration = 0.5f;
-    public float _fillInterval = 0.1f;
-    public int _stepsCount = 5;
-    public float _waitAfterFillDuration = 2f;
-    public Template<BuyAreaCrown>? _goldCrownPrefab;
-    public Template<BuyAreaCrown>? _silverCrownPrefab;
-    public CircleArea? _circleArea;
-    public float _beforeRewardedDelay = 0.25f;
+    internal Color _goldColor = new(1f, 0.78f, 0.2f);
+    internal Color _silverColor = new(0.85f, 0.88f, 0.95f);
+    internal float _interactionSize = 1.25f;
+    internal float _interactionDuration = 0.2f;
+    internal float _appearDuration = 0.5f;
+    internal float _fillInterval = 0.1f;
+    internal int _stepsCount = 5;
+    internal float _waitAfterFillDuration = 2f;
+    internal Template<BuyAreaCrown>? _goldCrownPrefab;
+    internal Template<BuyAreaCrown>? _silverCrownPrefab;
+    internal CircleArea? _circleArea;
+    internal float _beforeRewardedDelay = 0.25f;
     /// <summary>The normal face (price, progress) and the advertisement face; at most one is shown.</summary>
-    public SceneObject? _normalFace;
-    public SceneObject? _adFace;
+    internal SceneObject? _normalFace;
+    internal SceneObject? _adFace;
     /// <summary>A burst of crowns when the pad is bought; optional.</summary>
-    public CrownsDropParticle? _purchaseParticle;
+    internal CrownsDropParticle? _purchaseParticle;
 
     private CrownType _crownType;
     private int _filledStepsCount;

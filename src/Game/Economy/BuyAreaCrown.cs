@@ -16,13 +16,13 @@ public sealed class BuyAreaCrown : Component
     /// <summary>The crown landed; the argument is its cost.</summary>
     public event Action<int>? Finished;
 
-    public Transform? _modelTransform;
-    public Rigidbody? _rigidbody;
-    public float _startVeticalVelocity = 1f;
-    public float _appearDuration = 1f;
-    public ParticleEffect? _hitParticle;
-    public ParticleEffect? _glowParticle;
-    public Ease _appearEase = Ease.OutQuad;
+    internal Transform? _modelTransform;
+    internal Rigidbody? _rigidbody;
+    internal float _startVeticalVelocity = 1f;
+    internal float _appearDuration = 1f;
+    internal ParticleEffect? _hitParticle;
+    internal ParticleEffect? _glowParticle;
+    internal Ease _appearEase = Ease.OutQuad;
     private Transform? _transform;
     private int _cost;
     private bool _isFalling;

@@ -6,17 +6,14 @@ using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Economy;
 
-/// <summary>What a particle is drawn as: a primitive, its tint and its proportions (a coin is flat).</summary>
-public readonly record struct ParticleMesh(PrimitiveShape Shape, Color Color, Vector3 Scale);
-
 /// <summary>A burst of crown bits, gold or silver, that reports when it has died down.</summary>
 public sealed class BuyParticle : Component
 {
-    public ParticleEffect? _particle;
+    internal ParticleEffect? _particle;
     /// <summary>The effect whose particle mesh is swapped; the effect is its own renderer here.</summary>
-    public ParticleEffect? _renderer;
-    public ParticleMesh _goldMesh = new(PrimitiveShape.Cylinder, new Color(1f, 0.74f, 0.12f), new Vector3(1f, 0.2f, 1f));
-    public ParticleMesh _silverMesh = new(PrimitiveShape.Cylinder, new Color(0.8f, 0.83f, 0.9f), new Vector3(1f, 0.2f, 1f));
+    internal ParticleEffect? _renderer;
+    internal ParticleMesh _goldMesh = new(PrimitiveShape.Cylinder, new Color(1f, 0.74f, 0.12f), new Vector3(1f, 0.2f, 1f));
+    internal ParticleMesh _silverMesh = new(PrimitiveShape.Cylinder, new Color(0.8f, 0.83f, 0.9f), new Vector3(1f, 0.2f, 1f));
 
     public bool IsPlaying => _particle != null && _particle.IsPlaying;
 
@@ -51,30 +48,5 @@ public sealed class BuyParticle : Component
             if (!IsPlaying) break;
         }
         finished();
-    }
-}
-
-/// <summary>A burst of crown particles sized by how many crowns it stands for: up to 20, up to 30, or more.</summary>
-public sealed class CrownsDropParticle : Component
-{
-    public BuyParticle? _10CrownsParticle;
-    public BuyParticle? _20CrownsParticle;
-    public BuyParticle? _30CrownsParticle;
-    private BuyParticle? _lastParticle;
-
-    public bool IsPlaying => _lastParticle != null && _lastParticle.IsPlaying;
-
-    /// <summary>The effect a burst of <paramref name="crownsCount"/> crowns uses.</summary>
-    public BuyParticle? EffectFor(int crownsCount) =>
-        crownsCount > 30 ? _30CrownsParticle : crownsCount > 20 ? _20CrownsParticle : _10CrownsParticle;
-
-    public void Play(CrownType crownType, int crownsCount, Action? finished)
-    {
-        var effect = EffectFor(crownsCount);
-        if (effect == null) return;
-        if (crownType == CrownType.Silver) effect.SetSilver();
-        else effect.SetGold();
-        effect.Play(finished);
-        _lastParticle = effect;
     }
 }

@@ -7,7 +7,7 @@ namespace Bannerfield.Game.Economy;
 /// <summary>Picks where a pad's dropping crown appears: a random point inside a ball above the pad.</summary>
 public sealed class CircleArea : Component
 {
-    public float _radius = 1f;
+    internal float _radius = 1f;
     private Transform? _transform;
 
     public void Init() => _transform = Transform;

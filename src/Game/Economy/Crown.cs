@@ -21,23 +21,23 @@ public sealed class Crown : Component
 
     public event Action<Crown>? FlyFinished;
 
-    public CrownType _type;
-    public Rigidbody? _rigidbody;
-    public Collider? _collider;
-    public Collider? _trigger;
-    public Transform? _modelTransform;
-    public float _changeSizeSpeed = 2f;
+    internal CrownType _type;
+    internal Rigidbody? _rigidbody;
+    internal Collider? _collider;
+    internal Collider? _trigger;
+    internal Transform? _modelTransform;
+    internal float _changeSizeSpeed = 2f;
     /// <summary>Layer masks with one layer each: while freshly thrown, and afterwards.</summary>
-    public int _onAirLayer;
-    public int _onGroundLayer;
-    public float _changeLayerDelay = 1f;
-    public float _flySpeed = 2f;
-    public float _minFlyTorque = 10f;
-    public float _maxFlyTorque = 25f;
-    public ForceMode _torqueForceMode = ForceMode.VelocityChange;
-    public float _explodeMinDistance = 1f;
-    public float _explodeMaxDistance = 2f;
-    public float _explodeRotationRandom = 15f;
+    internal int _onAirLayer;
+    internal int _onGroundLayer;
+    internal float _changeLayerDelay = 1f;
+    internal float _flySpeed = 2f;
+    internal float _minFlyTorque = 10f;
+    internal float _maxFlyTorque = 25f;
+    internal ForceMode _torqueForceMode = ForceMode.VelocityChange;
+    internal float _explodeMinDistance = 1f;
+    internal float _explodeMaxDistance = 2f;
+    internal float _explodeRotationRandom = 15f;
 
     // size "routine"
     private bool _isSizing;

@@ -12,15 +12,15 @@ namespace Bannerfield.Game.Economy;
 /// </summary>
 public sealed class CrownController : Component
 {
-    public float _angleError = 5f;
-    public ForceMode _forceMode = ForceMode.VelocityChange;
-    public ForceMode _torqueMode = ForceMode.VelocityChange;
-    public float _minStrength = 2.5f;
-    public float _maxStrength = 4f;
-    public float _minVert = 2f;
-    public float _maxVert = 2f;
-    public float _minTorque = 2f;
-    public float _maxTorque = 5f;
+    internal float _angleError = 5f;
+    internal ForceMode _forceMode = ForceMode.VelocityChange;
+    internal ForceMode _torqueMode = ForceMode.VelocityChange;
+    internal float _minStrength = 2.5f;
+    internal float _maxStrength = 4f;
+    internal float _minVert = 2f;
+    internal float _maxVert = 2f;
+    internal float _minTorque = 2f;
+    internal float _maxTorque = 5f;
     private Transform? _transform;
 
     // reused by every all-at-once throw, so a burst allocates nothing

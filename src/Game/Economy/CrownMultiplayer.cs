@@ -13,8 +13,8 @@ public sealed class CrownMultiplayer : Component
     /// <summary>Content name of the multiplier's credit in the analytics.</summary>
     public const string MultiplyContentName = "crown_multiply";
 
-    public MyZelvanAds? _zelvanAds;
-    public LevelManagerController? _levelManagerController;
+    internal MyZelvanAds? _zelvanAds;
+    internal LevelManagerController? _levelManagerController;
 
     private int _earnedGoldCrownsCount;
     private int _earnedSilverCrownsCount;

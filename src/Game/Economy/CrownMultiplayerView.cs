@@ -11,10 +11,10 @@ namespace Bannerfield.Game.Economy;
 /// </summary>
 public sealed class CrownMultiplayerView : Component
 {
-    public UiText? _goldCrownsCollectedText;
-    public UiText? _silverCrownsCollectedText;
-    public UiText? _predictGoldCrownsText;
-    public UiText? _predictSilverCrownsText;
+    internal UiText? _goldCrownsCollectedText;
+    internal UiText? _silverCrownsCollectedText;
+    internal UiText? _predictGoldCrownsText;
+    internal UiText? _predictSilverCrownsText;
 
     private CrownMultiplayer? _crownMultiplayer;
     private LevelManagerController? _levelManagerController;

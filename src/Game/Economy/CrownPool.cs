@@ -18,11 +18,11 @@ public sealed class CrownPool : Singleton<CrownPool>
     /// <summary>A big crown was just handed out.</summary>
     public event Action<BigCrown>? Spawned;
 
-    public Template<Crown>? _goldCrownPrefab;
-    public Template<Crown>? _silverCrownPrefab;
-    public Template<BigCrown>? _bigGoldCrownPrefab;
-    public Template<BigCrown>? _bigSilverCrownPrefab;
-    public int _poolCount = DefaultPoolCount;
+    internal Template<Crown>? _goldCrownPrefab;
+    internal Template<Crown>? _silverCrownPrefab;
+    internal Template<BigCrown>? _bigGoldCrownPrefab;
+    internal Template<BigCrown>? _bigSilverCrownPrefab;
+    internal int _poolCount = DefaultPoolCount;
 
     private PoolMono<Crown>? _silverCrownPool;
     private PoolMono<Crown>? _goldCrownPool;

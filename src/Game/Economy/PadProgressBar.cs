@@ -11,10 +11,10 @@ namespace Bannerfield.Game.Economy;
 public sealed class PadProgressBar : Component
 {
     /// <summary>The fill, a unit-wide bar whose local X scale and position follow the progress.</summary>
-    public Transform? _fill;
+    internal Transform? _fill;
     /// <summary>Full length of the track in the fill's parent space.</summary>
-    public float _length = 1f;
-    public float _thickness = 0.12f;
+    internal float _length = 1f;
+    internal float _thickness = 0.12f;
 
     private ICounterUITarget? _target;
     private Action<float, float>? _processCountUpdated;

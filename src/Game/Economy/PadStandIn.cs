@@ -8,12 +8,12 @@ namespace Bannerfield.Game.Economy;
 /// </summary>
 public sealed class PadStandIn : Component
 {
-    public Template<BuyArea>? _padPrefab;
-    public int _goldCost = 25;
-    public int _silverCost;
-    public string? _sprite = "sword";
-    public string _code = "hero_sword";
-    public int _index;
+    internal Template<BuyArea>? _padPrefab;
+    internal int _goldCost = 25;
+    internal int _silverCost;
+    internal string? _sprite = "sword";
+    internal string _code = "hero_sword";
+    internal int _index;
 
     public BuyArea? Pad { get; private set; }
 

@@ -18,14 +18,14 @@ public sealed class StartCrownsPile : Component
     public const string GoldCountKey = "first_tutorial_gold_crowns_count";
     public const string SilverCountKey = "first_tutorial_silver_crowns_count";
 
-    public CrownController? _crownController;
-    public SceneObject? _heap;
+    internal CrownController? _crownController;
+    internal SceneObject? _heap;
     /// <summary>Where the hero is noticed; the pile throws itself when the hero's body enters, while <c>_throwOnEnter</c>.</summary>
-    public CommonTrigger? _trigger;
-    public bool _throwOnEnter = true;
-    public int _goldCrownsCount = 10;
-    public int _silverCrownsCount = 50;
-    public int _crownsCost = 5;
+    internal CommonTrigger? _trigger;
+    internal bool _throwOnEnter = true;
+    internal int _goldCrownsCount = 10;
+    internal int _silverCrownsCount = 50;
+    internal int _crownsCost = 5;
 
     private bool _isThrown;
     private bool _isFinished;

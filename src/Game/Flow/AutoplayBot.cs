@@ -21,7 +21,7 @@ namespace Bannerfield.Game.Flow;
 public sealed class AutoplayBot : Component
 {
     /// <summary>How close the hero must come to a walking goal.</summary>
-    public float _arriveDistance = 0.6f;
+    internal float _arriveDistance = 0.6f;
 
     private MainController? _main;
     private GameUI? _ui;
@@ -31,10 +31,10 @@ public sealed class AutoplayBot : Component
     private LevelPresenter? _level;
 
     /// <summary>How far from the hero a lying big crown or power-up is worth the detour.</summary>
-    public float _fetchDistance = 14f;
+    internal float _fetchDistance = 14f;
 
     /// <summary>Seconds the bot walks towards one pick-up before it gives up on it (it may lie out of reach).</summary>
-    public float _fetchPatience = 8f;
+    internal float _fetchPatience = 8f;
 
     private int _bigCrownsChosen;
     private int _multiplyOffers;
@@ -173,6 +173,14 @@ public sealed class AutoplayBot : Component
             WalkTo(hero.Transform.Position, point.Transform.Position);
             return;
         }
+        // barrels pay crowns: break the ones still standing on the way to the flag
+        var barrel = NearestStanding(battle, hero.Transform.Position);
+        if (barrel != null)
+        {
+            Activity = "breaking a barrel";
+            WalkTo(hero.Transform.Position, barrel.Transform.Position, 0.1f);
+            return;
+        }
         var flag = battle.Flag;
         Activity = "taking the flag";
         var area = flag.CaptureArea;
@@ -253,21 +261,31 @@ public sealed class AutoplayBot : Component
         bestDistance = d;
     }
 
+    private static DestroyableObject? NearestStanding(BattleLevel battle, Vector3 from)
+    {
+        DestroyableObject? best = null;
+        float bestDistance = float.MaxValue;
+        var list = battle.Destroyables;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            if (d.IsBroken || !d.SceneObject.ActiveInHierarchy) continue;
+            float distance = Vector3.DistanceSquared(d.Transform.Position, from);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = d;
+            }
+        }
+        return best;
+    }
+
+    private void WalkTo(Vector3 from, Vector3 to) => WalkTo(from, to, _arriveDistance);
+
     private void WalkTo(Vector3 from, Vector3 to, float arriveDistance)
     {
         var d = new Vector2(to.X - from.X, to.Z - from.Z);
         if (d.Length() <= arriveDistance)
-        {
-            Steer(Vector2.Zero);
-            return;
-        }
-        Steer(Vector2.Normalize(d));
-    }
-
-    private void WalkTo(Vector3 from, Vector3 to)
-    {
-        var d = new Vector2(to.X - from.X, to.Z - from.Z);
-        if (d.Length() <= _arriveDistance)
         {
             Steer(Vector2.Zero);
             return;

@@ -15,8 +15,8 @@ public sealed class Balance : Component
     private int _gold;
     private int _silver;
 
-    public string _goldBalanceKey = DefaultGoldKey;
-    public string _silverBalanceKey = DefaultSilverKey;
+    internal string _goldBalanceKey = DefaultGoldKey;
+    internal string _silverBalanceKey = DefaultSilverKey;
 
     public event Action<int>? GoldUpdated;
     public event Action<int>? SilverUpdated;

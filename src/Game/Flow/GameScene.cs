@@ -62,6 +62,7 @@ public static class GameScene
 
         FlowLayers.Configure(world.Physics);
         EconomyTemplates.Pool.Instantiate(root.Transform);
+        Content.Fighters.ProjectileTemplates.CreatePool(root.Transform);
 
         // the joystick floats over the lower part of the screen canvas
         var ui = Screens.BuildGameUI(root.Transform, out var joystick);

@@ -20,10 +20,10 @@ public sealed class LevelManagerController : Component
     public const string CyclesCountKey = "cycles_count";
     public const string FirstLaunchKey = "first_launch";
 
-    public PrefabsContainer? _prefabsContainer;
-    public bool _levelRandomizerAfterAllLevelsCompleted;
-    public float _statsMultiplierPerCycle = 0.1f;
-    public Transform? _levelContainer;
+    internal PrefabsContainer? _prefabsContainer;
+    internal bool _levelRandomizerAfterAllLevelsCompleted;
+    internal float _statsMultiplierPerCycle = 0.1f;
+    internal Transform? _levelContainer;
 
     private int _currentLevelIndex;
     private readonly RandomNoRepeate _randomLevelNumber = new();

@@ -16,14 +16,14 @@ namespace Bannerfield.Game.Flow;
 /// </summary>
 public sealed class LevelPresenter : Component
 {
-    public SquadsController? _squadsController;
-    public Template<HubLevel>? _hubLevelPrefab;
-    public BattleLevel? _battleLevel;
+    internal SquadsController? _squadsController;
+    internal Template<HubLevel>? _hubLevelPrefab;
+    internal BattleLevel? _battleLevel;
     public NavMeshData? NavMeshData;
-    public int _goldReward = 50;
-    public int _silverReward = 50;
-    public float _moveToBossDuration = 2f;
-    public float _onBossHoldDuration = 1f;
+    internal int _goldReward = 50;
+    internal int _silverReward = 50;
+    internal float _moveToBossDuration = 2f;
+    internal float _onBossHoldDuration = 1f;
 
     private HubLevel? _hubLevel;
     private bool _isFlagFreezed;
@@ -163,6 +163,8 @@ public sealed class LevelPresenter : Component
     {
         var battle = BattleLevel;
         battle.Init(statsMultiplier);
+        // until the tutorials hide it themselves, the level's own data says whether the bonus zone shows
+        if (battle.HidesAppendix) battle.DeActivateAppendix();
         if (_battleSubscribed) return;
         _battleSubscribed = true;
         battle.Completed += ProcessBattleLevelCompleted;

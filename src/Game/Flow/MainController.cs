@@ -20,18 +20,18 @@ public sealed class MainController : Component
 {
     public const int LoadingSteps = 7;
 
-    public MyZelvanAds? _myZelvanAds;
-    public LoadingWindow? _loadingWindow;
-    public LevelManagerController? _levelManagerController;
-    public TouchInput? _touchInput;
-    public GameUI? _gameUI;
-    public ParticleEffect? _fireworksParticleSystem;
-    public CrownMultiplayer? _crownMultiplayer;
-    public TutorialsController? _tutorial;
-    public int _startGoldBalance;
-    public int _startSilverBalance;
-    public Joystick? _joystick;
-    public Balance? _balance;
+    internal MyZelvanAds? _myZelvanAds;
+    internal LoadingWindow? _loadingWindow;
+    internal LevelManagerController? _levelManagerController;
+    internal TouchInput? _touchInput;
+    internal GameUI? _gameUI;
+    internal ParticleEffect? _fireworksParticleSystem;
+    internal CrownMultiplayer? _crownMultiplayer;
+    internal TutorialsController? _tutorial;
+    internal int _startGoldBalance;
+    internal int _startSilverBalance;
+    internal Joystick? _joystick;
+    internal Balance? _balance;
 
     private DropOffZonePresenter[]? _watchedZones;
     private bool _isSwitchingLevel;

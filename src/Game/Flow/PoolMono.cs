@@ -61,6 +61,20 @@ public sealed class PoolMono<T> where T : Component
         throw new InvalidOperationException($"There is no free elements in pool of type{typeof(T).Name}");
     }
 
+    /// <summary>Elements that are free now (counted without building a list).</summary>
+    public int FreeCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _pool.Count; i++)
+            {
+                if (!_pool[i].SceneObject.ActiveInHierarchy) n++;
+            }
+            return n;
+        }
+    }
+
     public List<T> GetAllElements() => new(_pool);
 
     public List<T> GetAllFreeElements()

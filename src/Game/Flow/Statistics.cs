@@ -9,6 +9,12 @@ namespace Bannerfield.Game.Flow;
 /// </summary>
 public static class Statistics
 {
+    /// <summary>
+    /// The highest player level a save may hold: far beyond any real play (a level a minute for two years),
+    /// low enough that counting on from it never wraps round.
+    /// </summary>
+    public const int MaxPlayerLevel = 1_000_000;
+
     public static int PlayerLevel
     {
         get => Store.GetInt(PlayerPrefsKeyNames.PLAYER_LEVEL, 1);
@@ -34,6 +40,18 @@ public static class Statistics
     }
 
     private static Engine.Storage.KeyValueStore Store => World.Current.Store;
+
+    /// <summary>A stored player level below 1 or above <see cref="MaxPlayerLevel"/> (a damaged or edited save) is reported and brought into range.</summary>
+    public static void CheckStoredValues(World world)
+    {
+        var store = world.Store;
+        if (!store.HasKey(PlayerPrefsKeyNames.PLAYER_LEVEL)) return;
+        int stored = store.GetInt(PlayerPrefsKeyNames.PLAYER_LEVEL, 1);
+        int level = Math.Clamp(stored, 1, MaxPlayerLevel);
+        if (level == stored) return;
+        world.Log.Warning($"The saved player level {stored} is out of range (1 to {MaxPlayerLevel}); playing on at level {level}.");
+        store.SetInt(PlayerPrefsKeyNames.PLAYER_LEVEL, level);
+    }
 
     private static void Write(string key, int value)
     {

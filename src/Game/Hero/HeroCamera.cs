@@ -13,8 +13,8 @@ namespace Bannerfield.Game.Hero;
 /// </summary>
 public sealed class HeroCamera : Component
 {
-    public Camera? _camera;
-    public float _changeSizeSpeed = 1f;
+    internal Camera? _camera;
+    internal float _changeSizeSpeed = 1f;
 
     private float _zoom;
     private bool _zoomTaken;
@@ -109,36 +109,5 @@ public sealed class HeroCamera : Component
             yield return null;
         }
         finished?.Invoke();
-    }
-}
-
-/// <summary>
-/// Carries the camera after its target: every late frame it stands at the target's position plus an offset,
-/// with a fixed view rotation. The camera under it pins itself to its origin.
-/// </summary>
-public sealed class HeroCameraRig : Component
-{
-    public Transform? _target;
-    public HeroCamera? _camera;
-
-    /// <summary>Where the rig stands relative to the target: behind and above it.</summary>
-    public Vector3 _offset = new(0f, 14f, -11.75f);
-
-    public HeroCamera? Camera => _camera;
-
-    public void SetTarget(Transform? target)
-    {
-        _target = target;
-        Follow();
-    }
-
-    protected override void OnStart() => Follow();
-
-    protected override void OnLateUpdate() => Follow();
-
-    private void Follow()
-    {
-        if (_target == null || _target.SceneObject.IsDestroyed) return;
-        Transform.Position = _target.Position + _offset;
     }
 }

@@ -12,11 +12,11 @@ namespace Bannerfield.Game.Hub.DropOffZoneComponents;
 /// </summary>
 public sealed class DropOffZone : Component, ICounterUITarget
 {
-    public string _code = "";
-    public Transform? _pointsContainer;
-    public List<DropOffZonePoint> _points = new();
-    public int _startCapacity = 5;
-    public int[] _capacities = { 8, 12 };
+    internal string _code = "";
+    internal Transform? _pointsContainer;
+    internal List<DropOffZonePoint> _points = new();
+    internal int _startCapacity = 5;
+    internal int[] _capacities = { 8, 12 };
 
     private int _currentLevel;
     private int _current;
@@ -119,44 +119,4 @@ public sealed class DropOffZone : Component, ICounterUITarget
 
     internal void RaiseNeedRewarded() => NeedRewarded?.Invoke();
     internal void RaiseUpgraded() => Upgraded?.Invoke();
-}
-
-/// <summary>One standing point of a drop-off zone.</summary>
-public sealed class DropOffZonePoint : Component
-{
-    public MeshRenderer? _marker;
-    public static readonly Color OpenedColor = new(0.95f, 0.95f, 0.95f);
-    public static readonly Color ClosedColor = new(0.45f, 0.45f, 0.45f, 0.6f);
-
-    public bool IsEmpty { get; private set; } = true;
-    public Vector3 Position => Transform.Position;
-    public Unit? Warrior { get; private set; }
-
-    public event Action? WarriorComed;
-    public event Action? WarriorLeaved;
-
-    public void SetAsOpened()
-    {
-        if (_marker != null) _marker.Color = OpenedColor;
-    }
-
-    public void SetAsClosed()
-    {
-        if (_marker != null) _marker.Color = ClosedColor;
-    }
-
-    public void Clear()
-    {
-        IsEmpty = true;
-        Warrior = null;
-    }
-
-    public void ReceiveWarrior(Unit? warrior, bool immediate)
-    {
-        Warrior = warrior;
-        IsEmpty = false;
-    }
-
-    internal void RaiseComed() => WarriorComed?.Invoke();
-    internal void RaiseLeaved() => WarriorLeaved?.Invoke();
 }

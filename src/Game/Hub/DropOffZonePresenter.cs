@@ -9,7 +9,7 @@ namespace Bannerfield.Game.Hub;
 /// <summary>The front of a drop-off zone that the spawner and the rest of the game talk to.</summary>
 public sealed class DropOffZonePresenter : Component
 {
-    public DropOffZone? _model;
+    internal DropOffZone? _model;
 
     public event Action? CountChanged;
     public event Action? Upgraded;

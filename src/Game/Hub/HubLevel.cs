@@ -13,11 +13,6 @@ using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Hub;
 
-/// <summary>A marker on the root of the hub's ground copy.</summary>
-public sealed class HubGround : Component
-{
-}
-
 /// <summary>
 /// The hub half of a level: built once per run, reset for every further level. It relays what happens in it as
 /// its own events, sends the gathered warriors off when the battle starts and holds interstitials back while the
@@ -25,18 +20,18 @@ public sealed class HubGround : Component
 /// </summary>
 public sealed class HubLevel : Level
 {
-    public HeroFighter? _hero;
-    public CommonTrigger? _battleTrigger;
-    public WarriorSpawner? _swordsmanSpawner;
-    public WarriorSpawner? _archerSpawner;
-    public WarriorSpawner? _mortarSpawner;
-    public Template<HubGround>? _meshPrefab;
-    public CommonTrigger? _exitTrigger;
-    public CommonTrigger? _enterTrigger;
-    public Transform? _heroSpawnPoint;
-    public float _battleCanvasShowDuration = 1f;
-    public Squad? _squad;
-    public CanvasGroup? _battleCanvasGroup;
+    internal HeroFighter? _hero;
+    internal CommonTrigger? _battleTrigger;
+    internal WarriorSpawner? _swordsmanSpawner;
+    internal WarriorSpawner? _archerSpawner;
+    internal WarriorSpawner? _mortarSpawner;
+    internal Template<HubGround>? _meshPrefab;
+    internal CommonTrigger? _exitTrigger;
+    internal CommonTrigger? _enterTrigger;
+    internal Transform? _heroSpawnPoint;
+    internal float _battleCanvasShowDuration = 1f;
+    internal Squad? _squad;
+    internal CanvasGroup? _battleCanvasGroup;
     /// <summary>The thrower of the starting crown pile and the place of the pile.</summary>
     public CrownController? StartCrownsController;
     public CommonTrigger? StartCrownsTrigger;

@@ -10,7 +10,7 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class StandInWarrior : Component
 {
-    public float _speed = 3.5f;
+    internal float _speed = 3.5f;
     public DropOffZone? Zone;
     public DropOffZonePoint? Point;
 

@@ -9,7 +9,7 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class TrainingYard : Component
 {
-    public TrainingDummy[] _dummies = Array.Empty<TrainingDummy>();
+    internal TrainingDummy[] _dummies = Array.Empty<TrainingDummy>();
 
     protected override void OnStart()
     {

@@ -16,15 +16,15 @@ namespace Bannerfield.Game.Hub;
 /// </summary>
 public sealed class WarriorSpawner : Component
 {
-    public DropOffZonePresenter? _dropOffZone;
-    public string _code = "";
-    public int _defaultLevel;
-    public float _spawnInterval = 3f;
-    public int _onStartUnitsCount = 5;
-    public WarriorType _warriorType = WarriorType.Melee;
-    public Transform? _root;
-    public Transform? _spawnPosition;
-    public UnitData? _unitData;
+    internal DropOffZonePresenter? _dropOffZone;
+    internal string _code = "";
+    internal int _defaultLevel;
+    internal float _spawnInterval = 3f;
+    internal int _onStartUnitsCount = 5;
+    internal WarriorType _warriorType = WarriorType.Melee;
+    internal Transform? _root;
+    internal Transform? _spawnPosition;
+    internal UnitData? _unitData;
 
     private int _currentLevel;
     private bool _isActivated;

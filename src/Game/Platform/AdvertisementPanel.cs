@@ -12,14 +12,14 @@ namespace Bannerfield.Game.Platform;
 /// </summary>
 public sealed class AdvertisementPanel : Component
 {
-    public SimulatedPublisherServices? _service;
-    public CanvasGroup? _group;
-    public UiText? _title;
-    public UiText? _hint;
-    public UiText? _countdown;
-    public UiImage? _ring;
-    public UiButton? _closeButton;
-    public CanvasGroup? _closeGroup;
+    internal SimulatedPublisherServices? _service;
+    internal CanvasGroup? _group;
+    internal UiText? _title;
+    internal UiText? _hint;
+    internal UiText? _countdown;
+    internal UiImage? _ring;
+    internal UiButton? _closeButton;
+    internal CanvasGroup? _closeGroup;
 
     private int _shownSeconds = -1;
     private float _duration = 1f;

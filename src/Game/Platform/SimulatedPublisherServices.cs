@@ -24,13 +24,13 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     }
 
     /// <summary>Seconds an interstitial runs before it may be closed.</summary>
-    public float _interstitialSeconds = 5f;
+    internal float _interstitialSeconds = 5f;
 
     /// <summary>Seconds a rewarded advertisement must run to grant its reward.</summary>
-    public float _rewardedSeconds = 5f;
+    internal float _rewardedSeconds = 5f;
 
     /// <summary>Seconds until the next rewarded advertisement is ready, at start and after each one.</summary>
-    public float _rewardedLoadSeconds = 3f;
+    internal float _rewardedLoadSeconds = 3f;
 
     private bool _rewardedReady;
     private float _loadTimer;

@@ -26,15 +26,15 @@ public abstract class Ulta : Component
     /// <summary>Seconds a thrown pick-up may keep moving after its throw before it is set down on the ground.</summary>
     public const float MaxSettleSeconds = 4f;
 
-    public Collider? _trigger;
-    public Collider? _collider;
-    public Rigidbody? _rigidbody;
-    public Transform? _modelTransform;
-    public float _flySpeed = 2f;
-    public float _rotateSpeed = 90f;
-    public float _changeLayerDelay = 1f;
-    public ForceMode _forceMode = ForceMode.VelocityChange;
-    public float _duration = 10f;
+    internal Collider? _trigger;
+    internal Collider? _collider;
+    internal Rigidbody? _rigidbody;
+    internal Transform? _modelTransform;
+    internal float _flySpeed = 2f;
+    internal float _rotateSpeed = 90f;
+    internal float _changeLayerDelay = 1f;
+    internal ForceMode _forceMode = ForceMode.VelocityChange;
+    internal float _duration = 10f;
 
     private Phase _phase;
     private float _throwTime;
@@ -80,7 +80,7 @@ public abstract class Ulta : Component
     /// direction is normalised first, so a far hero throws no harder than a near one; without a direction (no hero
     /// near) it is thrown in a random direction.
     /// </summary>
-    public void Throw(Vector3 direction, float strength)
+    public virtual void Throw(Vector3 direction, float strength)
     {
         if (_trigger != null) _trigger.Enabled = false;
         var flat = MathUtil.NormalizedOrZero(MathUtil.Flat(direction));

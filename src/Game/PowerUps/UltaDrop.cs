@@ -4,6 +4,7 @@ using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Content.PowerUps;
+using Bannerfield.Game.Flow;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.PowerUps;
@@ -58,13 +59,42 @@ public static class UltaDrop
     public static Ulta? TryDrop(UltaDropper dropper, Transform? parent, Vector3 dropPoint)
     {
         var data = PowerUpsLoader.Current;
+        var drawn = Draw(dropper);
+        if (drawn == null) return null;
+        return Throw(drawn.Prefab, parent, dropPoint, ThrowStrengthOf(dropper));
+    }
+
+    /// <summary>
+    /// Rolls the dropper's chance ahead of the defeat, for droppers that carry their power-up (a barrel, a unit):
+    /// the record of a kind drawn evenly, or null.
+    /// </summary>
+    public static UltaData? Draw(UltaDropper dropper)
+    {
+        var data = PowerUpsLoader.Current;
         var rule = RuleOf(data, dropper);
         if (rule == null || !(rule.Chance > 0f)) return null;
         var random = World.Current.Random;
-        if (random.Value >= rule.Chance && rule.Chance < 1f) return null;
-        var kinds = data.Kinds!;
-        var kind = PowerUpTemplates.TypeOf(kinds[random.Range(0, kinds.Count)].Kind);
-        return Throw(PowerUpTemplates.Of(kind), parent, dropPoint, rule.ThrowStrength);
+        if (rule.Chance < 1f && random.Value >= rule.Chance) return null;
+        var records = RecordsOf(data).UltaDatas;
+        return records[random.Range(0, records.Count)];
+    }
+
+    /// <summary>The throw strength of the dropper's kind in the power-ups file.</summary>
+    public static float ThrowStrengthOf(UltaDropper dropper) => RuleOf(PowerUpsLoader.Current, dropper)?.ThrowStrength ?? 2f;
+
+    private static PowerUpsData? _recordsData;
+    private static UltasContainer? _records;
+
+    private static UltasContainer RecordsOf(PowerUpsData data)
+    {
+        var records = _records;
+        if (records == null || _recordsData != data)
+        {
+            records = PowerUpTemplates.Container(data);
+            _records = records;
+            _recordsData = data;
+        }
+        return records;
     }
 
     private static PowerUpDropData? RuleOf(PowerUpsData data, UltaDropper dropper)

@@ -5,36 +5,11 @@ using Bannerfield.Game.UI;
 
 namespace Bannerfield.Game.Tutorials;
 
-/// <summary>A scripted tutorial bound to one player level.</summary>
-public abstract class BaseTutorial : Component
-{
-    public int LevelToStart;
-
-    protected LevelManagerController? _levelManagerController;
-    protected GameUI? _ui;
-
-    public void Init(LevelManagerController levelManagerController, GameUI sceneUI)
-    {
-        _levelManagerController = levelManagerController;
-        _ui = sceneUI;
-    }
-
-    public abstract void Activate(Action? finished);
-
-    public void DeActivate()
-    {
-        StopAllRoutines();
-        SceneObject.SetActive(false);
-    }
-
-    protected void RaiseEvent(string stepName, int stepNum) => PublisherServices.Current.TrackTutorialStep(stepName, stepNum);
-}
-
 /// <summary>Starts the tutorial of the current player level after every level load and switches the others off.</summary>
 public sealed class TutorialsController : Component
 {
-    public bool _isActive = true;
-    public List<BaseTutorial> _tutorials = new();
+    internal bool _isActive = true;
+    internal List<BaseTutorial> _tutorials = new();
 
     public void Init(LevelManagerController levelManagerController, GameUI ui)
     {

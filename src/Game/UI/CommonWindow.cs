@@ -7,8 +7,8 @@ namespace Bannerfield.Game.UI;
 /// <summary>A window that fades in and out through its canvas group.</summary>
 public class CommonWindow : Component
 {
-    public CanvasGroup? _canvasGroup;
-    public float _fadeDuration = 0.5f;
+    internal CanvasGroup? _canvasGroup;
+    internal float _fadeDuration = 0.5f;
 
     private Tween? _fade;
 

@@ -14,24 +14,24 @@ namespace Bannerfield.Game.UI;
 /// </summary>
 public sealed class GameUI : Component
 {
-    public TapToPlayButton? _tapToPlayButton;
-    public HubGameWindow? _hubWindow;
-    public VictoryWindow? _victoryWindow;
-    public AdRewardWindow? _heroAdWindow;
-    public AdRewardWindow? _meleeAdWindow;
-    public AdRewardWindow? _ultasAdWindow;
-    public AdRewardWindow? _unitsIncreaseAdWindow;
-    public CrownAdRewardWindow? _crownAdRewardWindow;
-    public UnitTimer? _heroTimer;
-    public UnitTimer? _meleeTimer;
-    public SceneObject? _minButton;
-    public SceneObject? _play;
-    public LowHpHighlight? _lowHpHighlight;
+    internal TapToPlayButton? _tapToPlayButton;
+    internal HubGameWindow? _hubWindow;
+    internal VictoryWindow? _victoryWindow;
+    internal AdRewardWindow? _heroAdWindow;
+    internal AdRewardWindow? _meleeAdWindow;
+    internal AdRewardWindow? _ultasAdWindow;
+    internal AdRewardWindow? _unitsIncreaseAdWindow;
+    internal CrownAdRewardWindow? _crownAdRewardWindow;
+    internal UnitTimer? _heroTimer;
+    internal UnitTimer? _meleeTimer;
+    internal SceneObject? _minButton;
+    internal SceneObject? _play;
+    internal LowHpHighlight? _lowHpHighlight;
 
     /// <summary>"LEVEL n" over the progress bar.</summary>
-    public Engine.UI.UiText? _levelLabel;
+    internal Engine.UI.UiText? _levelLabel;
 
-    public TouchInput? _touchInput;
+    internal TouchInput? _touchInput;
 
     private AdRewardType _lastRewardType;
     private bool _isFree;

@@ -12,9 +12,9 @@ namespace Bannerfield.Game.UI;
 /// </summary>
 public class MyButton : Component
 {
-    public float _scalerDuration = 0.25f;
-    public UiButton? _button;
-    public bool _interactable = true;
+    internal float _scalerDuration = 0.25f;
+    internal UiButton? _button;
+    internal bool _interactable = true;
 
     private Sequence? _toggleSequence;
 

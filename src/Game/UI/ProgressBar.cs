@@ -15,15 +15,15 @@ namespace Bannerfield.Game.UI;
 /// </summary>
 public sealed class ProgressBar : Component
 {
-    public Transform? _root;
-    public CanvasGroup? _canvasGroup;
-    public UiImage? _image;
-    public bool _rotateToCamera = true;
-    public bool _permanentShow;
-    public bool _highlightOnSmallValue;
-    public float _valueToHighlight = 0.3f;
-    public float _duration = 0.4f;
-    public Color _highlightColor = Color.White;
+    internal Transform? _root;
+    internal CanvasGroup? _canvasGroup;
+    internal UiImage? _image;
+    internal bool _rotateToCamera = true;
+    internal bool _permanentShow;
+    internal bool _highlightOnSmallValue;
+    internal float _valueToHighlight = 0.3f;
+    internal float _duration = 0.4f;
+    internal Color _highlightColor = Color.White;
 
     private ICounterUITarget? _target;
     private Action<float, float>? _countUpdated;

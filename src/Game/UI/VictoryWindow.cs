@@ -7,55 +7,28 @@ using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;
 
-/// <summary>One enemy kind's counter on the victory window.</summary>
-public sealed class EnemyCounter : Component
-{
-    public UiText? _text;
-    public UiImage? _icon;
-    public UiText? _label;
-
-    public int Count { get; private set; }
-    public string Icon => _icon?.Sprite ?? "";
-
-    public void SetCount(int count)
-    {
-        Count = count;
-        if (_text != null) _text.Text = "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public void SetIcon(string icon)
-    {
-        if (_icon != null) _icon.Sprite = UiSprites.IsKnown(icon) ? icon : UiSprites.Skull;
-    }
-
-    public void SetLabel(string label)
-    {
-        if (_label != null) _label.Text = label;
-    }
-}
-
 /// <summary>
 /// The level-won window: what was beaten, and the way on. From the win of the fourth level on, while a rewarded
 /// advertisement is ready, it first offers the crown multiplier with a no-thanks link fading in after it.
 /// </summary>
 public sealed class VictoryWindow : CommonWindow
 {
-    public int _playerLevelToShowMultiplyButton = 4;
-    public Template<EnemyCounter>? _counterPrefab;
-    public Transform? _countersContainer;
-    public float _noThanksShowDelay = 0.25f;
-    public CanvasGroup? _noThanksCanvasGroup;
-    public MyButton? _continueButton;
-    public MyButton? _nextButton;
-    public MyButton? _multiplyButton;
-    public SceneObject? _multiplyFactorCircle;
-    public SceneObject? _clickBlocker;
+    internal int _playerLevelToShowMultiplyButton = 4;
+    internal Template<EnemyCounter>? _counterPrefab;
+    internal Transform? _countersContainer;
+    internal float _noThanksShowDelay = 0.25f;
+    internal CanvasGroup? _noThanksCanvasGroup;
+    internal MyButton? _continueButton;
+    internal MyButton? _nextButton;
+    internal MyButton? _multiplyButton;
+    internal SceneObject? _multiplyFactorCircle;
+    internal SceneObject? _clickBlocker;
 
     /// <summary>The texts of the level's crowns and of the multiplied offer; the multiplier's view fills them.</summary>
-    public UiText? _goldCrownsCollectedText;
-    public UiText? _silverCrownsCollectedText;
-    public UiText? _predictGoldCrownsText;
-    public UiText? _predictSilverCrownsText;
+    internal UiText? _goldCrownsCollectedText;
+    internal UiText? _silverCrownsCollectedText;
+    internal UiText? _predictGoldCrownsText;
+    internal UiText? _predictSilverCrownsText;
 
     private readonly List<EnemyCounter> _previousCounters = new();
     private bool _multiplyActivated;

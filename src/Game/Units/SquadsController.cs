@@ -8,7 +8,7 @@ namespace Bannerfield.Game.Units;
 /// </summary>
 public sealed class SquadsController : Component
 {
-    public int _searchesPerFrame = 2;
+    internal int _searchesPerFrame = 2;
 
     private Squad? _unitsSquad;
     private Squad? _enemiesSquad;

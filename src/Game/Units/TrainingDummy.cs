@@ -10,8 +10,8 @@ namespace Bannerfield.Game.Units;
 /// </summary>
 public sealed class TrainingDummy : Warrior
 {
-    public bool _comeBack = true;
-    public float _strength;
+    internal bool _comeBack = true;
+    internal float _strength;
 
     private Action<Warrior>? _afterDied;
 

@@ -22,27 +22,27 @@ namespace Bannerfield.Game.Units;
 /// </summary>
 public abstract class Warrior : Component, IDamageable, ICounterUITarget
 {
-    public WarriorHighlighter? _warriorHighlighter;
-    public WarriorAnimator? _animator;
-    public Rigidbody? _rigidbody;
-    public Transform? _modelTransform;
-    public Collider? _collider;
-    public FighterBody? _renderer;
-    public WeaponHolder? _weaponHolder;
-    public CommonTrigger? _attackTrigger;
-    public CrownController? _crownController;
-    public float _rotateSpeed = 2f;
-    public bool _isAlly;
-    public ParticleEffect? _deathParticle;
-    public ParticleEffect? _burialParticle;
-    public float _waitAfterDeathDuration = 5f;
-    public ParticleEffect? _armorParticle;
-    public float _resurrectDuration = 3f;
-    public int _goldCrownsCount = 1;
-    public int _silverCrownsCount = 1;
-    public float _health = 5f;
-    public float _maxHealth = 5f;
-    public bool _isDebug;
+    internal WarriorHighlighter? _warriorHighlighter;
+    internal WarriorAnimator? _animator;
+    internal Rigidbody? _rigidbody;
+    internal Transform? _modelTransform;
+    internal Collider? _collider;
+    internal FighterBody? _renderer;
+    internal WeaponHolder? _weaponHolder;
+    internal CommonTrigger? _attackTrigger;
+    internal CrownController? _crownController;
+    internal float _rotateSpeed = 2f;
+    internal bool _isAlly;
+    internal ParticleEffect? _deathParticle;
+    internal ParticleEffect? _burialParticle;
+    internal float _waitAfterDeathDuration = 5f;
+    internal ParticleEffect? _armorParticle;
+    internal float _resurrectDuration = 3f;
+    internal int _goldCrownsCount = 1;
+    internal int _silverCrownsCount = 1;
+    internal float _health = 5f;
+    internal float _maxHealth = 5f;
+    internal bool _isDebug;
 
     protected IState? _currentState;
     protected float _horMove;
@@ -164,6 +164,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
     public virtual void TakeDamage(Warrior? sender, float damage)
     {
+        // a second blow in the same step as the killing one must not kill (and pay out) twice
+        if (IsDied) return;
         _warriorHighlighter?.Blink();
         _health -= damage;
         CountUpdated?.Invoke(_health, _maxHealth);
@@ -379,12 +381,4 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         destroyable.Destroyed -= _destroyableDestroyedHandler;
         _enemiesInRange.Remove(destroyable);
     }
-}
-
-/// <summary>The parts of a warrior that its states need, built once.</summary>
-public sealed record WarriorVars(Warrior Warrior, Rigidbody? Rigidbody, WeaponHolder? WeaponHolder, WarriorAnimator? Animator, Transform? ModelTransform);
-
-/// <summary>Base of the components that steer a warrior from outside (the hero's input).</summary>
-public abstract class WarriorController : Component
-{
 }

@@ -11,11 +11,11 @@ public sealed class WarriorHighlighter : Component
 {
     public const string RimColorParameter = "_RimColor";
 
-    public float _fadeDuration = 0.06f;
-    public float _holdDuration = 0.25f;
-    public Color _endColor = new(0f, 0f, 0f, 0.75f);
-    public Color _startColor = new(1f, 1f, 1f, 0f);
-    public string _shaderParameter = RimColorParameter;
+    internal float _fadeDuration = 0.06f;
+    internal float _holdDuration = 0.25f;
+    internal Color _endColor = new(0f, 0f, 0f, 0.75f);
+    internal Color _startColor = new(1f, 1f, 1f, 0f);
+    internal string _shaderParameter = RimColorParameter;
 
     private MeshRenderer[] _meshRenderers = Array.Empty<MeshRenderer>();
     private Sequence? _sequence;
@@ -50,27 +50,5 @@ public sealed class WarriorHighlighter : Component
         _current = color;
         if (_shaderParameter != RimColorParameter) return;
         for (int i = 0; i < _meshRenderers.Length; i++) _meshRenderers[i].RimColor = color;
-    }
-}
-
-/// <summary>
-/// The fighter's torso as the armour shows it: the worn armour gives it its colour and bulk. It stands for the
-/// body mesh that armour swaps.
-/// </summary>
-public sealed class FighterBody : Component
-{
-    public MeshRenderer? _torso;
-    public Vector3 _baseScale = Vector3.One;
-
-    public ArmorMesh? Armor { get; private set; }
-
-    public void SetArmor(ArmorMesh armor)
-    {
-        Armor = armor;
-        if (_torso == null) return;
-        _torso.Color = armor.Color;
-        _torso.Shape = armor.Shape;
-        float bulk = Math.Max(0.5f, armor.Bulk);
-        _torso.Transform.LocalScale = new Vector3(_baseScale.X * bulk, _baseScale.Y, _baseScale.Z * bulk);
     }
 }

@@ -149,6 +149,42 @@ public class TriggerTests
         Assert.Equal(0, s.World.Physics.TriggerOverlapCount);
     }
 
+    /// <summary>An arrow that fells whatever it touches: the struck collider is switched off, as a dying fighter's is.</summary>
+    private sealed class Felling : Component, ITriggerListener
+    {
+        public int Strikes;
+
+        public void OnTriggerEnter(Collider other)
+        {
+            Strikes++;
+            other.Enabled = false;
+        }
+
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    [Fact]
+    public void A_touch_from_a_collider_switched_off_earlier_in_the_same_step_is_not_delivered()
+    {
+        using var w = new World();
+        var target = SceneObject.Create("Target", new Vector3(0, 0.5f, 0));
+        target.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        target.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        var targetLog = target.AddComponent<TriggerLog>();
+        // two arrows reach it in the same step; whichever is heard first fells it
+        var arrows = new List<Felling>();
+        for (int i = 0; i < 2; i++)
+        {
+            var (arrow, _) = PhysicsFixture.TriggerBox(new Vector3(-0.3f + 0.6f * i, 0.5f, 0), new Vector3(0.2f, 0.2f, 0.2f));
+            arrow.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.IsKinematic = true; });
+            arrows.Add(arrow.AddComponent<Felling>());
+        }
+        w.StepFrames(3);
+        Assert.Equal(1, arrows[0].Strikes + arrows[1].Strikes);
+        Assert.Equal(0, targetLog.Exits);
+        Assert.Equal(0, w.Physics.TriggerOverlapCount);
+    }
+
     [Fact]
     public void A_switched_off_trigger_reports_nothing_and_reports_a_fresh_enter_when_switched_on_again()
     {
@@ -195,80 +231,5 @@ public class TriggerTests
         PhysicsFixture.Ball(new Vector3(0, 3, 0));
         w.Steps(2f);
         Assert.Equal(new[] { "enter Ball" }, log.Lines);
-    }
-}
-
-public class SleepingBodyTests
-{
-    [Fact]
-    public void A_sensor_moved_onto_a_sleeping_crown_still_sees_it()
-    {
-        using var w = new World();
-        var (crown, rb, _) = PhysicsFixture.Ball(new Vector3(0, 0.25f, 0));
-        w.Steps(1.5f);
-        Assert.True(rb.IsSleeping);
-        var sensor = SceneObject.Create("Sensor", new Vector3(10, 0.5f, 0));
-        sensor.AddComponent<SphereCollider>(s => { s.Radius = 2f; s.IsTrigger = true; });
-        var log = crown.AddComponent<TriggerLog>();
-        w.Step(1f / 60f);
-        sensor.Transform.Position = new Vector3(1, 0.5f, 0);
-        w.Step(1f / 60f);
-        Assert.Equal(new[] { "enter Sensor" }, log.Lines);
-    }
-
-    [Fact]
-    public void A_crown_resting_on_a_removed_block_wakes_and_falls()
-    {
-        using var w = new World();
-        var block = w.Physics.AddStaticBox(new Vector3(0, 0.5f, 0), Vector3.One);
-        var (crown, rb, _) = PhysicsFixture.Ball(new Vector3(0, 1.25f, 0));
-        w.Steps(1.5f);
-        Assert.True(rb.IsSleeping);
-        Assert.Equal(1.25f, crown.Transform.Position.Y, 2);
-        w.Physics.RemoveStatic(block);
-        w.Steps(1f);
-        Assert.Equal(0.25f, crown.Transform.Position.Y, 2);
-    }
-
-    [Fact]
-    public void A_sleeping_crown_is_pushed_by_a_walking_body()
-    {
-        using var w = new World();
-        var (crown, _, _) = PhysicsFixture.Ball(new Vector3(0, 0.25f, 0));
-        w.Steps(1.5f);
-        var hero = SceneObject.Create("Hero", new Vector3(-3, 0, 0));
-        var body = hero.AddComponent<Rigidbody>(r => r.Mass = 70f);
-        hero.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
-        for (int i = 0; i < 60; i++)
-        {
-            body.Velocity = new Vector3(4, 0, 0);
-            w.Step(1f / 60f);
-        }
-        Assert.True(crown.Transform.Position.X > hero.Transform.Position.X, "the crown is pushed ahead, not walked through");
-        Assert.True(hero.Transform.Position.X > 0.5f);
-    }
-}
-
-public class RidingColliderTests
-{
-    [Fact]
-    public void A_sensor_with_its_own_body_riding_on_a_moving_body_triggers_in_the_same_step()
-    {
-        using var w = new World();
-        var (pad, _) = PhysicsFixture.TriggerBox(new Vector3(3.2f, 0.5f, 0), new Vector3(1, 1, 1));
-        var padLog = pad.AddComponent<TriggerLog>();
-        var hero = SceneObject.Create("Hero", Vector3.Zero);
-        var body = hero.AddComponent<Rigidbody>(r => r.UseGravity = false);
-        var sensor = SceneObject.Create("Sensor", Vector3.Zero, hero.Transform);
-        sensor.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-        sensor.AddComponent<SphereCollider>(s => { s.Radius = 0.5f; s.IsTrigger = true; });
-        w.Step(1f / 60f);
-        body.Velocity = new Vector3(60, 0, 0); // one metre a frame
-        w.Step(1f / 60f);
-        w.Step(1f / 60f);
-        Assert.Equal(2f, hero.Transform.Position.X, 3);
-        Assert.Empty(padLog.Lines);
-        w.Step(1f / 60f); // the hero reaches x = 3 in this step; its sensor is measured where it ends up
-        Assert.Equal(new[] { "enter Sensor" }, padLog.Lines);
     }
 }

@@ -122,6 +122,109 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(9, Open().GetInt("v"));
     }
 
+    public enum Blocker
+    {
+        FileWhereTheFolderGoes,
+        FolderWhereTheSaveGoes,
+    }
+
+    [Theory]
+    [InlineData(Blocker.FileWhereTheFolderGoes)]
+    [InlineData(Blocker.FolderWhereTheSaveGoes)]
+    public void An_unwritable_save_is_reported_once_retried_with_a_growing_pause_and_written_once_it_can_be(Blocker blocker)
+    {
+        string saveDir = Path.Combine(_dir, "saves");
+        string savePath = Path.Combine(saveDir, KeyValueStore.FileName);
+        Directory.CreateDirectory(_dir);
+        if (blocker == Blocker.FileWhereTheFolderGoes) File.WriteAllText(saveDir, "in the way");
+        else Directory.CreateDirectory(savePath);
+
+        using var world = new World(new WorldOptions { SaveFilePath = savePath });
+        var reported = new List<string>();
+        world.Store.WriteFailed += reported.Add;
+        world.Store.SetInt("Level", 12);
+        world.StepFrames(60 * 20);
+
+        Assert.Single(reported);
+        Assert.Equal(reported[0], world.Store.WriteError);
+        Assert.Equal(1, world.Log.ErrorCount);
+        // tried at about 1, 2, 4, 8 and 16 s, not at every frame
+        Assert.InRange(world.Store.FailedWrites, 3, 6);
+        Assert.True(world.Store.IsDirty);
+
+        if (blocker == Blocker.FileWhereTheFolderGoes) File.Delete(saveDir);
+        else Directory.Delete(savePath);
+        bool recovered = false;
+        world.Store.WriteRecovered += () => recovered = true;
+        world.StepFrames(60 * 40);
+        Assert.True(recovered);
+        Assert.False(world.Store.WriteFailing);
+        Assert.Equal(12, new KeyValueStore(savePath, new LogBook()).GetInt("Level"));
+    }
+
+    [Fact]
+    public void The_last_flush_tries_at_once_even_while_a_retry_is_waiting()
+    {
+        string saveDir = Path.Combine(_dir, "saves");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(saveDir, "in the way");
+        var store = new KeyValueStore(Path.Combine(saveDir, KeyValueStore.FileName), new LogBook());
+        store.SetInt("v", 1);
+        Assert.False(store.Flush());
+        File.Delete(saveDir);
+        Assert.False(store.Flush()); // still within the pause: nothing tried
+        Assert.True(store.Flush(ignoreBackOff: true));
+        Assert.False(store.WriteFailing);
+    }
+
+    private static string SaveOfVersion(int version, int level) =>
+        $"{{\"version\": {version}, \"ints\": {{\"Level\": {level}}}, \"strings\": {{}}}}";
+
+    [Theory]
+    [InlineData(7, 7, "defaults", 1)]
+    [InlineData(7, null, "defaults", 1)]
+    [InlineData(7, 1, "backup", 3)]
+    [InlineData(0, 7, "defaults", 1)]
+    public void A_save_of_an_unknown_version_is_kept_aside_and_never_written_over(int mainVersion, int? backupVersion, string outcome, int level)
+    {
+        Directory.CreateDirectory(_dir);
+        string main = SaveOfVersion(mainVersion, 40);
+        string? backup = backupVersion is int b ? SaveOfVersion(b, 3) : null;
+        File.WriteAllText(SavePath, main);
+        if (backup != null) File.WriteAllText(SavePath + ".bak", backup);
+
+        var log = new LogBook();
+        var store = Open(log);
+        Assert.Equal(outcome, store.LoadOutcome);
+        Assert.Equal(level, store.GetInt("Level", 1));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("version"));
+
+        store.SetInt("Level", 2);
+        Assert.True(store.Flush());
+        store.SetInt("Level", 5);
+        Assert.True(store.Flush());
+        var kept = Directory.GetFiles(_dir, KeyValueStore.FileName + "*.unknown-version-*").Select(File.ReadAllText).ToList();
+        Assert.Contains(main, kept);
+        if (backupVersion is not (null or 1)) Assert.Contains(backup, kept);
+        Assert.Equal(5, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_save_of_another_version_written_during_the_run_is_moved_aside_before_the_next_flush()
+    {
+        var store = Open();
+        store.SetInt("Level", 3);
+        store.Flush();
+        string newer = SaveOfVersion(9, 77);
+        File.WriteAllText(SavePath, newer);
+        File.WriteAllText(SavePath + ".bak", newer);
+        store.SetInt("Level", 4);
+        Assert.True(store.Flush());
+        var kept = Directory.GetFiles(_dir, "*.unknown-version-*").Select(File.ReadAllText).ToList();
+        Assert.Equal(new[] { newer, newer }, kept);
+        Assert.Equal(4, Open().GetInt("Level"));
+    }
+
     [Theory]
     [InlineData("/cli", null, null, "/cli")]
     [InlineData(null, "/env", "/xdg", "/env")]

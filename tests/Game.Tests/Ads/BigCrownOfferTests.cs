@@ -44,7 +44,7 @@ public class BigCrownOfferTests
             else window.GetButton!.ClickButton();
             h.Step();
         }
-        if (h.Publisher.Showing != Platform.SimulatedPublisherServices.AdKind.None)
+        if (h.Publisher.Showing != Bannerfield.Game.Platform.SimulatedPublisherServices.AdKind.None)
         {
             Assert.True(h.StepUntil(() => h.Publisher.Finished, 120));
             h.Publisher.Close();

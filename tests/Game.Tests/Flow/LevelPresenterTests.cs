@@ -29,7 +29,7 @@ public class LevelPresenterTests
         // back at the spawn point, with the start warriors standing again
         Assert.Equal(-18f, hero.Transform.Position.Z, 1);
         Assert.Equal(5, second.DropOffZones[0].Current);
-        Assert.Single(h.World.Lifecycle.FindAll<Hub.HubLevel>(includeInactive: true));
+        Assert.Single(h.World.Lifecycle.FindAll<Bannerfield.Game.Hub.HubLevel>(includeInactive: true));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class WeaponTests
     public void The_holder_puts_the_weapon_on_its_side_and_a_replaced_weapon_reports_nothing_more()
     {
         using var world = new World();
-        new SceneObject("Projectiles").AddComponent<ProjectilesPool>();
+        new SceneObject("Projectiles").AddComponent<ProjectilesPool>(p => p._projectilesDatas = new[] { Arrow });
         var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, 5f), Quaternion.Identity);
         dummy.Init();
         var holder = Holder(ally: true);
@@ -100,7 +100,7 @@ public class WeaponTests
     public void An_arrow_flies_level_through_its_goal_and_its_hit_reaches_only_the_bow_that_shot_it()
     {
         using var world = new World();
-        new SceneObject("Projectiles").AddComponent<ProjectilesPool>();
+        new SceneObject("Projectiles").AddComponent<ProjectilesPool>(p => p._projectilesDatas = new[] { Arrow });
         var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, 6f), Quaternion.Identity);
         dummy.Init();
         var first = Holder(ally: true);
@@ -115,7 +115,7 @@ public class WeaponTests
 
         ((Bow)first.Weapon).Shoot(dummy.Position + new Vector3(0f, 3f, 0f));
         Assert.True(world.StepUntil(() => firstHits == 1, 120, 1f / 60f));
-        world.StepFrames(5);
+        world.StepFrames(30); // the shrink ends and the arrow is free again
         Assert.Equal(0, secondHits);
 
         // the same arrow, taken again by the other bow, reports to that bow alone

@@ -111,6 +111,23 @@ public class WarriorTests
     }
 
     [Fact]
+    public void A_blow_on_a_fallen_warrior_does_nothing_so_it_dies_and_pays_out_once()
+    {
+        using var f = new FighterFixture(withDummy: true);
+        var dummy = f.Dummy!;
+        int died = 0, updates = 0;
+        dummy.Died += _ => died++;
+        dummy.TakeDamage(f.Hero, dummy.MaxHealth);
+        dummy.CountUpdated += (_, _) => updates++;
+        int crownsOut = f.World.Lifecycle.FindAll<Bannerfield.Game.Economy.Crown>().Count(c => c.SceneObject.ActiveInHierarchy);
+        dummy.TakeDamage(f.Hero, 5f);
+        Assert.Equal(1, died);
+        Assert.Equal(0, updates);
+        Assert.Equal(0f, dummy.CurrentHealth);
+        Assert.Equal(crownsOut, f.World.Lifecycle.FindAll<Bannerfield.Game.Economy.Crown>().Count(c => c.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_dead_warrior_lies_where_it_fell_is_no_longer_hit_and_raises_after_died_once_the_wait_is_over()
     {
         using var f = new FighterFixture(withDummy: true);

@@ -74,11 +74,11 @@ public static class FightersShowcase
     /// <summary>Strikes its target every few seconds while it stands within a few metres.</summary>
     internal sealed class SparringPost : Component
     {
-        public Warrior? _owner;
-        public Warrior? _target;
-        public float _interval = 2f;
-        public float _damage = 15f;
-        public float _distance = 4f;
+        internal Warrior? _owner;
+        internal Warrior? _target;
+        internal float _interval = 2f;
+        internal float _damage = 15f;
+        internal float _distance = 4f;
 
         private float _next;
 

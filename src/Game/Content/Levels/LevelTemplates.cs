@@ -20,7 +20,7 @@ namespace Bannerfield.Game.Content.Levels;
 /// Turns the checked level list into object templates: one hub template and one template per level, each a
 /// presenter with its battle part, a squads controller and its walkable data.
 /// </summary>
-public static class LevelTemplates
+public static partial class LevelTemplates
 {
     /// <summary>The ground between the hub's exit and the battle's first metre.</summary>
     public static readonly float[] ExitCorridor = { -4f, -1.5f, 4f, 0.5f };
@@ -139,7 +139,7 @@ public static class LevelTemplates
     private static CommonTrigger Line(string name, Transform parent, float z) =>
         Zone(name, parent, new[] { -14f, z - 0.35f, 14f, z + 0.35f }, FlowLayers.WarriorZoneLayer);
 
-    private static CommonTrigger Round(string name, Transform parent, Vector3 at, float radius)
+    internal static CommonTrigger Round(string name, Transform parent, Vector3 at, float radius)
     {
         var o = SceneObject.Create(name, at + new Vector3(0f, 1f, 0f), parent);
         o.Layer = FlowLayers.WarriorZoneLayer;
@@ -205,137 +205,13 @@ public static class LevelTemplates
         });
     }
 
-    private static Template<HubGround> HubGroundTemplate(HubData data) => new(data.Name + " Ground", () =>
-    {
-        var root = new SceneObject("Ground");
-        var f = data.Floor!;
-        float cx = (f[0] + f[2]) * 0.5f, cz = (f[1] + f[3]) * 0.5f, w = f[2] - f[0], d = f[3] - f[1];
-        Shapes.Make("Floor", root.Transform, PrimitiveShape.Plane, new Vector3(cx, 0f, cz), new Vector3(w + 2f, 1f, d + 2f), Shapes.Grass);
-        Shapes.Make("Path", root.Transform, PrimitiveShape.Plane, new Vector3(0f, 0.01f, -9f), new Vector3(4f, 1f, 17f), Shapes.Dirt);
-        Fence(root.Transform, new Vector3(f[0] - 0.5f, 0f, cz), new Vector3(0.3f, 1f, d + 2f));
-        Fence(root.Transform, new Vector3(f[2] + 0.5f, 0f, cz), new Vector3(0.3f, 1f, d + 2f));
-        Fence(root.Transform, new Vector3(cx, 0f, f[1] - 0.5f), new Vector3(w + 1.3f, 1f, 0.3f));
-        // the front fence leaves the exit open and meets the battle's side fences
-        const float gate = 4.3f, outer = 14.5f;
-        Fence(root.Transform, new Vector3(-(gate + outer) * 0.5f, 0f, f[3] + 0.2f), new Vector3(outer - gate, 1f, 0.3f));
-        Fence(root.Transform, new Vector3((gate + outer) * 0.5f, 0f, f[3] + 0.2f), new Vector3(outer - gate, 1f, 0.3f));
-        Shapes.Make("GatePostLeft", root.Transform, PrimitiveShape.Cylinder, new Vector3(-4.3f, 1.5f, f[3] + 0.2f), new Vector3(0.6f, 3f, 0.6f), Shapes.Wood);
-        Shapes.Make("GatePostRight", root.Transform, PrimitiveShape.Cylinder, new Vector3(4.3f, 1.5f, f[3] + 0.2f), new Vector3(0.6f, 3f, 0.6f), Shapes.Wood);
-        var bt = data.BattleTrigger!;
-        var zoneCenter = new Vector3((bt[0] + bt[2]) * 0.5f, 0.02f, (bt[1] + bt[3]) * 0.5f);
-        float zw = bt[2] - bt[0], zd = bt[3] - bt[1];
-        Shapes.Make("FightZone", root.Transform, PrimitiveShape.Plane, zoneCenter, new Vector3(zw, 1f, zd), new Color(0.95f, 0.3f, 0.2f, 0.35f), unlit: true);
-        // a bright frame and chevrons pointing to the battle make the charge zone read as a place to stand
-        var edge = new Color(1f, 0.85f, 0.3f, 0.95f);
-        Shapes.Make("FightZoneEdge", root.Transform, PrimitiveShape.Plane, zoneCenter + new Vector3(0, 0.01f, zd * 0.5f), new Vector3(zw, 1f, 0.2f), edge, unlit: true);
-        Shapes.Make("FightZoneEdge", root.Transform, PrimitiveShape.Plane, zoneCenter + new Vector3(0, 0.01f, -zd * 0.5f), new Vector3(zw, 1f, 0.2f), edge, unlit: true);
-        Shapes.Make("FightZoneEdge", root.Transform, PrimitiveShape.Plane, zoneCenter + new Vector3(zw * 0.5f, 0.01f, 0), new Vector3(0.2f, 1f, zd), edge, unlit: true);
-        Shapes.Make("FightZoneEdge", root.Transform, PrimitiveShape.Plane, zoneCenter + new Vector3(-zw * 0.5f, 0.01f, 0), new Vector3(0.2f, 1f, zd), edge, unlit: true);
-        for (int i = -1; i <= 1; i++)
-        {
-            var c = zoneCenter + new Vector3(i * zw * 0.3f, 0.015f, 0f);
-            var left = Shapes.Make("Chevron", root.Transform, PrimitiveShape.Plane, c + new Vector3(-0.3f, 0, 0), new Vector3(0.25f, 1f, 1.1f), edge, unlit: true);
-            left.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
-            var right = Shapes.Make("Chevron", root.Transform, PrimitiveShape.Plane, c + new Vector3(0.3f, 0, 0), new Vector3(0.25f, 1f, 1.1f), edge, unlit: true);
-            right.Transform.LocalEulerAngles = new Vector3(0, -35f, 0);
-        }
-        for (int i = 0; i < 6; i++)
-        {
-            // along the fences, clear of the pads and the training yard
-            float x = i % 2 == 0 ? -11.6f : 11.6f;
-            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.3f, 0f, -30f + i * 4.5f));
-        }
-        Dressing(root.Transform, -11f, -6f, 3, 3.5f, 11f);
-        Dressing(root.Transform, -24f, -17f, 5, 2.6f, 5f);
-        // lanterns light the way out
-        for (int i = 0; i < 4; i++)
-        {
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var at = new Vector3(side * 2.6f, 0f, -16f + i * 4f);
-                Shapes.Make("LanternPost", root.Transform, PrimitiveShape.Cylinder, at + new Vector3(0, 0.7f, 0), new Vector3(0.12f, 1.4f, 0.12f), Shapes.Wood);
-                Shapes.Make("Lantern", root.Transform, PrimitiveShape.Sphere, at + new Vector3(0, 1.5f, 0), new Vector3(0.32f), new Color(1f, 0.85f, 0.45f)).Emission = 0.8f;
-            }
-        }
-        return root.AddComponent<HubGround>();
-    });
-
-    /// <summary>Two rails on posts, with a solid wall the hero cannot pass.</summary>
-    private static void Fence(Transform parent, Vector3 at, Vector3 size)
-    {
-        var fence = SceneObject.Create("Fence", at, parent);
-        fence.Layer = PhysicsLayers.Environment;
-        Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
-        Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.4f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
-        bool alongX = size.X > size.Z;
-        float length = alongX ? size.X : size.Z;
-        int posts = Math.Max(2, (int)(length / 2.5f) + 1);
-        for (int i = 0; i < posts; i++)
-        {
-            float t = -length * 0.5f + length * i / (posts - 1);
-            var p = alongX ? new Vector3(t, 0.5f, 0f) : new Vector3(0f, 0.5f, t);
-            Shapes.Box("Post", fence.Transform, p, new Vector3(0.22f, 1f, 0.22f), Shapes.Wood.Scaled(0.85f));
-        }
-        fence.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(MathF.Max(size.X, 0.4f), 2f, MathF.Max(size.Z, 0.4f));
-            c.Center = new Vector3(0f, 1f, 0f);
-        });
-    }
-
-    /// <summary>Bushes, rocks and flowers beside the road, laid out the same way every time.</summary>
-    private static void Dressing(Transform parent, float zFrom, float zTo, int seed, float minX, float maxX)
-    {
-        uint h = (uint)seed * 2654435761u + 1u;
-        float Next()
-        {
-            h ^= h << 13;
-            h ^= h >> 17;
-            h ^= h << 5;
-            return (h & 0xFFFFFF) / 16777215f;
-        }
-        for (float z = zFrom; z < zTo; z += 2.6f)
-        {
-            for (int side = -1; side <= 1; side += 2)
-            {
-                float x = side * (minX + (maxX - minX) * Next());
-                float zz = z + Next() * 2f;
-                float kind = Next();
-                var at = new Vector3(x, 0f, zz);
-                if (kind < 0.45f)
-                {
-                    float r = 0.7f + Next() * 0.6f;
-                    Shapes.Make("Bush", parent, PrimitiveShape.Sphere, at + new Vector3(0, r * 0.35f, 0), new Vector3(r * 1.3f, r * 0.9f, r * 1.2f), Shapes.DarkGrass.Scaled(0.9f + Next() * 0.2f));
-                }
-                else if (kind < 0.7f)
-                {
-                    float r = 0.4f + Next() * 0.5f;
-                    Shapes.Make("Rock", parent, PrimitiveShape.Sphere, at + new Vector3(0, r * 0.2f, 0), new Vector3(r * 1.4f, r * 0.7f, r), Shapes.Stone.Scaled(0.85f + Next() * 0.2f));
-                }
-                else
-                {
-                    var petal = Next() < 0.5f ? new Color(0.98f, 0.9f, 0.35f) : new Color(0.95f, 0.55f, 0.7f);
-                    for (int f = 0; f < 3; f++)
-                        Shapes.Make("Flower", parent, PrimitiveShape.Disc, at + new Vector3(Next() - 0.5f, 0.03f, Next() - 0.5f), new Vector3(0.35f, 1f, 0.35f), petal, unlit: true);
-                }
-            }
-        }
-    }
-
-    private static void Tree(Transform parent, Vector3 at)
-    {
-        Shapes.Make("Trunk", parent, PrimitiveShape.Cylinder, at + new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
-        Solid(parent, at + new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f));
-        Shapes.Make("Crown", parent, PrimitiveShape.Cone, at + new Vector3(0, 2.6f, 0), new Vector3(1.8f, 2.6f, 1.8f), Shapes.DarkGrass);
-    }
-
     public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub)
     {
         return new Template<LevelPresenter>(data.Name, () =>
         {
             var walkable = NavData(data, hubData);
             var root = new SceneObject("Level " + data.Name);
-            var battle = Battle(root.Transform, data);
+            var battle = BattleTemplates.Battle(root.Transform, data);
             var squads = new SceneObject("SquadsController", root.Transform).AddComponent<SquadsController>(s => s.Enabled = false);
             return root.AddComponent<LevelPresenter>(p =>
             {
@@ -351,157 +227,6 @@ public static class LevelTemplates
         });
     }
 
-    private static BattleLevel Battle(Transform parent, LevelData data)
-    {
-        var root = new SceneObject("Battle", parent);
-        var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
-        var ground = new SceneObject("Ground", root.Transform);
-        Shapes.Make("Floor", ground.Transform, PrimitiveShape.Plane, new Vector3(0, 0f, 30f), new Vector3(30f, 1f, 62f), new Color(0.47f, 0.64f, 0.34f));
-        Shapes.Make("Road", ground.Transform, PrimitiveShape.Plane, new Vector3(0, 0.01f, 28f), new Vector3(3.2f, 1f, 56f), Shapes.Dirt);
-        foreach (var r in data.Walkable!)
-        {
-            if (r[0] >= LevelListLoader.BattleMaxX - 0.01f)
-                Shapes.Make("Pocket", ground.Transform, PrimitiveShape.Plane, new Vector3((r[0] + r[2]) * 0.5f, 0.005f, (r[1] + r[3]) * 0.5f), new Vector3(r[2] - r[0], 1f, r[3] - r[1]), new Color(0.5f, 0.6f, 0.36f));
-        }
-        Fence(ground.Transform, new Vector3(-14.5f, 0f, 29.85f), new Vector3(0.3f, 1f, 61.3f));
-        Fence(ground.Transform, new Vector3(14.5f, 0f, 29.85f), new Vector3(0.3f, 1f, 61.3f));
-        Fence(ground.Transform, new Vector3(0f, 0f, 60.5f), new Vector3(29.3f, 1f, 0.3f));
-        for (int i = 0; i < 8; i++)
-        {
-            float x = i % 2 == 0 ? -11.5f : 11.5f;
-            Tree(ground.Transform, new Vector3(x, 0f, 4f + i * 7f));
-        }
-        Dressing(ground.Transform, 1f, 58f, data.Name.Length * 7 + 1, 2.4f, 9f);
-
-        var counts = new List<BattleEnemyCount>();
-        Transform? bossPlace = null;
-        for (int i = 0; i < data.Points!.Count; i++)
-        {
-            var pd = data.Points[i];
-            var point = Camp(root.Transform, $"Point_{i}", pd, i);
-            foreach (var kind in pd.Enemies!)
-            {
-                if (kind is "Knight" or "Necromancer")
-                {
-                    bossPlace = point.Transform;
-                    continue;
-                }
-                bool known = false;
-                foreach (var c in counts) known |= c.KindName == kind;
-                if (!known) counts.Add(new BattleEnemyCount(null, 0) { KindName = kind });
-            }
-        }
-
-        var flag = FlagPole(root.Transform, data);
-        return root.AddComponent<BattleLevel>(b =>
-        {
-            b._squad = squad;
-            b._flag = flag;
-            b._plannedCounts = counts;
-            b.BossPlace = data.Boss != null ? bossPlace : null;
-        });
-    }
-
-    private static SwitchablePointOfInterest Camp(Transform parent, string name, PointData data, int index)
-    {
-        var root = SceneObject.Create(name, new Vector3(data.X, 0f, data.Z), parent);
-        var enemyModel = new SceneObject("EnemyCamp", root.Transform);
-        Tent(enemyModel.Transform, Shapes.EnemyRed);
-        Solid(root.Transform, TentOffset + new Vector3(0f, 1f, 0f), new Vector3(1.8f, 2f, 1.8f));
-        var allyModel = new SceneObject("AllyCamp", root.Transform);
-        Tent(allyModel.Transform, Shapes.AllyBlue);
-        var defenders = new List<SceneObject>();
-        int n = data.Enemies!.Count;
-        for (int k = 0; k < n; k++)
-        {
-            float a = MathF.PI * 2f * k / n + index;
-            var kind = data.Enemies[k];
-            float size = kind is "Knight" or "Necromancer" ? 1.5f : kind == "Berserk" ? 1.15f : 0.95f;
-            var color = kind switch
-            {
-                "Archer" => new Color(0.8f, 0.3f, 0.25f),
-                "Elf" => new Color(0.7f, 0.35f, 0.45f),
-                "Berserk" => new Color(0.65f, 0.12f, 0.1f),
-                "Knight" or "Necromancer" => new Color(0.55f, 0.08f, 0.12f),
-                _ => Shapes.EnemyRed,
-            };
-            var d = Shapes.Figure(kind, root.Transform, new Vector3(MathF.Cos(a) * 2.6f, 0f, MathF.Sin(a) * 2.6f - 1f), color, size);
-            if (kind is "Knight" or "Necromancer")
-                Shapes.Make("Crown", d.Transform, PrimitiveShape.Cylinder, new Vector3(0, 1.72f, 0), new Vector3(0.4f, 0.12f, 0.4f), Color.Gold).Emission = 0.3f;
-            d.Transform.LookAt(d.Transform.Position - Vector3.UnitZ);
-            defenders.Add(d);
-        }
-        for (int b = 0; b < data.Barrels; b++)
-            Shapes.Make("Barrel", root.Transform, PrimitiveShape.Cylinder, new Vector3(3.6f + b, 0.45f, 1.5f), new Vector3(0.7f, 0.9f, 0.7f), Shapes.Wood);
-        var area = Round("Area", root.Transform, root.Transform.Position, 4f);
-        return root.AddComponent<SwitchablePointOfInterest>(p =>
-        {
-            p._areaTrigger = area;
-            p._allyModel = allyModel;
-            p._enemyModel = enemyModel;
-            p._standInDefenders = defenders;
-            p._defenderKinds = new List<string>(data.Enemies);
-        });
-    }
-
-    /// <summary>Where a camp's tent stands, beside the road so that the way on stays open.</summary>
-    public static readonly Vector3 TentOffset = new(3.4f, 0f, 1.5f);
-
-    private static void Tent(Transform parent, Color color)
-    {
-        var t = TentOffset;
-        Shapes.Make("Tent", parent, PrimitiveShape.Cone, t + new Vector3(0, 1.1f, 0), new Vector3(2.6f, 2.2f, 2.6f), color);
-        Shapes.Make("Pole", parent, PrimitiveShape.Cylinder, t + new Vector3(0, 2.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Wood);
-        Shapes.Box("Pennant", parent, t + new Vector3(0.3f, 3f, 0), new Vector3(0.6f, 0.35f, 0.04f), color.Scaled(0.85f));
-    }
-
-    private static void Solid(Transform parent, Vector3 localCenter, Vector3 size)
-    {
-        var o = new SceneObject("Solid", parent) { Layer = PhysicsLayers.Environment };
-        o.Transform.LocalPosition = localCenter;
-        o.AddComponent<BoxCollider>(c => c.Size = size);
-    }
-
-    private static FlagController FlagPole(Transform parent, LevelData data)
-    {
-        var at = new Vector3(data.Flag![0], 0f, data.Flag[1]);
-        var root = SceneObject.Create("Flag", at, parent);
-        const float poleHeight = 5f;
-        Shapes.Make("Pole", root.Transform, PrimitiveShape.Cylinder, new Vector3(0, poleHeight * 0.5f, 0), new Vector3(0.16f, poleHeight, 0.16f), new Color(0.85f, 0.85f, 0.88f));
-        Shapes.Make("Knob", root.Transform, PrimitiveShape.Sphere, new Vector3(0, poleHeight + 0.1f, 0), new Vector3(0.3f), Color.Gold);
-        Shapes.Make("Base", root.Transform, PrimitiveShape.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(1f, 0.2f, 1f), Shapes.Stone);
-        var up = SceneObject.Create("Up", at + new Vector3(0, poleHeight - 0.5f, 0), root.Transform);
-        var down = SceneObject.Create("Down", at + new Vector3(0, 0.8f, 0), root.Transform);
-        var enemy = Cloth(root.Transform, "EnemyFlag", Shapes.EnemyRed);
-        var ally = Cloth(root.Transform, "AllyFlag", Shapes.AllyBlue);
-        var circle = Shapes.Make("Circle", root.Transform, PrimitiveShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(data.FlagRadius * 2f, 1f, data.FlagRadius * 2f), new Color(1f, 0.85f, 0.3f, 0.6f), unlit: true);
-        var zone = Round("CaptureArea", root.Transform, at, data.FlagRadius);
-        // the circle is part of the capture area: it shows only while the flag can be taken
-        circle.Transform.SetParent(zone.Transform, true);
-        return root.AddComponent<FlagController>(f =>
-        {
-            f._enemyFlag = enemy;
-            f._allyFlag = ally;
-            f._trigger = zone;
-            f._areaTransform = circle.Transform;
-            f._areaBaseScale = data.FlagRadius * 2f;
-            f._upPosition = up.Transform;
-            f._downPosition = down.Transform;
-        });
-    }
-
-    private static Flag Cloth(Transform parent, string name, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        var pivot = new SceneObject("Pivot", o.Transform);
-        var r = Shapes.Box("Cloth", pivot.Transform, new Vector3(0.75f, 0f, 0f), new Vector3(1.4f, 0.9f, 0.06f), color);
-        return o.AddComponent<Flag>(f =>
-        {
-            f._renderer = r;
-            f._pivot = pivot.Transform;
-        });
-    }
-
     /// <summary>The walkable data of one level: the hub's floor, the way out, and the battle's rectangles.</summary>
     public static NavMeshData NavData(LevelData data, HubData hubData)
     {
@@ -511,8 +236,7 @@ public static class LevelTemplates
         nav.AddGroundArea(ExitCorridor[0], ExitCorridor[1], ExitCorridor[2], ExitCorridor[3]);
         foreach (var r in data.Walkable!) nav.AddGroundArea(r[0], r[1], r[2], r[3]);
         foreach (var s in hubData.Spawners!) nav.AddObstacleBox(new Vector3(s.X, 0f, -29f), 4.2f, 3f);
-        foreach (var p in data.Points!) nav.AddObstacleDisc(new Vector3(p.X, 0f, p.Z) + TentOffset, 1.1f);
-        nav.AddObstacleDisc(new Vector3(data.Flag![0], 0f, data.Flag[1]), 0.5f);
+        BattleTemplates.AddObstacles(nav, data);
         return nav;
     }
 

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Engine.Particles;
+
+/// <summary>A value that goes linearly from <see cref="Start"/> at birth to <see cref="End"/> at death.</summary>
+public readonly record struct FloatOverLife(float Start, float End)
+{
+    public float Evaluate(float t) => Start + (End - Start) * t;
+}

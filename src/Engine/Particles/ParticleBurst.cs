@@ -1,0 +1,8 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Engine.Particles;
+
+/// <summary><see cref="Count"/> particles at once, <see cref="Time"/> seconds into each cycle of the effect.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Engine.Physics;
+
+/// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal override void ComputeShape(out WorldShape shape)
+    {
+        Frame(out var c, out _, out _, out _, out var s);
+        float r = MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        shape = WorldShape.Sphere(c, r);
+    }
+}

@@ -1,0 +1,13 @@
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Engine.Tweening;
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Odd loops play backwards.</summary>
+    Yoyo,
+    /// <summary>Each loop continues from where the last one ended, adding the change again.</summary>
+    Incremental,
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+
+namespace Bannerfield.Engine.Tweening;
+
+/// <summary>Static access to the tweens of the world running on this thread.</summary>
+public static class Tweens
+{
+    private static TweenManager M => World.Current.Tweens;
+
+    public static FloatTween To(Func<float> getter, Action<float> setter, float end, float duration) => M.To(getter, setter, end, duration);
+    public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => M.To(getter, setter, end, duration);
+    public static FloatTween Value(float from, float to, float duration, Action<float> onStep) => M.Value(from, to, duration, onStep);
+    public static Sequence Sequence() => M.Sequence();
+    public static IntervalTween DelayedCall(float delay, Action callback) => M.DelayedCall(delay, callback);
+    public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
+    public static bool IsTweening(object target) => M.IsTweening(target);
+
+    internal static T Add<T>(T tween) where T : Tween => M.Add(tween);
+}

@@ -1,0 +1,8 @@
+namespace Bannerfield.Game.Ads;
+
+public enum LevelFinishedResult
+{
+    win = 0,
+    lose = 1,
+    manual_restart = 2,
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Battle;
+
+/// <summary>Enemies of one kind killed on this level, shown by the victory window.</summary>
+public sealed class BattleEnemyCount
+{
+    public UnitData? UnitData;
+    public int UnitCount;
+
+    /// <summary>The kind's name, for the window's label until the unit records carry their own.</summary>
+    public string KindName = "";
+
+    public BattleEnemyCount(UnitData? unitData, int unitCount)
+    {
+        UnitData = unitData;
+        UnitCount = unitCount;
+    }
+}

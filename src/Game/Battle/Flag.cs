@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Routines;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Flow;
+
+namespace Bannerfield.Game.Battle;
+
+/// <summary>One of the two flag models with its fold and unfold.</summary>
+public sealed class Flag : Component
+{
+    internal MeshRenderer? _renderer;
+
+    /// <summary>The cloth's hinge at the pole; folding squeezes it towards the pole.</summary>
+    internal Transform? _pivot;
+    internal float _animationDuration = 0.3f;
+
+    public Vector3 Position => Transform.Position;
+
+    public void Show() => SceneObject.SetActive(true);
+    public void ShowMesh() { if (_renderer != null) _renderer.Visible = true; }
+    public void HideMesh() { if (_renderer != null) _renderer.Visible = false; }
+    public void SetPosition(Vector3 position) => Transform.Position = position;
+
+    public void SetIdle()
+    {
+        if (_pivot != null) _pivot.LocalScale = Vector3.One;
+    }
+
+    public void Fold(Action? finished) => Play(0.08f, finished);
+    public void UnFold(Action? finished) => Play(1f, finished);
+
+    private void Play(float width, Action? finished)
+    {
+        if (_pivot != null)
+        {
+            _pivot.KillTweens();
+            _pivot.TweenScale(new Vector3(width, 1f, 1f), _animationDuration);
+        }
+        StartRoutine(Utils.WaitCoroutine(_animationDuration, finished));
+    }
+}

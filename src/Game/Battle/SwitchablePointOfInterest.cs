@@ -1,0 +1,32 @@
+using System.Numerics;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Battle;
+
+/// <summary>An ordinary point that changes from the enemy's look to the allies' look when conquered.</summary>
+public sealed class SwitchablePointOfInterest : PointOfInterest
+{
+    internal SceneObject? _allyModel;
+    internal SceneObject? _enemyModel;
+
+    public event Action<SwitchablePointOfInterest>? Completed;
+
+    public override void Init()
+    {
+        base.Init();
+        _allyModel?.SetActive(false);
+        _enemyModel?.SetActive(true);
+    }
+
+    protected override void ProcessAllWarriorsDied()
+    {
+        base.ProcessAllWarriorsDied();
+        _allyModel?.SetActive(true);
+        _enemyModel?.SetActive(false);
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,13 @@
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Hero;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Flow;
+
+/// <summary>Something a warrior wears or carries. Items carry no icon or colour.</summary>
+public abstract class ItemData
+{
+    public abstract ItemType Type { get; }
+}

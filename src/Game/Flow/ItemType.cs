@@ -1,0 +1,8 @@
+namespace Bannerfield.Game.Flow;
+
+public enum ItemType
+{
+    Armor = 0,
+    Weapon = 1,
+    Perk = 2,
+}

@@ -1,0 +1,12 @@
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Hero;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Flow;
+
+public sealed class ProjectileData
+{
+    public required Template<Projectile> ProjectilePrefab { get; init; }
+}

@@ -1,0 +1,18 @@
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
+
+namespace Bannerfield.Game.Flow;
+
+/// <summary>Holds the scene helper as the single instance of its world.</summary>
+public sealed class SceneManagerHelper : Component
+{
+    public static SceneManagerHelper? Instance => Engine.World.HasCurrent ? Engine.World.Current.Slots.Get<SceneManagerHelper>() : null;
+
+    public void Init() => World.Slots.Set(this);
+
+    protected override void OnDestroy()
+    {
+        if (World.Slots.Get<SceneManagerHelper>() == this) World.Slots.Set<SceneManagerHelper>(null);
+    }
+}

@@ -1,0 +1,12 @@
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Hero;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Flow;
+
+public sealed class UnitData : BaseItemData
+{
+    public required Template<Unit> Prefab { get; init; }
+}

@@ -1,0 +1,14 @@
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Hero;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Flow;
+
+public sealed class WeaponItemData : ItemData
+{
+    public override ItemType Type => ItemType.Weapon;
+    public WeaponType WeaponType { get; init; }
+    public required Template<Weapon> Prefab { get; init; }
+}

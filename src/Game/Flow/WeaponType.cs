@@ -1,0 +1,7 @@
+namespace Bannerfield.Game.Flow;
+
+public enum WeaponType
+{
+    Melee = 0,
+    Range = 1,
+}

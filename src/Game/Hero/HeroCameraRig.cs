@@ -1,0 +1,38 @@
+using System.Collections;
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+
+namespace Bannerfield.Game.Hero;
+
+/// <summary>
+/// Carries the camera after its target: every late frame it stands at the target's position plus an offset,
+/// with a fixed view rotation. The camera under it pins itself to its origin.
+/// </summary>
+public sealed class HeroCameraRig : Component
+{
+    internal Transform? _target;
+    internal HeroCamera? _camera;
+
+    /// <summary>Where the rig stands relative to the target: behind and above it.</summary>
+    internal Vector3 _offset = new(0f, 14f, -11.75f);
+
+    public HeroCamera? Camera => _camera;
+
+    public void SetTarget(Transform? target)
+    {
+        _target = target;
+        Follow();
+    }
+
+    protected override void OnStart() => Follow();
+
+    protected override void OnLateUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (_target == null || _target.SceneObject.IsDestroyed) return;
+        Transform.Position = _target.Position + _offset;
+    }
+}

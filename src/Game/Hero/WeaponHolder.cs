@@ -1,0 +1,84 @@
+using System.Numerics;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.Hero;
+
+/// <summary>The hand slot of a fighter: creates the weapon from the equipped item and passes its hits on.</summary>
+public sealed class WeaponHolder : Component
+{
+    public event Action<IDamageable>? Collided;
+
+    private Transform? _parent;
+    private int _allyWeaponLayer;
+    private int _enemyWeaponLayer;
+    private int _layerMask;
+    private Weapon? _weapon;
+    private bool _isAlly;
+    private Action<IDamageable>? _weaponCollided;
+
+    public Weapon? Weapon => _weapon;
+    public Transform? Parent => _parent;
+    public bool IsAlly => _isAlly;
+    public int LayerMask => _layerMask;
+
+    public void Init(Transform parent)
+    {
+        _parent = parent;
+        _allyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.Sword);
+        _enemyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.EnemySword);
+    }
+
+    public void SetAsAllyWeapon()
+    {
+        _isAlly = true;
+        _layerMask = _allyWeaponLayer;
+        ApplySide();
+    }
+
+    public void SetAsEnemyWeapon()
+    {
+        _isAlly = false;
+        _layerMask = _enemyWeaponLayer;
+        ApplySide();
+    }
+
+    public void SetData(WeaponItemData item, bool silent)
+    {
+        if (_weapon != null)
+        {
+            _weapon.Collided -= _weaponCollided;
+            _weapon.SceneObject.Destroy();
+            _weapon = null;
+        }
+        var weapon = item.Prefab.Instantiate(Transform);
+        weapon.Init();
+        weapon.ResetTransform();
+        _weapon = weapon;
+        ApplySide();
+        _weaponCollided ??= ProcessWeaponCollided;
+        weapon.Collided += _weaponCollided;
+        if (!silent) weapon.PlayStartParticle();
+    }
+
+    public void ResetWeapon()
+    {
+        if (_weapon == null) return;
+        _weapon.Transform.SetParent(Transform, false);
+        _weapon.ResetTransform();
+    }
+
+    // the side may be chosen before or after the weapon arrives; the weapon always ends on the holder's layer
+    private void ApplySide()
+    {
+        if (_weapon == null) return;
+        _weapon.SetLayerMask(_layerMask);
+        _weapon.SetAlly(_isAlly);
+    }
+
+    private void ProcessWeaponCollided(IDamageable target) => Collided?.Invoke(target);
+}

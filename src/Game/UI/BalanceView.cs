@@ -1,0 +1,33 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>A crown balance counter; every change pops the number.</summary>
+public sealed class BalanceView : Component
+{
+    internal UiText? _text;
+    internal float _animationDuration = 0.25f;
+
+    private Tween? _addSequence;
+
+    public int Value { get; private set; }
+    public float TextScale => _text?.Transform.LocalScale.X ?? 1f;
+
+    public void SetValue(int value)
+    {
+        Value = value;
+        if (_text == null) return;
+        _text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _addSequence?.Kill();
+        var t = _text.Transform;
+        t.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        _addSequence = t.TweenScale(new Vector3(1f, 1f, 1f), _animationDuration).SetTarget(this);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>A power-up's countdown circle: its icon and a ring that runs down with the power-up.</summary>
+public sealed class CircleProgressBar : Component
+{
+    internal UiImage? _iconImage;
+    internal UiImage? _fillImage;
+
+    private ICounterUITarget? _target;
+
+    public string Icon => _iconImage?.Sprite ?? "";
+    public float FillAmount => _fillImage?.FillAmount ?? 0f;
+    public bool IsActive => SceneObject.ActiveInHierarchy;
+
+    public void Set(ICounterUITarget target, BaseItemData? itemData)
+    {
+        SceneObject.SetActive(true);
+        if (_target != null) _target.CountUpdated -= ProcessCountUpdated;
+        _target = target;
+        target.CountUpdated += ProcessCountUpdated;
+        if (_iconImage != null && itemData != null && UiSprites.IsKnown(itemData.Icon)) _iconImage.Sprite = itemData.Icon;
+        if (_fillImage != null)
+        {
+            _fillImage.Color = itemData?.PrimaryColor ?? Color.White;
+            _fillImage.FillAmount = 1f;
+        }
+    }
+
+    private void ProcessCountUpdated(float current, float max)
+    {
+        if (_fillImage != null) _fillImage.FillAmount = max > 0f ? 1f - current / max : 0f;
+        if (current >= max) SceneObject.SetActive(false);
+    }
+}

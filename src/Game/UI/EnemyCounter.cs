@@ -1,0 +1,35 @@
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
+using Bannerfield.Game.Battle;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Platform;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>One enemy kind's counter on the victory window.</summary>
+public sealed class EnemyCounter : Component
+{
+    internal UiText? _text;
+    internal UiImage? _icon;
+    internal UiText? _label;
+
+    public int Count { get; private set; }
+    public string Icon => _icon?.Sprite ?? "";
+
+    public void SetCount(int count)
+    {
+        Count = count;
+        if (_text != null) _text.Text = "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void SetIcon(string icon)
+    {
+        if (_icon != null) _icon.Sprite = UiSprites.IsKnown(icon) ? icon : UiSprites.Skull;
+    }
+
+    public void SetLabel(string label)
+    {
+        if (_label != null) _label.Text = label;
+    }
+}

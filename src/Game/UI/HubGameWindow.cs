@@ -1,0 +1,74 @@
+using System.Numerics;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Engine.UI;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>The in-game HUD: balances, the fight button, the power-up circles and the level progress bar.</summary>
+public sealed class HubGameWindow : CommonWindow
+{
+    internal BalanceView? _goldBalance;
+    internal BalanceView? _silverBalance;
+    internal FightButton? _fightButton;
+    internal CircleUIsHandler? _circles;
+    internal WorldProgressBar? _progressBar;
+    internal UltasContainer? _ultasContainer;
+
+    public event Action? FighButtonClicked;
+
+    public FightButton? FightButton => _fightButton;
+    public WorldProgressBar? ProgressBar => _progressBar;
+    public BalanceView? GoldBalance => _goldBalance;
+    public BalanceView? SilverBalance => _silverBalance;
+    public CircleUIsHandler? Circles => _circles;
+
+    public void Init()
+    {
+        if (_fightButton != null)
+        {
+            _fightButton.Init();
+            _fightButton.Clicked += () => FighButtonClicked?.Invoke();
+        }
+        var balance = Balance.Instance;
+        if (balance != null)
+        {
+            if (_goldBalance != null)
+            {
+                balance.GoldUpdated += _goldBalance.SetValue;
+                _goldBalance.SetValue(balance.Gold);
+            }
+            if (_silverBalance != null)
+            {
+                balance.SilverUpdated += _silverBalance.SetValue;
+                _silverBalance.SetValue(balance.Silver);
+            }
+        }
+    }
+
+    public void ShowFightButton() => _fightButton?.Show();
+    public void HideFightButton() => _fightButton?.Hide();
+    public void TempHideFightButton() => _fightButton?.ToggleTempHide(true);
+    public void ResetFightButtonTempHide() => _fightButton?.ToggleTempHide(false);
+    public void DeActivateFightButtonAnimation() => _fightButton?.DeActivateAnimation();
+    public void ClearCircles() => _circles?.Clear();
+    public void SetCurrentProgress(int current) => _progressBar?.SetCurrent(current);
+
+    public void AddUlta(Ulta ulta, UltaHandler handler)
+    {
+        UltaData? data = null;
+        var list = _ultasContainer?.UltaDatas;
+        if (list != null)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].Type == ulta.Type) { data = list[i]; break; }
+            }
+        }
+        _circles?.AddCircle(handler, data);
+    }
+}

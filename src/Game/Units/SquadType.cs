@@ -1,0 +1,7 @@
+namespace Bannerfield.Game.Units;
+
+public enum SquadType
+{
+    Units = 0,
+    Enemies = 1,
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Bannerfield.Engine.Animation;
+using Bannerfield.Engine.Particles;
+using Bannerfield.Engine.Rendering;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Hero;
+using Bannerfield.Game.PowerUps;
+using Bannerfield.Game.Units.States;
+using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
+using Collider = Bannerfield.Engine.Physics.Collider;
+using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
+
+namespace Bannerfield.Game.Units;
+
+/// <summary>The parts of a warrior that its states need, built once.</summary>
+public sealed record WarriorVars(Warrior Warrior, Rigidbody? Rigidbody, WeaponHolder? WeaponHolder, WarriorAnimator? Animator, Transform? ModelTransform);

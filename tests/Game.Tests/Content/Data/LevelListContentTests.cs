@@ -1,0 +1,92 @@
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Content.Levels;
+
+namespace Bannerfield.Game.Tests.Content.Data;
+
+public class LevelListContentTests
+{
+    [Fact]
+    public void The_shipped_list_reads_and_builds_a_template_per_level()
+    {
+        var data = LevelListLoader.LoadBuiltIn();
+        Assert.True(data.Levels!.Count >= 3);
+        var container = LevelTemplates.Build(data);
+        Assert.Equal(data.Levels.Count, container.BattleLevels.Count);
+        Assert.False(container.IsDebug);
+    }
+
+    private static string Shipped() =>
+        System.Text.Json.JsonSerializer.Serialize(LevelListLoader.LoadBuiltIn(), LevelListJsonContext.Default.LevelListData);
+
+    [Theory]
+    [InlineData("\"z\": 8,", "\"z\": 80,", "levels[0] \"Meadow\"", "points[0].z")]
+    [InlineData("\"enemies\": [\"Swordsman\", \"Swordsman\", \"Swordsman\"]", "\"enemies\": [\"Swordsman\", \"Dragon\"]", "levels[0] \"Meadow\"", "points[0].enemies[1]")]
+    [InlineData("\"bonusZone\": \"hidden\"", "\"bonusZone\": \"maybe\"", "levels[0] \"Meadow\"", "bonusZone")]
+    [InlineData("\"flagRadius\": 2", "\"flagRadius\": 0", "levels[0] \"Meadow\"", "flagRadius")]
+    [InlineData("\"kind\": \"Range\"", "\"kind\": \"Mortar\"", "hub", "spawners[1].kind")]
+    [InlineData("\"heroSpawnPoint\": [0, 0, -18]", "\"heroSpawnPoint\": [0, 0, 18]", "hub", "heroSpawnPoint")]
+    [InlineData("\"name\": \"Crossing\"", "\"name\": \"Meadow\"", "levels[1] \"Meadow\"", "name")]
+    [InlineData("[-14, 0, 14, 60]", "[14, 0, -14, 60]", "levels[0] \"Meadow\"", "walkable[0]")]
+    public void A_broken_entry_stops_with_the_file_the_entry_and_the_field(string find, string replace, string entry, string field)
+    {
+        var text = File.ReadAllText(DataFile());
+        Assert.Contains(find, text);
+        var broken = ReplaceFirst(text, find, replace);
+        var e = Assert.Throws<ContentException>(() => LevelListLoader.Parse("levels.json", broken));
+        Assert.Equal("levels.json", e.File);
+        Assert.Equal(entry, e.Entry);
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith($"levels.json: {entry}: {field}: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"levels\": [ { \"name\": \"A\", \"goldReward\": \"lots\" } ] }", "levels[0]")]
+    [InlineData("{ \"hub\": {}, \"levels\": [], \"colour\": 3 }", "file")]
+    [InlineData("{ \"levels\": [", "levels")]
+    public void Unreadable_json_names_the_place_it_broke(string json, string entry)
+    {
+        var e = Assert.Throws<ContentException>(() => LevelListLoader.Parse("levels.json", json));
+        Assert.Equal("levels.json", e.File);
+        Assert.StartsWith(entry, e.Entry);
+        Assert.Contains("line", e.Field);
+        Assert.StartsWith("levels.json: ", e.Message);
+    }
+
+    [Fact]
+    public void An_empty_level_list_and_a_debug_level_that_is_not_in_it_are_refused()
+    {
+        var data = LevelListLoader.LoadBuiltIn();
+        data.Levels!.Clear();
+        var json = System.Text.Json.JsonSerializer.Serialize(data, LevelListJsonContext.Default.LevelListData);
+        Assert.Equal("levels", Assert.Throws<ContentException>(() => LevelListLoader.Parse("levels.json", json)).Field);
+
+        data = LevelListLoader.LoadBuiltIn();
+        data.IsDebug = true;
+        data.DebugLevel = "Nowhere";
+        json = System.Text.Json.JsonSerializer.Serialize(data, LevelListJsonContext.Default.LevelListData);
+        Assert.Equal("debugLevel", Assert.Throws<ContentException>(() => LevelListLoader.Parse("levels.json", json)).Field);
+    }
+
+    [Fact]
+    public void The_shipped_list_survives_a_round_trip()
+    {
+        var again = LevelListLoader.Parse("levels.json", Shipped());
+        Assert.Equal(LevelListLoader.LoadBuiltIn().Levels!.Count, again.Levels!.Count);
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int i = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..i] + replace + text[(i + find.Length)..];
+    }
+
+    private static string DataFile()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Game", "Content", "Data", "levels.json");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("levels.json not found above the test folder");
+    }
+}
