@@ -77,6 +77,7 @@ public sealed class CrownBench : IBenchmark
     public void Run(BenchReport report, BenchOptions options)
     {
         using var world = new World();
+        GameLayers.Install(world);
         var balance = new SceneObject("Balance").AddComponent<Balance>();
         balance.Init(0, 0);
         EconomyTemplates.Pool.Instantiate();

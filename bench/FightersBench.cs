@@ -34,6 +34,7 @@ public sealed class FightersBench : IBenchmark
     {
         int frames = options.Frames > 0 ? options.Frames : 1200;
         using var world = new World();
+        GameLayers.Install(world);
         new SceneObject("Balance").AddComponent<Balance>().Init(0, 0);
         var hero = FighterTemplates.CreateHero(null, new Vector3(0f, 0f, -18f));
         var stick = new SceneObject("Joystick").AddComponent<Joystick>();

@@ -53,6 +53,9 @@ public sealed class PhysicsBench : IBenchmark
         public void OnTriggerExit(Collider other) => Exits++;
     }
 
+    // free slots: the engine names none of them, and the game's own table plays no part here
+    private const int PadLayer = 20, CrownLayer = 19, WalkerLayer = 17;
+
     public void Run(BenchReport report, BenchOptions options)
     {
         using var world = new World(new WorldOptions { Seed = 7 });
@@ -72,16 +75,16 @@ public sealed class PhysicsBench : IBenchmark
         for (int i = 0; i < 60; i++)
         {
             var pad = SceneObject.Create("pad" + i, new Vector3(-27 + (i % 10) * 6, 0.5f, -27 + (i / 10) * 9));
-            pad.Layer = PhysicsLayers.Trigger;
+            pad.Layer = PadLayer;
             pad.AddComponent<BoxCollider>(b => { b.Size = new Vector3(3, 1, 3); b.IsTrigger = true; });
             pads.Add(pad.AddComponent<PadCounter>());
         }
 
-        physics.IgnoreLayerCollision(PhysicsLayers.Crown, PhysicsLayers.Crown);
+        physics.IgnoreLayerCollision(CrownLayer, CrownLayer);
         for (int i = 0; i < 300; i++)
         {
             var crown = SceneObject.Create("crown" + i, new Vector3(Range(-28, 28), Range(0.5f, 4f), Range(-28, 28)));
-            crown.Layer = PhysicsLayers.Crown;
+            crown.Layer = CrownLayer;
             var rb = crown.AddComponent<Rigidbody>(r => r.Mass = 0.1f);
             crown.AddComponent<SphereCollider>(c => { c.Radius = 0.2f; c.Bounciness = 0.45f; });
             crown.AddComponent<SphereCollider>(c => { c.Radius = 0.35f; c.IsTrigger = true; });
@@ -91,7 +94,7 @@ public sealed class PhysicsBench : IBenchmark
         for (int i = 0; i < 150; i++)
         {
             var w = SceneObject.Create("walker" + i, new Vector3(Range(-27, 27), 0, Range(-27, 27)));
-            w.Layer = PhysicsLayers.Unit;
+            w.Layer = WalkerLayer;
             var rb = w.AddComponent<Rigidbody>();
             w.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
             w.AddComponent<Walker>(x => x.Body = rb);

@@ -19,6 +19,7 @@ public static class GameEntry
     {
         options ??= new GameOptions();
         world.MakeCurrent();
+        GameLayers.Install(world);
         Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
         world.Slots.Set(options.PowerUps ?? PowerUpsLoader.LoadBuiltIn());

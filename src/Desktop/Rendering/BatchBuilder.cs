@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Bannerfield.Engine.Rendering;
 
 namespace Bannerfield.Desktop.Rendering;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine;
-using Bannerfield.Engine.Rendering;
-using Raylib_cs;
-
 namespace Bannerfield.Desktop.Rendering;
 
 /// <summary>How solid objects reach the driver.</summary>

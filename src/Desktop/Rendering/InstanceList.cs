@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Bannerfield.Engine.Rendering;
 using EngineColor = Bannerfield.Engine.Rendering.Color;
 
 namespace Bannerfield.Desktop.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bannerfield.Engine.Rendering;
 
 namespace Bannerfield.Desktop.Rendering;
 

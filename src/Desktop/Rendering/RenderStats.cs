@@ -1,8 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine;
-using Bannerfield.Engine.Rendering;
-using Raylib_cs;
-
 namespace Bannerfield.Desktop.Rendering;
 
 /// <summary>Counts of the last frame drawn, for the benchmark and the debug overlay.</summary>

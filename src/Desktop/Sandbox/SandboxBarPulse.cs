@@ -1,8 +1,4 @@
-using System.Numerics;
 using Bannerfield.Engine;
-using Bannerfield.Engine.Input;
-using Bannerfield.Engine.Particles;
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
 

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Bannerfield.Engine;
-using Bannerfield.Engine.Input;
-using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Desktop.Sandbox;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bannerfield.Engine;
-using Bannerfield.Engine.Input;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.Animation;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bannerfield.Engine.Animation;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bannerfield.Engine.Input;
 
 /// <summary>Keys the game and the desktop layer care about.</summary>

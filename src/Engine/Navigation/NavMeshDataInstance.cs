@@ -1,6 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Physics;
-
 namespace Bannerfield.Engine.Navigation;
 
 /// <summary>A piece of walkable data added to the navigation world; pass it to <see cref="NavigationWorld.Remove"/>.</summary>

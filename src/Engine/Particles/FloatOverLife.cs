@@ -1,7 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Particles;
 
 /// <summary>A value that goes linearly from <see cref="Start"/> at birth to <see cref="End"/> at death.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Particles;
 
 /// <summary>A value drawn at random between two ends for each new particle.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.Particles;
 

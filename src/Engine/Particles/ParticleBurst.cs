@@ -1,7 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Particles;
 
 /// <summary><see cref="Count"/> particles at once, <see cref="Time"/> seconds into each cycle of the effect.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Particles;
 
 /// <summary>Where new particles start and which way they fly.</summary>

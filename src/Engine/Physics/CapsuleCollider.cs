@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.Physics;
 

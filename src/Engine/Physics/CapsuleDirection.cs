@@ -1,6 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Physics;
 
 /// <summary>The axis of a capsule in its object's local space.</summary>

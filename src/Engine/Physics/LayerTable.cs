@@ -1,6 +1,6 @@
 namespace Bannerfield.Engine.Physics;
 
-/// <summary>The 32 layer names of one world, starting from <see cref="PhysicsLayers"/>; unnamed slots may be named.</summary>
+/// <summary>The 32 layer names of one world, starting from the built-in <see cref="PhysicsLayers"/>; unnamed slots may be named.</summary>
 public sealed class LayerTable
 {
     private readonly string[] _names = (string[])PhysicsLayers.DefaultNames.Clone();
@@ -41,6 +41,23 @@ public sealed class LayerTable
         int existing = NameToLayer(name);
         if (existing >= 0 && existing != layer) throw new InvalidOperationException($"The name '{name}' is already layer {existing}.");
         _names[layer] = name;
+    }
+
+    /// <summary>
+    /// The layer named <paramref name="name"/>, naming the highest free slot for it when no layer has that name yet.
+    /// Throws when every slot is taken.
+    /// </summary>
+    public int NameFreeSlot(string name)
+    {
+        int layer = NameToLayer(name);
+        if (layer >= 0) return layer;
+        for (int slot = PhysicsLayers.Count - 1; slot > 0; slot--)
+        {
+            if (_names[slot].Length != 0) continue;
+            SetName(slot, name);
+            return slot;
+        }
+        throw new InvalidOperationException($"No free physics layer is left for '{name}'.");
     }
 
     /// <summary>The highest layer set in a mask, or −1 for an empty mask.</summary>

@@ -51,7 +51,7 @@ public sealed class PhysicsWorld
     public float GroundHeight { get; set; }
 
     /// <summary>The layer the ground plane counts as for the collision matrix.</summary>
-    public int GroundLayer { get; set; } = PhysicsLayers.Environment;
+    public int GroundLayer { get; set; } = PhysicsLayers.Default;
 
     public float GroundFriction { get; set; } = 0.6f;
     public float GroundBounciness { get; set; }
@@ -107,7 +107,7 @@ public sealed class PhysicsWorld
     // ---- static geometry ----
 
     /// <summary>Adds a static box (a wall, a fence, a block) turned by <paramref name="yawDegrees"/> about the vertical.</summary>
-    public StaticBox AddStaticBox(Vector3 center, Vector3 size, float yawDegrees = 0f, int layer = PhysicsLayers.Environment)
+    public StaticBox AddStaticBox(Vector3 center, Vector3 size, float yawDegrees = 0f, int layer = PhysicsLayers.Default)
     {
         CheckLayer(layer);
         var box = new StaticBox(center, size, yawDegrees, layer) { IsAdded = true };

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Physics;
 
 /// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.Physics;
 

@@ -1,5 +1,3 @@
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Rendering;
 
 /// <summary>The primitive shapes the renderer can draw; each is a unit-sized mesh centred on its object.</summary>

@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Bannerfield.Engine.Storage;
 
 /// <summary>Static access to the saved store of the world running on this thread.</summary>

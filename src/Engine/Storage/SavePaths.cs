@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Bannerfield.Engine.Storage;
 
 /// <summary>Where saves live: --save-dir, then BANNERFIELD_SAVE_DIR, then $XDG_DATA_HOME/bannerfield, then ~/.local/share/bannerfield.</summary>

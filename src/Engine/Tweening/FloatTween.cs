@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bannerfield.Engine.Tweening;
 
 /// <summary>Tweens a float reached through a getter and a setter.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bannerfield.Engine.Tweening;
 
 /// <summary>A tween that only waits; the base of delayed calls and sequence intervals.</summary>

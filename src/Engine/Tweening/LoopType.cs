@@ -1,5 +1,3 @@
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Tweening;
 
 public enum LoopType

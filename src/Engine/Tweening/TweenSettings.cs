@@ -1,5 +1,3 @@
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.Tweening;
 
 /// <summary>Fluent settings; they return the tween itself so calls can be chained.</summary>

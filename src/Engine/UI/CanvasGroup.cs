@@ -1,5 +1,4 @@
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
 
 namespace Bannerfield.Engine.UI;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.UI;
 
 /// <summary>How a canvas turns its reference resolution into a scale for the actual window.</summary>

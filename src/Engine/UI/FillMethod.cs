@@ -1,6 +1,3 @@
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.UI;
 
 /// <summary>How an image's <see cref="UiImage.FillAmount"/> cuts it.</summary>

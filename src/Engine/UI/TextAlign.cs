@@ -1,6 +1,3 @@
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-
 namespace Bannerfield.Engine.UI;
 
 public enum TextAlign

@@ -1,5 +1,3 @@
-using Bannerfield.Engine.Rendering;
-
 namespace Bannerfield.Engine.UI;
 
 public enum UiDrawKind

@@ -1,7 +1,3 @@
-using Bannerfield.Engine;
-using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Platform;
-
 namespace Bannerfield.Game.Ads;
 
 /// <summary>The game's single entry for haptics.</summary>

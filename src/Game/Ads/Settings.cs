@@ -1,6 +1,4 @@
 using Bannerfield.Engine;
-using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.Ads;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
 

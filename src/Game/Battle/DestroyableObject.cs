@@ -72,7 +72,7 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
     private HeroFighter? FindHero(Vector3 position)
     {
         _nearby.Clear();
-        World.Physics.OverlapSphere(position, UltaHeroRadius, 1 << PhysicsLayers.Hero, _nearby);
+        World.Physics.OverlapSphere(position, UltaHeroRadius, 1 << GameLayers.Hero, _nearby);
         for (int i = 0; i < _nearby.Count; i++)
         {
             var hero = _nearby[i].GetComponentInParent<HeroFighter>();

@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Game.Flow;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Game.Flow;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
 

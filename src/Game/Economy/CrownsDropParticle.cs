@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Bannerfield.Engine.Particles;
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Economy;

@@ -1,6 +1,3 @@
-using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-
 namespace Bannerfield.Game.Economy;
 
 /// <summary>The pulsing visual of a gold pad; it keeps its sequence so that it can be stopped.</summary>

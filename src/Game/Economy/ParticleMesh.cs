@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Economy;
 

@@ -72,7 +72,7 @@ public sealed class StartCrownsPile : Component
 
     private void ProcessEntered(Collider other)
     {
-        if (!_throwOnEnter || other.SceneObject.Layer != PhysicsLayers.Hero) return;
+        if (!_throwOnEnter || other.SceneObject.Layer != GameLayers.Hero) return;
         Throw();
     }
 

@@ -1,9 +1,3 @@
-using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Hero;
-using Bannerfield.Game.PowerUps;
-using Bannerfield.Game.Units;
-
 namespace Bannerfield.Game.Flow;
 
 public sealed class ArmorItemData : ItemData

@@ -60,7 +60,6 @@ public static class GameScene
             m._levelContainer = container.Transform;
         });
 
-        FlowLayers.Configure(world.Physics);
         EconomyTemplates.Pool.Instantiate(root.Transform);
         Content.Fighters.ProjectileTemplates.CreatePool(root.Transform);
 

@@ -1,6 +1,6 @@
 namespace Bannerfield.Game.Flow;
 
-/// <summary>The engine's built-in layers by name and number.</summary>
+/// <summary>The engine's built-in layers by name; the game's own are in <see cref="GameLayers"/>.</summary>
 public static class Layers
 {
     public const string Default = "Default";
@@ -8,15 +8,4 @@ public static class Layers
     public const string IgnoreRaycast = "Ignore Raycast";
     public const string Water = "Water";
     public const string UI = "UI";
-
-    /// <summary>The game's own layers, named in code.</summary>
-    public const string Hero = "Hero";
-    public const string Environment = "Environment";
-    public const string Sword = "Sword";
-    public const string EnemySword = "EnemySword";
-    public const string PhysicsSword = "PhysicsSword";
-    public const string Ulta = "Ulta";
-    public const string FlyingCrown = "FlyingCrown";
-    public const string Arrow = "Arrow";
-    public const string EnemyArrow = "EnemyArrow";
 }

@@ -1,6 +1,4 @@
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Game.Flow;
 

@@ -1,7 +1,4 @@
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Hero;
-using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Flow;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
 
 namespace Bannerfield.Game.Hero;
 

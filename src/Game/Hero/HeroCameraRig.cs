@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
 
 namespace Bannerfield.Game.Hero;
 

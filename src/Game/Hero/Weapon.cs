@@ -1,9 +1,7 @@
 using System.Numerics;
-using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Hero;

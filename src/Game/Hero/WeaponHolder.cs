@@ -1,7 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Animation;
-using Bannerfield.Engine.Particles;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
@@ -29,8 +25,8 @@ public sealed class WeaponHolder : Component
     public void Init(Transform parent)
     {
         _parent = parent;
-        _allyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.Sword);
-        _enemyWeaponLayer = World.Physics.Layers.NameToLayer(Layers.EnemySword);
+        _allyWeaponLayer = World.Physics.Layers.NameToLayer(GameLayers.Names.Sword);
+        _enemyWeaponLayer = World.Physics.Layers.NameToLayer(GameLayers.Names.EnemySword);
     }
 
     public void SetAsAllyWeapon()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Units;
 

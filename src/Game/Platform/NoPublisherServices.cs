@@ -1,4 +1,3 @@
-using Bannerfield.Engine;
 using Bannerfield.Game.Ads;
 
 namespace Bannerfield.Game.Platform;

@@ -1,6 +1,5 @@
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
-using Bannerfield.Game.Platform;
 using Bannerfield.Game.UI;
 
 namespace Bannerfield.Game.Tutorials;

@@ -3,7 +3,6 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;

@@ -1,9 +1,5 @@
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
-using Bannerfield.Game.Battle;
-using Bannerfield.Game.Flow;
-using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;
 

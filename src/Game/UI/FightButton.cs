@@ -1,11 +1,7 @@
 using System.Numerics;
-using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
-using Bannerfield.Game.Flow;
-using Bannerfield.Game.PowerUps;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.UI;
 

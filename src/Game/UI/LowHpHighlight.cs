@@ -1,10 +1,6 @@
-using System.Numerics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
 using Bannerfield.Engine.UI;
-using Bannerfield.Game.Ads;
-using Bannerfield.Game.Economy;
-using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.UI;
 
@@ -44,11 +40,12 @@ public sealed class LowHpHighlight : Component
 
     private void ProcessCountUpdated(float current, float max)
     {
-        if (max > 0f && current / max * 100f <= _percentToShow) Show();
+        // compared without dividing: 30 of 100 is at a 30 % threshold, where 30 / 100 × 100 rounds to just above it
+        if (max > 0f && current * 100f <= _percentToShow * max) Show();
         else Hide(immediate: false);
     }
 
-    private void ProcessDied(Units.Warrior warrior) => Hide(immediate: false);
+    private void ProcessDied(Units.Warrior warrior) => Hide(immediate: true);
 
     private void Show()
     {

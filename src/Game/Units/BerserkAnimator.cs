@@ -1,7 +1,3 @@
-using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Engine.Animation;
-
 namespace Bannerfield.Game.Units;
 
 /// <summary>The berserk winds up before its swing.</summary>

@@ -1,7 +1,3 @@
-using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Engine.Animation;
-
 namespace Bannerfield.Game.Units;
 
 /// <summary>Melee fighters: the swing window of the blade and attack animations that take turns.</summary>

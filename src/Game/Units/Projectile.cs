@@ -98,7 +98,7 @@ public class Projectile : Component, ITriggerListener
         }
 
         var physics = World.Physics;
-        _layer = physics.Layers.NameToLayer(isAlly ? Layers.Arrow : Layers.EnemyArrow);
+        _layer = physics.Layers.NameToLayer(isAlly ? GameLayers.Names.Arrow : GameLayers.Names.EnemyArrow);
         if (_layer >= 0)
         {
             _castLayer = physics.GetCollisionMask(_layer);

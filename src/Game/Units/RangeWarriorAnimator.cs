@@ -1,7 +1,3 @@
-using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Engine.Animation;
-
 namespace Bannerfield.Game.Units;
 
 /// <summary>Ranged fighters: the shot is the base trigger and the clip marks the moment the arrow leaves.</summary>

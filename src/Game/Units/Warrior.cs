@@ -1,18 +1,14 @@
 using System.Numerics;
-using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units.States;
-using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
 using Collider = Bannerfield.Engine.Physics.Collider;
 using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
-using SphereCollider = Bannerfield.Engine.Physics.SphereCollider;
 
 namespace Bannerfield.Game.Units;
 
@@ -98,8 +94,6 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
-    protected override void OnCreate() => FighterLayers.Apply(World);
-
     public virtual void DeActivate()
     {
         _modelTransform?.SceneObject.SetActive(false);
@@ -125,7 +119,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _animator?.Rebind();
 
-        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = FighterLayers.ReachOf(World, _isAlly);
+        if (_attackTrigger != null) _attackTrigger.SceneObject.Layer = _isAlly ? GameLayers.AllyReach : GameLayers.EnemyReach;
         if (_weaponHolder != null)
         {
             _weaponHolder.Init(_transform);

@@ -1,7 +1,3 @@
-using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
-using Bannerfield.Engine.Animation;
-
 namespace Bannerfield.Game.Units;
 
 /// <summary>Names of the animator parameters, states and event handlers that fighters' controllers share.</summary>

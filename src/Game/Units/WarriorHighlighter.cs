@@ -1,8 +1,6 @@
-using System.Numerics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
-using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Units;
 

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Bannerfield.Desktop.Tests.Window;
 
 public sealed class NoDisplayTests

@@ -16,22 +16,24 @@ public class QueryAndLayerTests
             o.Layer = layer;
             return o.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
         }
-        At("near", 1f, PhysicsLayers.Hero);
-        At("edge", 5.4f, PhysicsLayers.Hero); // surface at 4.9
-        At("far", 6f, PhysicsLayers.Hero);
-        At("other", 1f, PhysicsLayers.Enemy);
-        var off = At("off", 2f, PhysicsLayers.Hero);
+        At("near", 1f, TestLayers.Walker);
+        At("edge", 5.4f, TestLayers.Walker); // surface at 4.9
+        At("far", 6f, TestLayers.Walker);
+        At("other", 1f, TestLayers.Other);
+        var off = At("off", 2f, TestLayers.Walker);
+        w.Physics.Layers.SetName(TestLayers.Walker, "Walker");
+        w.Physics.Layers.SetName(TestLayers.Other, "Other");
         off.Enabled = false;
         var results = new List<Collider>();
         var center = new Vector3(0, 0.5f, 0);
 
-        w.Physics.OverlapSphere(center, 5f, 1 << PhysicsLayers.Hero, results);
+        w.Physics.OverlapSphere(center, 5f, 1 << TestLayers.Walker, results);
         Assert.Equal(new[] { "edge", "near" }, results.Select(c => c.Name).OrderBy(n => n));
 
-        w.Physics.OverlapSphere(center, 4.8f, w.Physics.Layers.GetMask("Hero", "Enemy"), results);
+        w.Physics.OverlapSphere(center, 4.8f, w.Physics.Layers.GetMask("Walker", "Other"), results);
         Assert.Equal(new[] { "near", "other" }, results.Select(c => c.Name).OrderBy(n => n));
 
-        Assert.Equal(0, w.Physics.OverlapSphere(center, 0.4f, 1 << PhysicsLayers.Hero, results));
+        Assert.Equal(0, w.Physics.OverlapSphere(center, 0.4f, 1 << TestLayers.Walker, results));
     }
 
     [Fact]
@@ -47,20 +49,17 @@ public class QueryAndLayerTests
     }
 
     [Fact]
-    public void The_layer_table_holds_the_engine_and_game_layers()
+    public void The_layer_table_starts_with_the_built_in_layers_only()
     {
         using var w = new World();
         var layers = w.Physics.Layers;
-        string[] names = { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI", "Hero", "Environment", "Sword", "EnemySword", "PhysicsSword", "Ulta", "FlyingCrown", "Arrow", "EnemyArrow" };
-        var numbers = names.Select(layers.NameToLayer).ToArray();
-        Assert.DoesNotContain(-1, numbers);
-        Assert.Equal(numbers.Length, numbers.Distinct().Count());
-        Assert.All(numbers, n => Assert.InRange(n, 0, 31));
-        Assert.Equal(new[] { 0, 1, 2, 4, 5 }, numbers[..5]);
-        Assert.Equal("Hero", layers.LayerToName(layers.NameToLayer("Hero")));
+        string[] names = { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI" };
+        Assert.Equal(new[] { 0, 1, 2, 4, 5 }, names.Select(layers.NameToLayer));
+        Assert.Equal("", layers.LayerToName(8));
         Assert.Equal(-1, layers.NameToLayer("NoSuchLayer"));
         Assert.Equal("", layers.LayerToName(40));
-        Assert.Equal((1 << 0) | (1 << PhysicsLayers.Arrow), layers.GetMask("Default", "Arrow", "NoSuchLayer"));
+        Assert.Equal((1 << 0) | (1 << 5), layers.GetMask("Default", "UI", "NoSuchLayer"));
+        Assert.Equal(PhysicsLayers.Default, w.Physics.GroundLayer);
     }
 
     [Theory]
@@ -74,11 +73,33 @@ public class QueryAndLayerTests
     public void Naming_a_layer_slot_is_checked()
     {
         using var w = new World();
-        w.Physics.Layers.SetName(30, "Water Splash");
-        Assert.Equal(30, w.Physics.Layers.NameToLayer("Water Splash"));
-        Assert.Throws<InvalidOperationException>(() => w.Physics.Layers.SetName(8, "Other"));
-        Assert.Throws<InvalidOperationException>(() => w.Physics.Layers.SetName(31, "Hero"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => w.Physics.Layers.SetName(32, "X"));
+        var layers = w.Physics.Layers;
+        layers.SetName(30, "Water Splash");
+        Assert.Equal(30, layers.NameToLayer("Water Splash"));
+        layers.SetName(30, "Water Splash"); // the same name again is no change
+        Assert.Throws<InvalidOperationException>(() => layers.SetName(30, "Other"));
+        Assert.Throws<InvalidOperationException>(() => layers.SetName(8, "Water Splash"));
+        Assert.Throws<InvalidOperationException>(() => layers.SetName(0, "Ground"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => layers.SetName(32, "X"));
+        Assert.Throws<ArgumentException>(() => layers.SetName(9, " "));
+    }
+
+    [Fact]
+    public void A_free_slot_is_named_from_the_top_and_found_again_by_its_name()
+    {
+        using var w = new World();
+        var layers = w.Physics.Layers;
+        layers.SetName(31, "Taken");
+        Assert.Equal(30, layers.NameFreeSlot("First"));
+        Assert.Equal(29, layers.NameFreeSlot("Second"));
+        Assert.Equal(30, layers.NameFreeSlot("First"));
+        Assert.Equal(31, layers.NameFreeSlot("Taken"));
+        for (int slot = 1; slot < PhysicsLayers.Count; slot++)
+        {
+            if (layers.LayerToName(slot).Length == 0) layers.SetName(slot, "Filler" + slot);
+        }
+        var full = Assert.Throws<InvalidOperationException>(() => layers.NameFreeSlot("OneTooMany"));
+        Assert.Contains("OneTooMany", full.Message);
     }
 
     [Fact]
@@ -86,21 +107,21 @@ public class QueryAndLayerTests
     {
         using var w = new World();
         var p = w.Physics;
-        Assert.Equal(-1, p.GetCollisionMask(PhysicsLayers.Arrow));
-        p.IgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Unit);
-        p.IgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Arrow);
-        Assert.True(p.GetIgnoreLayerCollision(PhysicsLayers.Unit, PhysicsLayers.Arrow));
-        Assert.Equal(~((1 << PhysicsLayers.Unit) | (1 << PhysicsLayers.Arrow)), p.GetCollisionMask(PhysicsLayers.Arrow));
-        p.IgnoreLayerCollision(PhysicsLayers.Unit, PhysicsLayers.Arrow, false);
-        Assert.False(p.GetIgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Unit));
+        Assert.Equal(-1, p.GetCollisionMask(TestLayers.Flying));
+        p.IgnoreLayerCollision(TestLayers.Flying, TestLayers.Other);
+        p.IgnoreLayerCollision(TestLayers.Flying, TestLayers.Flying);
+        Assert.True(p.GetIgnoreLayerCollision(TestLayers.Other, TestLayers.Flying));
+        Assert.Equal(~((1 << TestLayers.Other) | (1 << TestLayers.Flying)), p.GetCollisionMask(TestLayers.Flying));
+        p.IgnoreLayerCollision(TestLayers.Other, TestLayers.Flying, false);
+        Assert.False(p.GetIgnoreLayerCollision(TestLayers.Flying, TestLayers.Other));
     }
 
     [Fact]
     public void A_body_on_a_layer_that_ignores_the_ground_falls_through_it()
     {
         using var w = new World();
-        var (o, _, _) = PhysicsFixture.Ball(new Vector3(0, 1, 0), layer: PhysicsLayers.PhysicsSword);
-        w.Physics.IgnoreLayerCollision(PhysicsLayers.PhysicsSword, w.Physics.GroundLayer);
+        var (o, _, _) = PhysicsFixture.Ball(new Vector3(0, 1, 0), layer: TestLayers.Blade);
+        w.Physics.IgnoreLayerCollision(TestLayers.Blade, w.Physics.GroundLayer);
         w.Steps(1f);
         Assert.True(o.Transform.Position.Y < -1f);
     }

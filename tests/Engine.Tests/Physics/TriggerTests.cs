@@ -54,26 +54,26 @@ public class TriggerTests
     [Fact]
     public void Layers_that_the_matrix_separates_never_trigger()
     {
-        var s = new Scene(padLayer: PhysicsLayers.Trigger, walkerLayer: PhysicsLayers.Hero);
-        s.World.Physics.IgnoreLayerCollision(PhysicsLayers.Trigger, PhysicsLayers.Hero);
+        var s = new Scene(padLayer: TestLayers.Pad, walkerLayer: TestLayers.Walker);
+        s.World.Physics.IgnoreLayerCollision(TestLayers.Pad, TestLayers.Walker);
         s.WalkTo(0);
         s.WalkTo(5);
         Assert.Empty(s.PadLog.Lines);
         Assert.Empty(s.WalkerLog.Lines);
-        Assert.True(s.World.Physics.GetIgnoreLayerCollision(PhysicsLayers.Hero, PhysicsLayers.Trigger));
+        Assert.True(s.World.Physics.GetIgnoreLayerCollision(TestLayers.Walker, TestLayers.Pad));
     }
 
     [Fact]
     public void Changing_the_layer_in_flight_ends_or_starts_the_overlap()
     {
-        var s = new Scene(walkerLayer: PhysicsLayers.FlyingCrown);
-        s.World.Physics.IgnoreLayerCollision(PhysicsLayers.FlyingCrown, PhysicsLayers.Default);
+        var s = new Scene(walkerLayer: TestLayers.Flying);
+        s.World.Physics.IgnoreLayerCollision(TestLayers.Flying, PhysicsLayers.Default);
         s.WalkTo(0);
         Assert.Empty(s.PadLog.Lines);
-        s.Walker.Layer = PhysicsLayers.Ulta; // landed: now it may touch
+        s.Walker.Layer = TestLayers.Landed; // landed: now it may touch
         s.World.Step(1f / 60f);
         Assert.Equal(new[] { "enter Walker" }, s.PadLog.Lines);
-        s.Walker.Layer = PhysicsLayers.FlyingCrown;
+        s.Walker.Layer = TestLayers.Flying;
         s.World.Step(1f / 60f);
         Assert.Equal(new[] { "enter Walker", "exit Walker" }, s.PadLog.Lines);
         Assert.Equal(new[] { "enter Trigger", "exit Trigger" }, s.WalkerLog.Lines);

@@ -13,7 +13,7 @@ public sealed class FlagCaptureTests
     private static Transform AlliedBody(Vector3 at)
     {
         var o = SceneObject.Create("Allied Body", at);
-        o.Layer = PhysicsLayers.Unit;
+        o.Layer = GameLayers.Unit;
         o.AddComponent<Rigidbody>(r =>
         {
             r.IsKinematic = true;

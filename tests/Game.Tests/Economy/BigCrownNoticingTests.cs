@@ -1,10 +1,6 @@
 using System.Numerics;
-using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Economy;
-using Bannerfield.Engine.Input;
-using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Tests.Economy;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Bannerfield.Game.Content.Economy;
-using Bannerfield.Game.Economy;
 
 namespace Bannerfield.Game.Tests.Economy;
 

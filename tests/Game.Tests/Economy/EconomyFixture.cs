@@ -15,6 +15,7 @@ internal sealed class EconomyFixture : IDisposable
     public EconomyFixture(int gold = 0, int silver = 0, int poolCount = 50, string? saveFile = null)
     {
         World = new World(new WorldOptions { SaveFilePath = saveFile });
+        GameLayers.Install(World);
         Balance = new SceneObject("Balance").AddComponent<Balance>();
         Balance.Init(gold, silver);
         Pool = new Template<CrownPool>("TestPool", () => EconomyTemplates.BuildCrownPool(poolCount)).Instantiate();

@@ -18,13 +18,13 @@ public class CommonTriggerTests
         public Fixture()
         {
             var zone = SceneObject.Create("Zone", Vector3.Zero);
-            zone.Layer = PhysicsLayers.Trigger;
+            zone.Layer = GameLayers.Trigger;
             zone.AddComponent<BoxCollider>(b => { b.Size = new Vector3(4, 2, 4); b.IsTrigger = true; });
             Trigger = zone.AddComponent<CommonTrigger>();
             Trigger.Entered += c => Log.Add("in " + c.Name);
             Trigger.Exited += c => Log.Add("out " + c.Name);
             Walker = SceneObject.Create("Hero", new Vector3(10, 0.5f, 0));
-            Walker.Layer = PhysicsLayers.Hero;
+            Walker.Layer = GameLayers.Hero;
             Walker.AddComponent<Rigidbody>(r => r.UseGravity = false);
             Walker.AddComponent<CapsuleCollider>(c => c.Radius = 0.4f);
         }
@@ -50,10 +50,10 @@ public class CommonTriggerTests
     public void Only_the_collision_layers_filter_what_it_sees()
     {
         var f = new Fixture();
-        f.World.Physics.IgnoreLayerCollision(PhysicsLayers.Trigger, PhysicsLayers.Hero);
+        f.World.Physics.IgnoreLayerCollision(GameLayers.Trigger, GameLayers.Hero);
         f.Put(0);
         Assert.Empty(f.Log);
-        f.Walker.Layer = PhysicsLayers.Unit;
+        f.Walker.Layer = GameLayers.Unit;
         f.World.Step(1f / 60f);
         Assert.Equal(new[] { "in Hero" }, f.Log);
     }

@@ -1,5 +1,4 @@
 using Bannerfield.Game.Battle;
-using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Tests.Flow;
 

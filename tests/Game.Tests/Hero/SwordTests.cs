@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using System.Numerics;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Physics;
@@ -22,7 +23,7 @@ public class SwordTests
             Dummy.Init();
             Sword = Assert.IsType<Sword>(FighterTemplates.HeroSword.Prefab.Instantiate());
             Sword.SetAlly(true);
-            Sword.SetLayerMask(PhysicsLayers.Sword);
+            Sword.SetLayerMask(GameLayers.Sword);
             Sword.Collided += _ => Hits++;
             Away();
             World.StepFrames(2);

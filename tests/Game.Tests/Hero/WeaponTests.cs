@@ -61,6 +61,7 @@ public class WeaponTests
     public void The_holder_puts_the_weapon_on_its_side_and_a_replaced_weapon_reports_nothing_more()
     {
         using var world = new World();
+        GameLayers.Install(world);
         new SceneObject("Projectiles").AddComponent<ProjectilesPool>(p => p._projectilesDatas = new[] { Arrow });
         var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, 5f), Quaternion.Identity);
         dummy.Init();
@@ -69,7 +70,7 @@ public class WeaponTests
         holder.Collided += _ => hits++;
         holder.SetData(FighterTemplates.HeroSword, silent: true);
         var sword = Assert.IsType<Sword>(holder.Weapon);
-        Assert.Equal(PhysicsLayers.Sword, sword.SceneObject.Layer);
+        Assert.Equal(GameLayers.Sword, sword.SceneObject.Layer);
         Assert.True(sword.IsAlly);
 
         holder.SetData(BowItem(), silent: true);
@@ -80,7 +81,7 @@ public class WeaponTests
         Assert.True(sword.IsDestroyed);
 
         holder.SetAsEnemyWeapon();
-        Assert.Equal(PhysicsLayers.EnemySword, holder.Weapon!.SceneObject.Layer);
+        Assert.Equal(GameLayers.EnemySword, holder.Weapon!.SceneObject.Layer);
         Assert.False(holder.Weapon.IsAlly);
     }
 
@@ -90,6 +91,7 @@ public class WeaponTests
     public void Only_a_loud_equip_shows_the_start_effect(bool silent, int plays)
     {
         using var world = new World();
+        GameLayers.Install(world);
         var holder = Holder(ally: true);
         holder.SetData(BowItem(), silent);
         var effect = holder.Weapon!.GetComponentInChildren<ParticleEffect>()!;
@@ -100,6 +102,7 @@ public class WeaponTests
     public void An_arrow_flies_level_through_its_goal_and_its_hit_reaches_only_the_bow_that_shot_it()
     {
         using var world = new World();
+        GameLayers.Install(world);
         new SceneObject("Projectiles").AddComponent<ProjectilesPool>(p => p._projectilesDatas = new[] { Arrow });
         var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, 6f), Quaternion.Identity);
         dummy.Init();

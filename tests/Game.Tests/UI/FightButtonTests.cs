@@ -70,7 +70,7 @@ public class FightButtonTests
         int entered = 0;
         h.Levels.BattleTriggerEntered += () => entered++;
         // a unit walking through the zone is not the hero
-        var unit = new Bannerfield.Engine.Scene.SceneObject("Walker") { Layer = Bannerfield.Engine.Physics.PhysicsLayers.Unit };
+        var unit = new Bannerfield.Engine.Scene.SceneObject("Walker") { Layer = GameLayers.Unit };
         unit.AddComponent<Bannerfield.Engine.Physics.Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
         unit.AddComponent<Bannerfield.Engine.Physics.SphereCollider>(c => c.Radius = 0.5f);
         unit.Transform.Position = new System.Numerics.Vector3(0f, 0.5f, -3.5f);

@@ -19,6 +19,7 @@ public sealed class FighterFixture : IDisposable
     public FighterFixture(bool withDummy = false, int gold = 0, int silver = 0)
     {
         World = new World();
+        GameLayers.Install(World);
         Balance = new SceneObject("Balance").AddComponent<Balance>();
         Balance.Init(gold, silver);
         Hero = FighterTemplates.CreateHero(null, new Vector3(0f, 0f, -18f));

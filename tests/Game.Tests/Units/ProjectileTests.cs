@@ -20,7 +20,7 @@ public class ProjectileTests
 
         public Range()
         {
-            FighterLayers.Apply(World);
+            GameLayers.Install(World);
             Pool = ProjectileTemplates.CreatePool(null);
         }
 
@@ -32,7 +32,7 @@ public class ProjectileTests
         }
 
         /// <summary>A standing fighter-sized solid body on the enemy layer.</summary>
-        public Collider Body(Vector3 at, float radius = 0.4f, int layer = PhysicsLayers.Enemy)
+        public Collider Body(Vector3 at, float radius = 0.4f, int layer = GameLayers.Enemy)
         {
             var o = SceneObject.Create("Body", at);
             o.Layer = layer;
@@ -178,7 +178,7 @@ public class ProjectileTests
         twoPart.SceneObject.AddComponent<SphereCollider>(c => { c.Radius = 0.3f; c.Center = new Vector3(0f, 1.6f, 0f); });
         var far = r.Body(new Vector3(0f, 0f, 10f));
         var sensorObject = SceneObject.Create("Sensor", new Vector3(0f, 0.5f, 6.5f));
-        sensorObject.Layer = PhysicsLayers.Enemy;
+        sensorObject.Layer = GameLayers.Enemy;
         sensorObject.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 1f; });
 
         var p = r.Shot(ProjectileTemplates.ShellData);
@@ -197,20 +197,20 @@ public class ProjectileTests
     public void The_side_of_the_shot_chooses_its_layer_so_allied_arrows_pass_through_allies_the_layers_keep_apart()
     {
         using var r = new Range();
-        r.World.Physics.IgnoreLayerCollision(PhysicsLayers.Arrow, PhysicsLayers.Unit);
-        var ally = r.Body(new Vector3(0f, 0f, 2f), layer: PhysicsLayers.Unit);
+        r.World.Physics.IgnoreLayerCollision(GameLayers.Arrow, GameLayers.Unit);
+        var ally = r.Body(new Vector3(0f, 0f, 2f), layer: GameLayers.Unit);
         var enemy = r.Body(new Vector3(0f, 0f, 5f));
         var p = r.Shot(ProjectileTemplates.ArrowData);
         p.Launch(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 6f), 12f, isAlly: true);
-        Assert.Equal(PhysicsLayers.Arrow, p.SceneObject.Layer);
-        Assert.Equal(r.World.Physics.GetCollisionMask(PhysicsLayers.Arrow), p.CastLayer);
+        Assert.Equal(GameLayers.Arrow, p.SceneObject.Layer);
+        Assert.Equal(r.World.Physics.GetCollisionMask(GameLayers.Arrow), p.CastLayer);
         var rec = new Record(p);
         r.Step(40);
         Assert.Equal(new[] { enemy }, rec.Hits);
 
         var q = r.Shot(ProjectileTemplates.ArrowData);
         q.Launch(new Vector3(0f, 1f, 8f), new Vector3(0f, 1f, 0f), 12f, isAlly: false);
-        Assert.Equal(PhysicsLayers.EnemyArrow, q.SceneObject.Layer);
+        Assert.Equal(GameLayers.EnemyArrow, q.SceneObject.Layer);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class WarriorTests
     private static Barrel NewBarrel(Vector3 at)
     {
         var o = SceneObject.Create("Barrel", at);
-        o.Layer = Bannerfield.Engine.Physics.PhysicsLayers.Enemy;
+        o.Layer = GameLayers.Enemy;
         o.AddComponent<Bannerfield.Engine.Physics.Rigidbody>(r => r.IsKinematic = true);
         o.AddComponent<Bannerfield.Engine.Physics.CapsuleCollider>(c =>
         {

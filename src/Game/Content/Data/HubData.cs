@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace Bannerfield.Game.Content.Data;
 
 public sealed class HubData

@@ -49,36 +49,8 @@ public static class EconomyTemplates
     /// <summary>The starting crown pile: a heap of crowns with the thrower that scatters it.</summary>
     public static readonly Template<CrownController> StartCrownsPile = new("StartCrownsPile", BuildStartCrownsPile);
 
-    /// <summary>
-    /// The collision rules of crowns: a crown in the air meets only the environment, so a burst spreads freely and
-    /// cannot be caught before it has landed; a lying crown meets the environment, other lying crowns and the
-    /// hero's crown sensor, which sits on the crown layer so that it never hears pads.
-    /// </summary>
-    public static void ConfigureLayers(PhysicsWorld physics)
-    {
-        int air = physics.Layers.NameToLayer(Layers.FlyingCrown);
-        int ground = physics.Layers.NameToLayer(CrownLayer);
-        int environment = physics.Layers.NameToLayer(Layers.Environment);
-        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
-        {
-            if (air >= 0) physics.IgnoreLayerCollision(air, layer, layer != environment);
-            if (ground >= 0 && layer != air) physics.IgnoreLayerCollision(ground, layer, layer != environment && layer != ground);
-        }
-    }
-
-    /// <summary>Layer of lying crowns and of the hero's crown sensor.</summary>
-    public const string CrownLayer = "Crown";
-
-
-    private static int LayerMask(string name)
-    {
-        int layer = World.Current.Physics.Layers.NameToLayer(name);
-        return layer < 0 ? 0 : 1 << layer;
-    }
-
     public static CrownPool BuildCrownPool(int poolCount)
     {
-        ConfigureLayers(World.Current.Physics);
         var root = new SceneObject("CrownPool");
         return root.AddComponent<CrownPool>(p =>
         {
@@ -92,7 +64,7 @@ public static class EconomyTemplates
 
     private static Crown BuildCrown(CrownType type)
     {
-        var root = new SceneObject(type == CrownType.Silver ? "SilverCrown" : "GoldCrown") { Layer = LayerTable.MaskToLayer(LayerMask(CrownLayer)) };
+        var root = new SceneObject(type == CrownType.Silver ? "SilverCrown" : "GoldCrown") { Layer = GameLayers.Crown };
         var body = root.AddComponent<Rigidbody>();
         var solid = root.AddComponent<SphereCollider>(c => { c.Radius = CrownRadius * 0.7f; c.Bounciness = 0.35f; });
         var trigger = root.AddComponent<SphereCollider>(c => { c.Radius = CrownRadius * 1.2f; c.IsTrigger = true; });
@@ -101,8 +73,8 @@ public static class EconomyTemplates
         return root.AddComponent<Crown>(c =>
         {
             c._type = type;
-            c._onAirLayer = LayerMask(Layers.FlyingCrown);
-            c._onGroundLayer = LayerMask(CrownLayer);
+            c._onAirLayer = 1 << GameLayers.FlyingCrown;
+            c._onGroundLayer = 1 << GameLayers.Crown;
             c._rigidbody = body;
             c._collider = solid;
             c._trigger = trigger;
@@ -221,7 +193,7 @@ public static class EconomyTemplates
     private static BuyArea BuildBuyArea(CrownType type)
     {
         // pads hear the hero's body alone: neither units walking past nor the hero's own sensors start a purchase
-        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad") { Layer = FlowLayers.HeroZoneLayer };
+        var root = new SceneObject(type == CrownType.Silver ? "SilverPad" : "GoldPad") { Layer = GameLayers.HeroZone };
         var trigger = root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(PadSize, 1f, PadSize); c.IsTrigger = true; });
         var color = type == CrownType.Silver ? SilverPadColor : GoldPadColor;
 
@@ -368,7 +340,7 @@ public static class EconomyTemplates
             slot.Transform.LocalEulerAngles = new Vector3(random.Next(-30, 30), random.Next(0, 360), 0f);
             BuildCoin(slot.Transform, i % 4 == 0 ? CrownType.Gold : CrownType.Silver, CrownRadius, standing: true);
         }
-        var triggerObject = new SceneObject("StartCrownsTrigger", root.Transform) { Layer = FlowLayers.HeroZoneLayer };
+        var triggerObject = new SceneObject("StartCrownsTrigger", root.Transform) { Layer = GameLayers.HeroZone };
         triggerObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         triggerObject.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 1.6f; });
         var trigger = triggerObject.AddComponent<CommonTrigger>();

@@ -85,7 +85,7 @@ public static class FighterTemplates
 
     private static HeroFighter BuildHero()
     {
-        var root = new SceneObject("Hero") { Layer = PhysicsLayers.Hero, Tag = Tags.Player };
+        var root = new SceneObject("Hero") { Layer = GameLayers.Hero, Tag = Tags.Player };
         var body = root.AddComponent<Rigidbody>(r => r.UseGravity = false);
         var collider = root.AddComponent<CapsuleCollider>(c =>
         {
@@ -101,10 +101,10 @@ public static class FighterTemplates
 
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
         // the reach turns with the model: the hero strikes what is in front of it
-        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, FighterLayers.ReachOf(isAlly: true));
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, HeroReach * 0.5f), HeroReach * 0.6f, GameLayers.AllyReach);
         var boostTrigger = Trigger(root.Transform, "Boost Area", new Vector3(0f, 0.9f, 0f), 4f);
         // on the crown layer the sensor sees lying crowns only, never pads or fighters
-        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = PhysicsLayers.Crown };
+        var pickUperObject = new SceneObject("Crown Sensor", root.Transform) { Layer = GameLayers.Crown };
         pickUperObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         pickUperObject.AddComponent<Rigidbody>(r =>
         {
@@ -248,7 +248,7 @@ public static class FighterTemplates
 
     private static TrainingDummy BuildDummy()
     {
-        var root = new SceneObject("Training Dummy") { Layer = PhysicsLayers.Enemy };
+        var root = new SceneObject("Training Dummy") { Layer = GameLayers.Enemy };
         var body = root.AddComponent<Rigidbody>(r =>
         {
             r.UseGravity = false;
@@ -264,7 +264,7 @@ public static class FighterTemplates
         var animator = root.AddComponent<Animator>(a => a.Controller = FighterAnimators.Swordsman);
         var warriorAnimator = root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f, FighterLayers.ReachOf(isAlly: false));
+        var attackTrigger = Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, 0.6f), 0.8f, GameLayers.EnemyReach);
         var crowns = root.AddComponent<CrownController>();
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
@@ -344,7 +344,7 @@ public static class FighterTemplates
     });
 
     // each sensor has a body of its own, so the fighter's body hears only its own contacts (pads, pick-ups)
-    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = PhysicsLayers.Trigger)
+    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = GameLayers.Trigger)
     {
         var o = new SceneObject(name, parent) { Layer = layer };
         o.Transform.LocalPosition = localPosition;

@@ -134,7 +134,7 @@ public static class BattleTemplates
             FenceRun(root.Transform, "PocketFence", new Vector3(pocket[2], 0f, pocket[3]), new Vector3(x, 0f, pocket[3]));
             // the pocket stays shut until its gates are built to open it
             var barrier = SceneObject.Create("Barrier", new Vector3(x, 0f, (pocket[1] + pocket[3]) * 0.5f), root.Transform);
-            barrier.Layer = PhysicsLayers.Environment;
+            barrier.Layer = GameLayers.Environment;
             float span = pocket[3] - pocket[1];
             Shapes.Box("Planks", barrier.Transform, new Vector3(0f, 0.7f, 0f), new Vector3(0.35f, 1.4f, span), Shapes.Wood.Scaled(0.8f));
             barrier.AddComponent<BoxCollider>(c =>
@@ -148,7 +148,7 @@ public static class BattleTemplates
 
     private static readonly Template<BoxCollider> FenceSegment = new("Fence Segment", () =>
     {
-        var o = new SceneObject("Fence Segment") { Layer = PhysicsLayers.Environment };
+        var o = new SceneObject("Fence Segment") { Layer = GameLayers.Environment };
         return o.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.3f, 2f, 1f);
@@ -294,7 +294,7 @@ public static class BattleTemplates
         var circle = Shapes.Make("Circle", root.Transform, PrimitiveShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(data.FlagRadius * 2f, 1f, data.FlagRadius * 2f), new Color(1f, 0.85f, 0.3f, 0.6f), unlit: true);
         var zone = Round("CaptureArea", root.Transform, at, data.FlagRadius);
         // the hero takes the flag; an allied unit wandering in and out must not start or pause the capture
-        zone.SceneObject.Layer = FlowLayers.HeroZoneLayer;
+        zone.SceneObject.Layer = GameLayers.HeroZone;
         // the circle is part of the capture area: it shows only while the flag can be taken
         circle.Transform.SetParent(zone.Transform, true);
         return root.AddComponent<FlagController>(f =>

@@ -1,18 +1,10 @@
 using System.Numerics;
-using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
-using Bannerfield.Engine.UI;
-using Bannerfield.Game.Content.Economy;
-using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Data;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hub;
-using Bannerfield.Game.Hub.DropOffZoneComponents;
-using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Content.Levels;
 
@@ -78,7 +70,7 @@ public static partial class LevelTemplates
     internal static void Fence(Transform parent, Vector3 at, Vector3 size)
     {
         var fence = SceneObject.Create("Fence", at, parent);
-        fence.Layer = PhysicsLayers.Environment;
+        fence.Layer = GameLayers.Environment;
         Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
         Shapes.Box("Rail", fence.Transform, new Vector3(0f, 0.4f, 0f), new Vector3(size.X, 0.14f, size.Z), Shapes.Wood);
         bool alongX = size.X > size.Z;
@@ -146,7 +138,7 @@ public static partial class LevelTemplates
     /// <summary>Where a camp's tent stands, beside the road so that the way on stays open.</summary>
     internal static void Solid(Transform parent, Vector3 localCenter, Vector3 size)
     {
-        var o = new SceneObject("Solid", parent) { Layer = PhysicsLayers.Environment };
+        var o = new SceneObject("Solid", parent) { Layer = GameLayers.Environment };
         o.Transform.LocalPosition = localCenter;
         o.AddComponent<BoxCollider>(c => c.Size = size);
     }

@@ -52,7 +52,7 @@ public static partial class LevelTemplates
             var hero = FighterTemplates.CreateHero(root.Transform, spawn);
 
             var bt = data.BattleTrigger!;
-            var battleTrigger = Zone("BattleTrigger", root.Transform, bt, FlowLayers.HeroZoneLayer);
+            var battleTrigger = Zone("BattleTrigger", root.Transform, bt, GameLayers.HeroZone);
             var exitTrigger = Line("ExitTrigger", root.Transform, data.ExitTriggerZ);
             var enterTrigger = Line("EnterTrigger", root.Transform, data.EnterTriggerZ);
 
@@ -137,12 +137,12 @@ public static partial class LevelTemplates
 
     // a thin band across the whole exit: crossing it in either direction is noticed
     private static CommonTrigger Line(string name, Transform parent, float z) =>
-        Zone(name, parent, new[] { -14f, z - 0.35f, 14f, z + 0.35f }, FlowLayers.WarriorZoneLayer);
+        Zone(name, parent, new[] { -14f, z - 0.35f, 14f, z + 0.35f }, GameLayers.WarriorZone);
 
     internal static CommonTrigger Round(string name, Transform parent, Vector3 at, float radius)
     {
         var o = SceneObject.Create(name, at + new Vector3(0f, 1f, 0f), parent);
-        o.Layer = FlowLayers.WarriorZoneLayer;
+        o.Layer = GameLayers.WarriorZone;
         o.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;

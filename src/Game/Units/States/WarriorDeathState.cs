@@ -1,8 +1,5 @@
-using Bannerfield.Engine.Animation;
-using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Units.States;
 
