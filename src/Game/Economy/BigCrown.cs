@@ -74,8 +74,6 @@ public sealed class BigCrown : Component, ITriggerListener
     /// <summary>The big crowns out in a world (thrown or waiting), for whoever looks for them without a scene search.</summary>
     public static IReadOnlyList<BigCrown> LiveIn(World world) => world.Slots.GetOrCreate(static () => new LiveList()).Items;
 
-    protected override void OnCreate() => PowerUps.PowerUpLayers.Apply(World);
-
     protected override void OnEnable() => World.Slots.GetOrCreate(static () => new LiveList()).Items.Add(this);
 
     public void Init(int abortCount, int applyCount, CrownType crownType)

@@ -71,8 +71,6 @@ public abstract class Ulta : Component
     /// <summary>The pick-ups active in a world, for whoever looks for them (the autoplay bot) without a scene search.</summary>
     public static IReadOnlyList<Ulta> LiveIn(World world) => world.Slots.GetOrCreate(static () => new LiveList()).Items;
 
-    protected override void OnCreate() => PowerUpLayers.Apply(World);
-
     protected override void OnEnable() => World.Slots.GetOrCreate(static () => new LiveList()).Items.Add(this);
 
     /// <summary>
@@ -92,7 +90,7 @@ public abstract class Ulta : Component
         // the upward part is the length of the (normalised) direction: one strength up, one strength out
         var force = new Vector3(flat.X * strength, strength, flat.Z * strength);
         StopSpin();
-        SetLayer(Flow.Layers.PhysicsSword);
+        SetLayer(Flow.GameLayers.Names.PhysicsSword);
         if (_rigidbody != null)
         {
             _rigidbody.IsKinematic = false;
@@ -118,7 +116,7 @@ public abstract class Ulta : Component
         }
         if (_collider != null) _collider.Enabled = false;
         if (_trigger != null) _trigger.Enabled = true;
-        SetLayer(Flow.Layers.Ulta);
+        SetLayer(Flow.GameLayers.Names.Ulta);
         _isSpinning = true;
     }
 

@@ -24,7 +24,7 @@ public static class UltaDrop
     {
         var found = _found ??= new List<Collider>();
         found.Clear();
-        World.Current.Physics.OverlapSphere(around, radius, 1 << PhysicsLayers.Hero, found, includeTriggers: false);
+        World.Current.Physics.OverlapSphere(around, radius, 1 << GameLayers.Hero, found, includeTriggers: false);
         for (int i = 0; i < found.Count; i++)
         {
             var hero = found[i].GetComponentInParent<HeroFighter>();

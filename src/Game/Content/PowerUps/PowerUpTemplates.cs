@@ -69,9 +69,8 @@ public static class PowerUpTemplates
         var data = PowerUpsLoader.Current;
         var kind = KindData(data, type);
         var color = ColorOf(kind);
-        PowerUpLayers.Apply(World.Current);
 
-        var root = new SceneObject(type + " PickUp") { Layer = PhysicsLayers.PhysicsSword };
+        var root = new SceneObject(type + " PickUp") { Layer = GameLayers.PhysicsSword };
         var body = root.AddComponent<Rigidbody>(r => { r.Drag = 0.2f; r.AngularDrag = 5f; });
         // a flat box: it lands and stays, where a ball would roll off
         var solid = root.AddComponent<BoxCollider>(c =>
