@@ -91,7 +91,8 @@ public static class WindowRunner
 
             // the pause panel is part of the world's interface: its shade keeps presses from the game
             DesktopInput.Feed(world);
-            float dt = frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            // a screenshot run steps like a headless one, so the same frame count shows the same moment of play
+            float dt = frames == 0 || options.Screenshot != null ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             world.Step(dt);
             frames++;
 

@@ -158,46 +158,57 @@ public static class FighterTemplates
             e.MeshColor = Color.Gold;
             e.Emission = 0.6f;
         });
+        // a ring of red sparks rising round the hero, so the long reach of the magnet shows
         var magnet = Effect(effects.Transform, "Magnet Glow", new Vector3(0f, 0.05f, 0f), e =>
         {
             e.Looping = true;
-            e.EmissionRate = 10f;
+            e.EmissionRate = 50f;
             e.Shape = ParticleShape.Cone;
-            e.ConeAngle = 10f;
-            e.ShapeRadius = 1.6f;
-            e.StartSpeed = new FloatRange(0.1f, 0.3f);
-            e.Lifetime = new FloatRange(0.8f, 1.2f);
-            e.StartSize = new FloatRange(0.1f, 0.16f);
-            e.ColorOverLife = new ColorOverLife(new Color(0.6f, 0.8f, 1f), new Color(0.6f, 0.8f, 1f, 0f));
-            e.Emission = 0.7f;
+            e.ConeAngle = 4f;
+            e.ShapeRadius = 1.5f;
+            e.StartSpeed = new FloatRange(0.6f, 1.2f);
+            e.Lifetime = new FloatRange(0.6f, 0.9f);
+            e.StartSize = new FloatRange(0.1f, 0.18f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.3f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.95f, 0.25f, 0.3f), new Color(0.85f, 0.88f, 0.95f, 0f));
+            e.Emission = 1f;
+            e.Unlit = true;
+            e.SimulationSpace = ParticleSpace.Local;
+            e.MaxParticles = 60;
         });
+        // a shell of blue sparks all round the hero
         var aura = Effect(effects.Transform, "Protective Aura", new Vector3(0f, 0.9f, 0f), e =>
         {
             e.Looping = true;
-            e.EmissionRate = 30f;
+            e.EmissionRate = 90f;
             e.Shape = ParticleShape.Sphere;
-            e.ShapeRadius = 1.1f;
+            e.ShapeRadius = 1.05f;
             e.StartSpeed = new FloatRange(0f, 0.1f);
-            e.Lifetime = new FloatRange(0.4f, 0.7f);
-            e.StartSize = new FloatRange(0.1f, 0.18f);
-            e.ColorOverLife = new ColorOverLife(new Color(0.55f, 0.85f, 1f, 0.8f), new Color(0.55f, 0.85f, 1f, 0f));
-            e.Emission = 1f;
-            e.SimulationSpace = ParticleSpace.Local;
-        });
-        var fire = Effect(model.WeaponSocket, "Fire Sword", new Vector3(0f, 0.5f, 0f), e =>
-        {
-            e.Looping = true;
-            e.EmissionRate = 40f;
-            e.Shape = ParticleShape.Sphere;
-            e.ShapeRadius = 0.35f;
-            e.StartSpeed = new FloatRange(0.2f, 0.6f);
-            e.Gravity = -2.5f;
-            e.Lifetime = new FloatRange(0.25f, 0.45f);
-            e.StartSize = new FloatRange(0.08f, 0.16f);
-            e.SizeOverLife = new FloatOverLife(1f, 0.3f);
-            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.8f, 0.2f), new Color(1f, 0.25f, 0.05f, 0f));
+            e.Lifetime = new FloatRange(0.5f, 0.8f);
+            e.StartSize = new FloatRange(0.14f, 0.24f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.4f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.3f, 0.75f, 1f), new Color(0.3f, 0.75f, 1f, 0f));
             e.Emission = 1f;
             e.Unlit = true;
+            e.SimulationSpace = ParticleSpace.Local;
+            e.MaxParticles = 90;
+        });
+        // flames licking up the whole blade, big enough to read at the camera's distance
+        var fire = Effect(model.WeaponSocket, "Fire Sword", new Vector3(0f, 0.55f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 110f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 0.4f;
+            e.StartSpeed = new FloatRange(0.3f, 0.9f);
+            e.Gravity = -3.5f;
+            e.Lifetime = new FloatRange(0.3f, 0.55f);
+            e.StartSize = new FloatRange(0.14f, 0.28f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.2f);
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.9f, 0.3f), new Color(1f, 0.2f, 0.02f, 0f));
+            e.Emission = 1f;
+            e.Unlit = true;
+            e.MaxParticles = 90;
         });
         var death = Effect(effects.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), DustPuff);
 
