@@ -26,11 +26,11 @@ public sealed class FlowBench : IBenchmark
         var allocs = new List<long>(frames + 700);
         var result = FrameMeter.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = FrameMeter.AllocatedBytes();
             sw.Restart();
             world.Step(1f / 60f);
             sw.Stop();
-            allocs.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            allocs.Add(FrameMeter.AllocatedBytes() - before);
             levels ??= world.Lifecycle.FindFirst<LevelManagerController>();
             var current = levels?.CurrentLevel;
             if (current != null && current.GetHashCode() != loadedLevel)

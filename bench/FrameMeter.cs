@@ -7,6 +7,9 @@ public static class FrameMeter
 {
     public readonly record struct Result(double MeanMs, double P95Ms, double BytesPerFrame);
 
+    /// <summary>Bytes allocated so far by every thread of the process (worker threads' garbage counts as much as the caller's).</summary>
+    public static long AllocatedBytes() => GC.GetTotalAllocatedBytes(precise: true);
+
     public static Result Measure(Action frame, int warmupFrames, int frames)
     {
         for (int i = 0; i < warmupFrames; i++) frame();
@@ -15,7 +18,7 @@ public static class FrameMeter
         GC.Collect();
 
         var samples = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = FrameMeter.AllocatedBytes();
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
@@ -24,7 +27,7 @@ public static class FrameMeter
             sw.Stop();
             samples[i] = sw.Elapsed.TotalMilliseconds;
         }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long after = FrameMeter.AllocatedBytes();
         Array.Sort(samples);
         double mean = samples.Average();
         double p95 = samples[(int)Math.Min(samples.Length - 1, Math.Floor(samples.Length * 0.95))];

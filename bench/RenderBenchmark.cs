@@ -148,14 +148,14 @@ public sealed class RenderBenchmark : IBenchmark
         long t0 = Stopwatch.GetTimestamp();
         world.Step(1f / 60f);
         long t1 = Stopwatch.GetTimestamp();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long a0 = FrameMeter.AllocatedBytes();
         Raylib.BeginDrawing();
         var view = host.Renderer.Collect(world, host.Width, host.Height);
         long tc = Stopwatch.GetTimestamp();
         host.DrawCollected(world, view);
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
-        renderBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        renderBytes = FrameMeter.AllocatedBytes() - a0;
         Raylib.EndDrawing();
         stepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         collectMs = Stopwatch.GetElapsedTime(t1, tc).TotalMilliseconds;

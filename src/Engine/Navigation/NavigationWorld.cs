@@ -85,7 +85,7 @@ public sealed class NavigationWorld
         return inst;
     }
 
-    /// <summary>Removes a piece added earlier; agents left off the walkable area drop their paths.</summary>
+    /// <summary>Removes a piece added earlier; agents left off the walkable area drop their paths, others keep theirs if they are still open.</summary>
     public void Remove(NavMeshDataInstance instance)
     {
         if (!instance.IsAdded) return;
@@ -107,7 +107,8 @@ public sealed class NavigationWorld
         _datas.Clear();
         foreach (var i in _instances) _datas.Add(i.Data);
         _grid = NavGrid.Build(_datas, _cellSize, _agentRadius);
-        // paths over the old map may cross new obstacles: ask again for every agent that had one
+        // only paths that the change spoils are planned again: one that now crosses an obstacle or leaves the
+        // walkable area is dropped, one that stopped short of a target it could not reach is kept while it asks again
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
@@ -116,10 +117,44 @@ public sealed class NavigationWorld
                 a.ResetPath();
                 continue;
             }
-            if (a.HasRequest && (a.HasPath || a.Queued)) Enqueue(a);
-            a.CornerCount = 0;
-            a.CornerIndex = 0;
+            if (a.Queued || !a.HasRequest || a.CornerCount == 0) continue;
+            if (!PathStillOpen(a))
+            {
+                a.CornerCount = 0;
+                a.CornerIndex = 0;
+                Enqueue(a);
+            }
+            else if (NavMeshAgent.Flat(a.Corners[a.CornerCount - 1] - a.Requested) > _cellSize && NowReachable(a)) Enqueue(a);
         }
+        LastRebuildReplans = 0;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            if (_agents[i].Queued) LastRebuildReplans++;
+        }
+    }
+
+    /// <summary>Agents that asked for a path again after the last change of the walkable data.</summary>
+    public int LastRebuildReplans { get; private set; }
+
+    private bool NowReachable(NavMeshAgent a)
+    {
+        var g = _grid!;
+        var p = a.Transform.Position;
+        int from = g.NearestOpen(p.X, p.Z, PlacementRange);
+        int to = g.CellOf(a.Requested.X, a.Requested.Z);
+        return from >= 0 && to >= 0 && g.IsOpen(a.Requested.X, a.Requested.Z) && g.Component(from) == g.Component(to);
+    }
+
+    private bool PathStillOpen(NavMeshAgent a)
+    {
+        var g = _grid!;
+        var from = a.Transform.Position;
+        for (int i = a.CornerIndex; i < a.CornerCount; i++)
+        {
+            if (!g.LineOpen(from, a.Corners[i])) return false;
+            from = a.Corners[i];
+        }
+        return true;
     }
 
     /// <summary>Whether a point is on the walkable area (agent radius already kept from edges).</summary>

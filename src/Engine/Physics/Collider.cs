@@ -33,7 +33,13 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set => _center = value;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    /// <summary>A size or centre changed: the overlap queries measure the shape again.</summary>
+    private protected void ShapeChanged()
+    {
+        if (Proxy.Registered) World.Physics.NoteMoved(Proxy);
     }
 
     /// <summary>Friction coefficient of solid contacts (the two colliders' values are averaged).</summary>
@@ -111,6 +117,10 @@ internal sealed class ColliderProxy
 
     /// <summary>Body position when <see cref="Shape"/> was computed, to follow the body through the step.</summary>
     public Vector3 BodyOrigin;
+
+    /// <summary>Box the overlap queries' index holds the collider in, and whether it moved (or came) since.</summary>
+    public Bounds QueryBounds;
+    public bool QueryMoved;
 
     /// <summary>The transform version the shape was computed at.</summary>
     public long ShapeVersion;

@@ -3,7 +3,13 @@ namespace Bannerfield.Engine.Physics;
 /// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     internal override void ComputeShape(out WorldShape shape)
     {

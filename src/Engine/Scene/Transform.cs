@@ -241,6 +241,7 @@ public sealed class Transform
         _stamp = SceneObject.World.NextTransformStamp();
         if (_dirty) return;
         _dirty = true;
+        if (ColliderCount > 0) SceneObject.World.Physics.NoteMoved(this);
         MarkChildrenDirty();
     }
 
@@ -251,9 +252,16 @@ public sealed class Transform
             var c = _children[i];
             if (c._dirty) continue;
             c._dirty = true;
+            if (c.ColliderCount > 0) SceneObject.World.Physics.NoteMoved(c);
             c.MarkChildrenDirty();
         }
     }
+
+    /// <summary>
+    /// Colliders registered on this object. Physics hears when such a transform first moves after being read, so
+    /// its overlap queries look again only at what moved; reading refreshes a transform, so later moves are heard too.
+    /// </summary>
+    internal int ColliderCount;
 
     private void Refresh()
     {

@@ -36,17 +36,37 @@ public sealed class NavMeshAgentHelper
         _agent.IsStopped = value;
     }
 
-    public void SetDestination(Vector3 destination)
+    /// <summary>True when the request was taken; a dropped one leaves the agent where it was headed before.</summary>
+    public bool SetDestination(Vector3 destination)
     {
-        if (!CanSteer() || _agent.PathPending) return;
-        _agent.SetDestination(destination);
+        if (!CanSteer() || _agent.PathPending) return false;
+        return _agent.SetDestination(destination);
     }
 
     /// <summary>Like <see cref="SetDestination"/>, but replaces a destination whose path is still being computed.</summary>
-    public void ForceSetDestination(Vector3 destination)
+    public bool ForceSetDestination(Vector3 destination)
     {
-        if (!CanSteer()) return;
-        _agent.SetDestination(destination);
+        if (!CanSteer()) return false;
+        return _agent.SetDestination(destination);
+    }
+
+    /// <summary>Switched on and already given this destination (its path computed or on its way).</summary>
+    public bool IsHeadingTo(Vector3 destination)
+    {
+        if (!IsEnabled || !(_agent.PathPending || _agent.HasPath)) return false;
+        var asked = _agent.Destination;
+        float dx = asked.X - destination.X, dz = asked.Z - destination.Z;
+        return dx * dx + dz * dz <= 1e-6f;
+    }
+
+    /// <summary>
+    /// Arrived at <paramref name="destination"/>: it is the destination the agent was given, its path has been
+    /// computed and the rest of it is within the stopping distance. A dropped request never counts as arrival.
+    /// </summary>
+    public bool HasArrivedAt(Vector3 destination)
+    {
+        if (_agent.PathPending || !IsHeadingTo(destination)) return false;
+        return _agent.RemainingDistance <= _agent.StoppingDistance;
     }
 
     private bool CanSteer() => IsEnabled && _agent.IsOnNavMesh && !_agent.IsStopped;

@@ -94,6 +94,12 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
+    /// <summary>The maximum health of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnMaxHealth => _hasAdItems ? _lastHealth : _maxHealth;
+
+    /// <summary>The strength of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnStrength => _lastStrength;
+
     public virtual void DeActivate()
     {
         _modelTransform?.SceneObject.SetActive(false);
@@ -125,6 +131,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
             _weaponHolder.Init(_transform);
             if (_isAlly) _weaponHolder.SetAsAllyWeapon();
             else _weaponHolder.SetAsEnemyWeapon();
+            // a restart without a death (a comeback, a summon) must not leave a second subscription behind
+            _weaponHolder.Collided -= _weaponCollidedHandler;
             _weaponHolder.Collided += _weaponCollidedHandler;
         }
 
@@ -144,11 +152,13 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         if (_maxHealth > 0f) CountUpdated?.Invoke(_maxHealth, _maxHealth);
 
         IsAttacking = false;
-        _enemiesInRange.Clear();
+        ForgetEnemiesInRange();
 
         if (_attackTrigger != null)
         {
             _attackTrigger.Activate();
+            _attackTrigger.Entered -= _enemyEnteredHandler;
+            _attackTrigger.Exited -= _enemyExitedHandler;
             _attackTrigger.Entered += _enemyEnteredHandler;
             _attackTrigger.Exited += _enemyExitedHandler;
         }
@@ -284,7 +294,11 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         _deathParticle?.Play();
         _attackTrigger?.DeActivate();
+        ForgetEnemiesInRange();
+    }
 
+    private void ForgetEnemiesInRange()
+    {
         for (int i = 0; i < _enemiesInRange.Count; i++)
         {
             switch (_enemiesInRange[i])

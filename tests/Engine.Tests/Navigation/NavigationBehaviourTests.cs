@@ -237,4 +237,40 @@ public class NavigationBehaviourTests
         Assert.True(w.Navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), path));
         Assert.Equal(new Vector3(0, 0, 5), path[^1]);
     }
+
+    [Fact]
+    public void Changing_the_walkable_data_plans_again_only_the_paths_it_spoils()
+    {
+        using var w = new World();
+        w.Navigation.Add(new NavMeshData("battle").AddGroundArea(-10, -10, 10, 10));
+        var far = NavFixture.Agent(new Vector3(-8, 0, -8), "far");
+        var crossing = NavFixture.Agent(new Vector3(-5, 0, 5), "crossing");
+        var toZone = NavFixture.Agent(new Vector3(0, 0, -2), "toZone");
+        far.SetDestination(new Vector3(-8, 0, 8));
+        crossing.SetDestination(new Vector3(5, 0, 5));
+        toZone.SetDestination(new Vector3(15, 0, -2)); // in the bonus zone, shut for now
+        w.StepFrames(10);
+        var farPath = new List<Vector3>();
+        far.GetPathCorners(farPath);
+
+        // a rock falls across one path only
+        w.Navigation.Add(new NavMeshData("rock").AddObstacleBox(new Vector3(0, 0, 5), 2, 2));
+        Assert.Equal(1, w.Navigation.LastRebuildReplans);
+        Assert.True(crossing.PathPending);
+        Assert.False(far.PathPending);
+        Assert.True(far.HasPath && toZone.HasPath);
+        var kept = new List<Vector3>();
+        far.GetPathCorners(kept);
+        Assert.Equal(farPath, kept);
+
+        w.Step(1f / 60f);
+        // the bonus zone opens: the one agent that stopped short of it asks again and gets there
+        w.Navigation.Add(new NavMeshData("bonus zone").AddGroundArea(10, -3, 20, 3));
+        Assert.Equal(1, w.Navigation.LastRebuildReplans);
+        Assert.True(toZone.PathPending);
+        Assert.True(toZone.HasPath, "it walks on along its old path meanwhile");
+        Assert.True(w.StepUntil(() => toZone.Transform.Position.X > 14.5f, 600));
+        Assert.True(w.StepUntil(() => crossing.RemainingDistance < 0.1f && !crossing.PathPending, 600));
+        Assert.True(NavFixture.Flat(crossing.Transform.Position - new Vector3(5, 0, 5)).Length() < 0.5f);
+    }
 }

@@ -48,6 +48,98 @@ public class QueryAndLayerTests
         Assert.Equal(1, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 1.6f, results));
     }
 
+    /// <summary>What a query must find: every live collider's shape as it stands now, tested one by one.</summary>
+    private static string[] Expected(World w, List<Collider> all, WorldShape query, bool solidOnly)
+    {
+        var names = new List<string>();
+        foreach (var c in all)
+        {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || (solidOnly && c.IsTrigger)) continue;
+            c.ComputeShape(out var shape);
+            if (Narrow.Overlaps(query, shape)) names.Add(c.Name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names.ToArray();
+    }
+
+    [Fact]
+    public void Sphere_and_box_queries_find_exactly_what_a_full_scan_finds_while_a_crowd_moves_between_and_during_steps()
+    {
+        using var w = new World();
+        var rnd = new Random(5);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        var all = new List<Collider>();
+        var parents = new List<SceneObject>();
+        for (int i = 0; i < 240; i++)
+        {
+            var o = SceneObject.Create("o" + i, new Vector3(R(-30, 30), R(0, 2), R(-30, 30)));
+            Collider c = (i % 3) switch
+            {
+                0 => o.AddComponent<SphereCollider>(s => s.Radius = R(0.2f, 1f)),
+                1 => o.AddComponent<BoxCollider>(b => b.Size = new Vector3(R(0.2f, 2f), 1f, R(0.2f, 2f))),
+                _ => o.AddComponent<CapsuleCollider>(k => k.Height = 2f),
+            };
+            c.IsTrigger = i % 5 == 0;
+            if (i % 4 == 0) o.AddComponent<Rigidbody>(b => b.UseGravity = false);
+            // some ride on a parent, so only the parent's move carries them
+            if (i % 7 == 0)
+            {
+                var parent = SceneObject.Create("p" + i, Vector3.Zero);
+                o.Transform.SetParent(parent.Transform, worldPositionStays: true);
+                parents.Add(parent);
+            }
+            all.Add(c);
+        }
+        var found = new List<Collider>();
+        for (int round = 0; round < 40; round++)
+        {
+            // a few walk, one teleports, one grows, one switches, and the parents sway
+            for (int k = 0; k < (round % 2 == 0 ? 4 : 60); k++)
+            {
+                var c = all[rnd.Next(all.Count)];
+                c.Transform.Position += new Vector3(R(-0.5f, 0.5f), 0f, R(-0.5f, 0.5f));
+            }
+            all[rnd.Next(all.Count)].Transform.Position = new Vector3(R(-30, 30), 0.5f, R(-30, 30));
+            if (all[rnd.Next(all.Count)] is SphereCollider grow) grow.Radius = R(0.2f, 3f);
+            var toggled = all[rnd.Next(all.Count)];
+            toggled.Enabled = !toggled.Enabled;
+            parents[rnd.Next(parents.Count)].Transform.Position = new Vector3(R(-3, 3), 0f, R(-3, 3));
+
+            for (int q = 0; q < 6; q++)
+            {
+                var center = new Vector3(R(-30, 30), 0.5f, R(-30, 30));
+                float radius = R(0.5f, 8f);
+                w.Physics.OverlapSphere(center, radius, PhysicsLayers.AllLayers, found);
+                Assert.Equal(Expected(w, all, WorldShape.Sphere(center, radius), false), found.Select(c => c.Name).Order(StringComparer.Ordinal).ToArray());
+
+                var half = new Vector3(R(0.5f, 6f), 1f, R(0.5f, 6f));
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, R(0f, 3f));
+                w.Physics.OverlapBox(center, half, turn, PhysicsLayers.AllLayers, found, includeTriggers: false);
+                var box = WorldShape.OrientedBox(center, Vector3.Transform(Vector3.UnitX, turn), Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, turn), half);
+                var solid = Expected(w, all, box, true);
+                Assert.Equal(solid, found.Select(c => c.Name).Order(StringComparer.Ordinal).ToArray());
+                w.Physics.GroundEnabled = false;
+                Assert.Equal(solid.Length > 0, w.Physics.CheckBox(center, half, turn));
+                w.Physics.GroundEnabled = true;
+            }
+            if (round % 3 == 0) w.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void Check_queries_see_static_boxes_and_the_ground_by_layer()
+    {
+        using var w = new World();
+        var wall = w.Physics.AddStaticBox(new Vector3(10, 1, 0), new Vector3(1, 2, 8), 45f);
+        Assert.True(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f));
+        Assert.True(w.Physics.CheckBox(new Vector3(12.5f, 1, 2.5f), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity, 1 << PhysicsLayers.Default));
+        Assert.False(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f, 1 << TestLayers.Walker));
+        Assert.True(w.Physics.CheckSphere(new Vector3(0, 0.2f, 0), 0.3f)); // the ground
+        Assert.False(w.Physics.CheckSphere(new Vector3(0, 0.6f, 0), 0.3f));
+        w.Physics.RemoveStatic(wall);
+        Assert.False(w.Physics.CheckSphere(new Vector3(10, 1, 0), 0.3f));
+    }
+
     [Fact]
     public void The_layer_table_starts_with_the_built_in_layers_only()
     {

@@ -162,19 +162,19 @@ public static class FighterTemplates
         var magnet = Effect(effects.Transform, "Magnet Glow", new Vector3(0f, 0.05f, 0f), e =>
         {
             e.Looping = true;
-            e.EmissionRate = 50f;
+            e.EmissionRate = 75f;
             e.Shape = ParticleShape.Cone;
             e.ConeAngle = 4f;
             e.ShapeRadius = 1.5f;
             e.StartSpeed = new FloatRange(0.6f, 1.2f);
             e.Lifetime = new FloatRange(0.6f, 0.9f);
-            e.StartSize = new FloatRange(0.1f, 0.18f);
-            e.SizeOverLife = new FloatOverLife(1f, 0.3f);
-            e.ColorOverLife = new ColorOverLife(new Color(0.95f, 0.25f, 0.3f), new Color(0.85f, 0.88f, 0.95f, 0f));
+            e.StartSize = new FloatRange(0.16f, 0.26f);
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.18f, 0.22f), new Color(0.9f, 0.9f, 0.95f, 0.7f));
             e.Emission = 1f;
             e.Unlit = true;
             e.SimulationSpace = ParticleSpace.Local;
-            e.MaxParticles = 60;
+            e.MaxParticles = 80;
         });
         // a shell of blue sparks all round the hero
         var aura = Effect(effects.Transform, "Protective Aura", new Vector3(0f, 0.9f, 0f), e =>
@@ -186,8 +186,8 @@ public static class FighterTemplates
             e.StartSpeed = new FloatRange(0f, 0.1f);
             e.Lifetime = new FloatRange(0.5f, 0.8f);
             e.StartSize = new FloatRange(0.14f, 0.24f);
-            e.SizeOverLife = new FloatOverLife(1f, 0.4f);
-            e.ColorOverLife = new ColorOverLife(new Color(0.3f, 0.75f, 1f), new Color(0.3f, 0.75f, 1f, 0f));
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.3f, 0.75f, 1f), new Color(0.45f, 0.85f, 1f, 0.7f));
             e.Emission = 1f;
             e.Unlit = true;
             e.SimulationSpace = ParticleSpace.Local;
@@ -204,8 +204,9 @@ public static class FighterTemplates
             e.Gravity = -3.5f;
             e.Lifetime = new FloatRange(0.3f, 0.55f);
             e.StartSize = new FloatRange(0.14f, 0.28f);
-            e.SizeOverLife = new FloatOverLife(1f, 0.2f);
-            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.9f, 0.3f), new Color(1f, 0.2f, 0.02f, 0f));
+            // the flames shrink away rather than fade, so they stay orange over the grass
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.62f, 0.1f), new Color(0.95f, 0.18f, 0.02f, 0.8f));
             e.Emission = 1f;
             e.Unlit = true;
             e.MaxParticles = 90;
@@ -314,13 +315,16 @@ public static class FighterTemplates
         {
             c.Orthographic = true;
             c.OrthographicSize = 9f;
+            // a landscape window shows the battle floor's width (x from -14 to 14), not the void beside it
+            c.MaxVisibleWidth = 28f;
         });
         var heroCamera = cameraObject.AddComponent<HeroCamera>(h => h._camera = camera);
+        cameraObject.AddComponent<CameraShake>(s => s._camera = camera);
         return rig.AddComponent<HeroCameraRig>(r => r._camera = heroCamera);
     }
 
     // the blade runs along the socket's +Y, which points forward out of the fist
-    private static Template<Weapon> SwordTemplate(string name, float bladeLength, Color bladeColor) => new(name, () =>
+    internal static Template<Weapon> SwordTemplate(string name, float bladeLength, Color bladeColor) => new(name, () =>
     {
         var root = new SceneObject(name);
         var rigidbody = root.AddComponent<Rigidbody>(r =>
@@ -355,7 +359,7 @@ public static class FighterTemplates
     });
 
     // each sensor has a body of its own, so the fighter's body hears only its own contacts (pads, pick-ups)
-    private static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = GameLayers.Trigger)
+    internal static CommonTrigger Trigger(Transform parent, string name, Vector3 localPosition, float radius, int layer = GameLayers.Trigger)
     {
         var o = new SceneObject(name, parent) { Layer = layer };
         o.Transform.LocalPosition = localPosition;
@@ -408,14 +412,14 @@ public static class FighterTemplates
         });
     }
 
-    private static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Action<ParticleEffect> configure)
+    internal static ParticleEffect Effect(Transform parent, string name, Vector3 localPosition, Action<ParticleEffect> configure)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = localPosition;
         return o.AddComponent(configure);
     }
 
-    private static void DustPuff(ParticleEffect e)
+    internal static void DustPuff(ParticleEffect e)
     {
         e.Bursts.Add(new ParticleBurst(0f, 14));
         e.EmissionRate = 0f;

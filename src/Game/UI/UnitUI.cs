@@ -1,0 +1,29 @@
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Units;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>
+/// The health bar over a unit. It follows the unit's health and disappears at its death; a unit that comes back
+/// later fights on without it.
+/// </summary>
+public sealed class UnitUI : Component
+{
+    internal ProgressBar? _healthBar;
+
+    private Unit? _target;
+    private Action<Warrior>? _died;
+
+    public ProgressBar? HealthBar => _healthBar;
+
+    public void Init(Unit target)
+    {
+        _healthBar?.SetTarget(target);
+        _died ??= ProcessTargetDied;
+        if (_target != null) _target.Died -= _died;
+        _target = target;
+        target.Died += _died;
+    }
+
+    private void ProcessTargetDied(Warrior warrior) => SceneObject.SetActive(false);
+}
