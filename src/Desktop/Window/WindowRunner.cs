@@ -51,12 +51,14 @@ public static class WindowRunner
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
         int exit = 0;
+        DesktopInput.OpenRawClicks();
         try
         {
             exit = Loop(world, host, options, error);
         }
         finally
         {
+            DesktopInput.CloseRawClicks();
             host.Dispose();
         }
         return exit;

@@ -171,12 +171,13 @@ public sealed class AutoplayBot : Component
         if (Fetch(hero.Transform.Position)) return;
 
         var battle = level.BattleLevel;
-        for (int i = 0; i < battle.PointsOfInterestCount; i++)
+        var point = battle.NearestStandingPoint(hero.Transform.Position);
+        if (point != null)
         {
-            var point = battle.GetPointOfInterest(i);
-            if (point.IsCompleted) continue;
+            // up to the nearest defender: the hero swings by itself at whatever stands in its reach
             Activity = "attacking a camp";
-            WalkTo(hero.Transform.Position, point.Transform.Position);
+            var defender = NearestAlive(point.Warriors, hero.Transform.Position);
+            WalkTo(hero.Transform.Position, defender != null ? defender.Transform.Position : point.Transform.Position, 0.1f);
             return;
         }
         // barrels pay crowns: break the ones still standing on the way to the flag
@@ -267,6 +268,24 @@ public sealed class AutoplayBot : Component
         bestDistance = d;
     }
 
+    private static Units.Unit? NearestAlive(List<Units.Unit> warriors, Vector3 from)
+    {
+        Units.Unit? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < warriors.Count; i++)
+        {
+            var w = warriors[i];
+            if (w.IsDied) continue;
+            float distance = Vector3.DistanceSquared(w.Transform.Position, from);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = w;
+            }
+        }
+        return best;
+    }
+
     // an offer window is open: take the reward, or close the window when no advertisement can be played
     private bool AnswerOffer()
     {
@@ -305,7 +324,7 @@ public sealed class AutoplayBot : Component
         {
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
-            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            int purse = balance.Of(area.CrownType);
             // stay on a pad already being paid until it is bought
             if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area)) continue;
             Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";

@@ -303,8 +303,7 @@ public sealed class Hero : Warrior, ITriggerListener
         var balance = Balance.Instance;
         if (balance != null)
         {
-            if (crown.Type == CrownType.Silver) balance.AddSilver(crown.Cost);
-            else balance.AddGold(crown.Cost);
+            balance.Add(crown.Type, crown.Cost);
             balance.Save();
         }
         crown.SceneObject.SetActive(false);

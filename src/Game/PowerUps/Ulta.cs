@@ -84,7 +84,7 @@ public abstract class Ulta : Component
         var flat = MathUtil.NormalizedOrZero(MathUtil.Flat(direction));
         if (flat == Vector3.Zero)
         {
-            float yaw = Rand.Range(0f, 2f * MathF.PI);
+            float yaw = World.Random.Range(0f, 2f * MathF.PI);
             flat = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         }
         // the upward part is the length of the (normalised) direction: one strength up, one strength out

@@ -25,11 +25,6 @@ public class WarriorAnimator : Component, IAnimationEventReceiver
     /// <summary>True when the controller has death clips that report their end, so the fall can be shown.</summary>
     public bool HasDeathAnimation => _animator != null && _deathAnimationsCount > 0;
 
-    protected override void OnCreate()
-    {
-        _animator ??= GetComponent<Animator>();
-    }
-
     public void PlayDefault() => _animator?.SetTrigger(WarriorAnimatorIds.Default);
 
     public virtual void PlayAttack() => _animator?.SetTrigger(WarriorAnimatorIds.Attack);

@@ -23,7 +23,8 @@ public class AutoplayTests
             using (var h = new FlowHarness(new GameOptions { Autoplay = true }, save))
             {
                 Assert.Equal(levelAfterFirst, Statistics.PlayerLevel);
-                h.Step(3000);
+                // a level is fought out defender by defender: give the second run time for one
+                h.Step(5000);
                 Assert.True(Statistics.PlayerLevel > levelAfterFirst);
                 Assert.Equal(0, h.World.Log.ErrorCount);
             }

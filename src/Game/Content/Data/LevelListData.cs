@@ -19,6 +19,9 @@ public sealed class LevelListData
 
     public HubData? Hub { get; set; }
     public List<LevelData>? Levels { get; set; }
+
+    /// <summary>Every enemy kind's base settings, by kind name.</summary>
+    public Dictionary<string, EnemyKindData>? Enemies { get; set; }
 }
 
 [JsonSourceGenerationOptions(

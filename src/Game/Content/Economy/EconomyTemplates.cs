@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bannerfield.Engine;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;

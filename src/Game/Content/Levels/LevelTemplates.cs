@@ -33,7 +33,7 @@ public static partial class LevelTemplates
         Template<LevelPresenter>? debug = null;
         foreach (var level in data.Levels ?? new List<LevelData>())
         {
-            var t = Level(level, hubData, hub);
+            var t = Level(level, hubData, hub, EnemyRoster.Initters(data, level));
             levels.Add(t);
             if (data.IsDebug && level.Name == data.DebugLevel) debug = t;
         }
@@ -213,13 +213,13 @@ public static partial class LevelTemplates
         });
     }
 
-    public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub)
+    public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub, List<WarriorInitter> initters)
     {
         return new Template<LevelPresenter>(data.Name, () =>
         {
             var walkable = NavData(data, hubData);
             var root = new SceneObject("Level " + data.Name);
-            var battle = BattleTemplates.Battle(root.Transform, data);
+            var battle = BattleTemplates.Battle(root.Transform, data, initters);
             var squads = new SceneObject("SquadsController", root.Transform).AddComponent<SquadsController>(s => s.Enabled = false);
             return root.AddComponent<LevelPresenter>(p =>
             {
