@@ -65,7 +65,15 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     private readonly List<MeshRenderer> _rendererScratch = new();
 
     public event Action<float, float>? CountUpdated;
-    public event Action<Warrior>? Died;
+    // a fighter's death is heard by every foe that knows it; the list keeps that from building garbage at every
+    // subscription and at every death
+    private readonly Bannerfield.Engine.HandlerList<Warrior> _died = new();
+
+    public event Action<Warrior>? Died
+    {
+        add => _died.Add(value);
+        remove => _died.Remove(value);
+    }
     public event Action<Warrior>? AfterDied;
 
     public bool IsAttacking { get; set; }
@@ -278,7 +286,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     {
         MakeHandlers();
         IsDied = true;
-        Died?.Invoke(this);
+        _died.Invoke(this);
 
         if (_weaponHolder != null) _weaponHolder.Collided -= _weaponCollidedHandler;
         if (_attackTrigger != null)

@@ -79,6 +79,8 @@ public class WarriorAnimator : Component, IAnimationEventReceiver
     // a new call starts a new tween without stopping one that runs: the later one wins frame by frame
     private void ChangeBattleStand(float from, float to)
     {
+        // already there (every return to the default state asks again): nothing to blend
+        if (MathF.Abs(from - to) < 1e-4f) return;
         _writeBattleStand ??= WriteBattleStand;
         Tweens.Value(from, to, _changeWithWeaponDuration, _writeBattleStand).SetTarget(this);
     }
