@@ -74,6 +74,9 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         add => _died.Add(value);
         remove => _died.Remove(value);
     }
+
+    /// <summary>How many handlers listen to this fighter's death (a leak shows here).</summary>
+    internal int DiedListenerCount => _died.Count;
     public event Action<Warrior>? AfterDied;
 
     public bool IsAttacking { get; set; }
