@@ -51,12 +51,14 @@ public static class WindowRunner
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
         int exit = 0;
+        DesktopInput.OpenRawClicks();
         try
         {
             exit = Loop(world, host, options, error);
         }
         finally
         {
+            DesktopInput.CloseRawClicks();
             host.Dispose();
         }
         return exit;
@@ -116,7 +118,8 @@ public static class WindowRunner
 
             // the menu's shade keeps presses from the game beneath
             DesktopInput.Feed(world);
-            float dt = frames == 0 ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime);
+            // a screenshot run steps like a headless one, so the same frame count shows the same moment of play
+            float dt = frames == 0 || options.Screenshot != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime);
             stepWatch.Restart();
             world.Step(dt);
             stepWatch.Stop();

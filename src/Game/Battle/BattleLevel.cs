@@ -3,6 +3,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Scenery;
+using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
@@ -142,9 +143,17 @@ public sealed class BattleLevel : Level
                 warrior.SetCrownsCount(gold, silver);
                 warrior.GoToBattle();
                 warrior.Activate();
+                // now and then a fallen enemy leaves a power-up, after the chance of the power-ups file; one that
+                // carries a big crown pays that instead
+                if (warrior.UltaReward == null && !warrior.IsBigCrowned) warrior.SetUltaReward(UltaDrop.Draw(UltaDropper.Enemy)?.Prefab);
             }
         }
         _group.Clear();
+        // and about every other barrel
+        for (int i = 0; i < _destroyables.Count; i++)
+        {
+            if (_destroyables[i].UltaData == null) _destroyables[i].SetUltaReward(UltaDrop.Draw(UltaDropper.Barrel));
+        }
     }
 
     /// <summary>

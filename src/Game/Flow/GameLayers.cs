@@ -86,6 +86,10 @@ public static class GameLayers
         (FlyingCrown, new[] { Environment }),
         // a lying crown meets the ground, other lying crowns and the hero's crown sensor, never the pads
         (Crown, new[] { Environment, Crown }),
+        // a thrown power-up bounces off the ground and the fences only, through fighters and crowns
+        (PhysicsSword, new[] { Environment }),
+        // a lying power-up, like a landed big crown, is heard by the hero's body alone
+        (Ulta, new[] { Hero }),
     };
 
     /// <summary>Names the game's layers in the world's table, writes the collision matrix and puts the ground on the environment layer.</summary>

@@ -98,7 +98,6 @@ public sealed class MainController : Component
 
     private void LoadBalance()
     {
-        _balance ??= GetComponent<Balance>();
         if (_balance == null) throw new InvalidOperationException("The main controller has no balance.");
         _balance.Init(_startGoldBalance, _startSilverBalance);
     }
@@ -241,7 +240,7 @@ public sealed class MainController : Component
 
     private void ProcessCrownMultiply(int goldCrowns, int silverCrowns)
     {
-        var balance = _balance ?? Balance.Instance;
+        var balance = _balance;
         if (balance == null) return;
         balance.AddGold(goldCrowns);
         balance.AddSilver(silverCrowns);

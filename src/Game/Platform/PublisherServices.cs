@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using Bannerfield.Engine;
 using Bannerfield.Game.Ads;
 
@@ -39,14 +40,14 @@ public interface PublisherServices
     {
         get
         {
-            var holder = World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder());
+            var holder = CurrentWorld.State<PublisherServicesHolder>();
             return holder.Service ??= new NoPublisherServices();
         }
     }
 
     static void Install(PublisherServices? service)
     {
-        World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder()).Service = service;
+        CurrentWorld.State<PublisherServicesHolder>().Service = service;
     }
 }
 

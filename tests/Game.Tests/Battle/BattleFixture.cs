@@ -91,11 +91,7 @@ internal sealed class BattleFixture : IDisposable
     }
 
     /// <summary>How many handlers listen to a warrior's death: a leak shows here.</summary>
-    public static int DiedListeners(Warrior warrior)
-    {
-        var field = typeof(Warrior).GetField("Died", BindingFlags.Instance | BindingFlags.NonPublic)!;
-        return (field.GetValue(warrior) as Delegate)?.GetInvocationList().Length ?? 0;
-    }
+    public static int DiedListeners(Warrior warrior) => warrior.DiedListenerCount;
 
     public void Dispose() => World.Dispose();
 }

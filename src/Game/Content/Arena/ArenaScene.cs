@@ -6,6 +6,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
 
@@ -64,7 +65,9 @@ public static class ArenaScene
 
         var root = new SceneObject("Arena");
         root.AddComponent<Balance>().Init(0, 0);
-        if (options.Crowns) EconomyTemplates.Pool.Instantiate(root.Transform);
+        // nobody picks the crowns up here: the pool is made big enough for every fighter's burst at the start
+        if (options.Crowns)
+            EconomyTemplates.BuildCrownPool(Math.Max(CrownPool.DefaultPoolCount, 2 * (options.Allies + options.Enemies) + 12)).Transform.SetParent(root.Transform, false);
         ProjectileTemplates.CreatePool(root.Transform);
 
         var ground = new SceneObject("Ground", root.Transform);

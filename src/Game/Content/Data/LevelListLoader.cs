@@ -88,6 +88,7 @@ public static class LevelListLoader
         CheckHub(file, hub!);
 
         CheckEnemies(file, data.Enemies);
+        CheckHeroFeel(file, data.HeroFeel);
 
         var levels = data.Levels;
         if (levels == null || levels.Count == 0) Fail("levels", "levels", "must hold at least one level");
@@ -125,6 +126,22 @@ public static class LevelListLoader
         }
         foreach (var name in enemies!.Keys)
             if (Array.IndexOf(EnemyKinds, name) < 0) Fail(name, "is not an enemy kind");
+    }
+
+    private static void CheckHeroFeel(string file, HeroFeelData? feel)
+    {
+        if (feel == null) return;
+        void CheckTuned(string field, TunedValueData? tuned, bool zeroAllowed)
+        {
+            if (tuned == null) return;
+            if (!float.IsFinite(tuned.Value) || tuned.Value < 0f || (!zeroAllowed && tuned.Value == 0f))
+                throw new ContentException(file, "heroFeel", field + ".value", zeroAllowed ? "must be zero or more" : "must be more than zero");
+            if (string.IsNullOrWhiteSpace(tuned.Reason))
+                throw new ContentException(file, "heroFeel", field + ".reason", "is missing: a value that replaces a default says why");
+        }
+        CheckTuned("accelerationDuration", feel.AccelerationDuration, zeroAllowed: false);
+        CheckTuned("rotateSpeed", feel.RotateSpeed, zeroAllowed: false);
+        CheckTuned("waitAfterDeathDuration", feel.WaitAfterDeathDuration, zeroAllowed: true);
     }
 
     private static void CheckHub(string file, HubData hub)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.UI;
@@ -27,7 +28,6 @@ public static partial class FighterTemplates
         ReachRadius = HeroReach * 0.6f,
         Health = HeroHealth,
         Strength = HeroStrength,
-        WaitAfterDeath = 3f,
         Armor = HeroArmor,
         Weapon = HeroSword,
     };
@@ -50,7 +50,7 @@ public static partial class FighterTemplates
         var pickUperSphere = pickUperObject.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Radius = 2f;
+            c.Radius = PowerUpsLoader.Current.PickUpRadius;
         });
         var pickUper = pickUperObject.AddComponent<CrownPickUper>(p => p._collider = pickUperSphere);
         var crownTarget = new SceneObject("Crown Target", root.Transform);
@@ -88,54 +88,64 @@ public static partial class FighterTemplates
             e.MeshColor = Color.Gold;
             e.Emission = 0.6f;
         });
+        // a ring of red sparks rising round the hero, so the long reach of the magnet shows
         var magnet = FighterWiring.Effect(effects.Transform, "Magnet Glow", new Vector3(0f, 0.05f, 0f), e =>
         {
             e.Looping = true;
-            e.EmissionRate = 10f;
+            e.EmissionRate = 75f;
             e.Shape = ParticleShape.Cone;
-            e.ConeAngle = 10f;
-            e.ShapeRadius = 1.6f;
-            e.StartSpeed = new FloatRange(0.1f, 0.3f);
-            e.Lifetime = new FloatRange(0.8f, 1.2f);
-            e.StartSize = new FloatRange(0.1f, 0.16f);
-            e.ColorOverLife = new ColorOverLife(new Color(0.6f, 0.8f, 1f), new Color(0.6f, 0.8f, 1f, 0f));
-            e.Emission = 0.7f;
+            e.ConeAngle = 4f;
+            e.ShapeRadius = 1.5f;
+            e.StartSpeed = new FloatRange(0.6f, 1.2f);
+            e.Lifetime = new FloatRange(0.6f, 0.9f);
+            e.StartSize = new FloatRange(0.16f, 0.26f);
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.18f, 0.22f), new Color(0.9f, 0.9f, 0.95f, 0.7f));
+            e.Emission = 1f;
+            e.Unlit = true;
+            e.SimulationSpace = ParticleSpace.Local;
+            e.MaxParticles = 80;
         });
+        // a shell of blue sparks all round the hero
         var aura = FighterWiring.Effect(effects.Transform, "Protective Aura", new Vector3(0f, 0.9f, 0f), e =>
         {
             e.Looping = true;
-            e.EmissionRate = 30f;
+            e.EmissionRate = 90f;
             e.Shape = ParticleShape.Sphere;
-            e.ShapeRadius = 1.1f;
+            e.ShapeRadius = 1.05f;
             e.StartSpeed = new FloatRange(0f, 0.1f);
-            e.Lifetime = new FloatRange(0.4f, 0.7f);
-            e.StartSize = new FloatRange(0.1f, 0.18f);
-            e.ColorOverLife = new ColorOverLife(new Color(0.55f, 0.85f, 1f, 0.8f), new Color(0.55f, 0.85f, 1f, 0f));
-            e.Emission = 1f;
-            e.SimulationSpace = ParticleSpace.Local;
-        });
-        var fire = FighterWiring.Effect(model.WeaponSocket, "Fire Sword", new Vector3(0f, 0.5f, 0f), e =>
-        {
-            e.Looping = true;
-            e.EmissionRate = 40f;
-            e.Shape = ParticleShape.Sphere;
-            e.ShapeRadius = 0.35f;
-            e.StartSpeed = new FloatRange(0.2f, 0.6f);
-            e.Gravity = -2.5f;
-            e.Lifetime = new FloatRange(0.25f, 0.45f);
-            e.StartSize = new FloatRange(0.08f, 0.16f);
-            e.SizeOverLife = new FloatOverLife(1f, 0.3f);
-            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.8f, 0.2f), new Color(1f, 0.25f, 0.05f, 0f));
+            e.Lifetime = new FloatRange(0.5f, 0.8f);
+            e.StartSize = new FloatRange(0.14f, 0.24f);
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.3f, 0.75f, 1f), new Color(0.45f, 0.85f, 1f, 0.7f));
             e.Emission = 1f;
             e.Unlit = true;
+            e.SimulationSpace = ParticleSpace.Local;
+            e.MaxParticles = 90;
+        });
+        // flames licking up the whole blade, big enough to read at the camera's distance
+        var fire = FighterWiring.Effect(model.WeaponSocket, "Fire Sword", new Vector3(0f, 0.55f, 0f), e =>
+        {
+            e.Looping = true;
+            e.EmissionRate = 110f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 0.4f;
+            e.StartSpeed = new FloatRange(0.3f, 0.9f);
+            e.Gravity = -3.5f;
+            e.Lifetime = new FloatRange(0.3f, 0.55f);
+            e.StartSize = new FloatRange(0.14f, 0.28f);
+            // the flames shrink away rather than fade, so they stay orange over the grass
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.62f, 0.1f), new Color(0.95f, 0.18f, 0.02f, 0.8f));
+            e.Emission = 1f;
+            e.Unlit = true;
+            e.MaxParticles = 90;
         });
 
-        // a quicker ramp than the default second: the hero answers the stick at once and reaches full pace in 0.6 s
-        var controller = root.AddComponent<HeroController>(c => c._accelerationDuration = HeroAccelerationDuration);
+        var controller = root.AddComponent<HeroController>();
         var hero = FighterWiring.Finish<HeroFighter>(rig, h =>
         {
             h._concreteAnimator = (HeroAnimator)rig.WarriorAnimator;
-            h._rotateSpeed = 12f;
             h._helpArrowsController = arrows;
             h._crownPickUper = pickUper;
             h._pickUper = pickUper;
@@ -148,6 +158,11 @@ public static partial class FighterTemplates
             h._magnetUltaParticle = magnet;
             h._protectiveAuraParticle = aura;
             h._fireSwordParticle = fire;
+            // the power-ups file: a fire sword stronger than any bought sword, and the magnet's reach
+            var powerUps = PowerUpsLoader.Current;
+            h._fireSwordStrength = powerUps.FireSwordStrength;
+            h._pickUperBigSize = powerUps.MagnetRadius;
+            h._pickUperDefaultSize = powerUps.PickUpRadius;
         });
         controller._hero = hero;
         return hero;

@@ -114,6 +114,7 @@ public static class FighterWiring
     internal static void DustPuff(ParticleEffect e)
     {
         e.Bursts.Add(new ParticleBurst(0f, 14));
+        e.MaxParticles = 14; // one burst: more room would only cost memory in every fighter
         e.EmissionRate = 0f;
         e.Duration = 0.6f;
         e.Shape = ParticleShape.Sphere;

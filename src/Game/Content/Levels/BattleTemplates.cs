@@ -62,6 +62,12 @@ public static class BattleTemplates
             b._flag = flag;
             b._hidesAppendix = data.BonusZone != "shown";
             b._initters = initters;
+            // the big crowns' amounts of the power-ups file
+            var bigCrowns = PowerUpsLoader.Current.BigCrowns!;
+            b._minCrownForAbort = bigCrowns.MinAbort;
+            b._maxCrownForAbort = bigCrowns.MaxAbort;
+            b._minCrownForApply = bigCrowns.MinApply;
+            b._maxCrownForApply = bigCrowns.MaxApply;
             // the enemies face the road they guard, towards the hub
             b._startDirection = -Vector3.UnitZ;
         });
