@@ -15,10 +15,16 @@ namespace Bannerfield.Bench;
 public sealed class LevelBench : IBenchmark
 {
     public string Name => "level";
-    public string Description => "one autoplayed level (default the tenth; --level N): median and worst frame, bytes per frame";
+    public string Description => "one autoplayed level (default the tenth; --level N): median and worst frame, bytes per frame; --run N plays N levels of the list and shows the heap and frame time level by level";
 
     public void Run(BenchReport report, BenchOptions options)
     {
+        for (int i = 0; i + 1 < options.Extra.Count; i++)
+        {
+            if (options.Extra[i] != "--run") continue;
+            RunMany(report, int.Parse(options.Extra[i + 1], CultureInfo.InvariantCulture));
+            return;
+        }
         int levelNumber = 10;
         for (int i = 0; i + 1 < options.Extra.Count; i++)
             if (options.Extra[i] == "--level") levelNumber = int.Parse(options.Extra[i + 1], CultureInfo.InvariantCulture);
@@ -88,5 +94,52 @@ public sealed class LevelBench : IBenchmark
         report.Figure("allocating_frames", allocatingFrames, "");
         report.Figure("level_frames", times.Count, "");
         report.Note($"level {levelNumber} \"{level.Name}\": {times.Count} frames ({times.Count / 60.0:0} s of play), the second play of the level; the worst frame while {worstActivity}");
+    }
+
+    /// <summary>
+    /// The level list from a fresh save, level after level: at each new level the heap after a full collection and
+    /// the median frame of the level just played, so growth from level to level shows.
+    /// </summary>
+    private static void RunMany(BenchReport report, int count)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        GameEntry.Install(world, new GameOptions { Autoplay = true });
+        LevelManagerController? levels = null;
+        int loaded = 0;
+        var heaps = new List<double>();
+        var medians = new List<double>();
+        var times = new List<double>(40000);
+        var sw = new Stopwatch();
+        const int limit = 60 * 60 * 60 * 2;
+        for (int frame = 0; frame < limit && loaded <= count; frame++)
+        {
+            sw.Restart();
+            world.Step(1f / 60f);
+            sw.Stop();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            if (levels == null)
+            {
+                levels = world.Lifecycle.FindFirst<LevelManagerController>();
+                if (levels != null) levels.LevelLoaded += () => loaded++;
+                continue;
+            }
+            if (loaded == heaps.Count) continue;
+            // a level was built this frame: close the one before
+            heaps.Add(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0));
+            times.Sort();
+            medians.Add(times.Count > 0 ? times[times.Count / 2] : 0);
+            times.Clear();
+        }
+        for (int i = 1; i < heaps.Count; i++)
+            report.Note($"level {i}: median frame {medians[i]:0.000} ms, heap at the next level {heaps[i]:0.0} MB");
+        if (heaps.Count < 3) throw new InvalidOperationException($"only {heaps.Count - 1} levels were played");
+        // the first levels still fill pools and caches; growth is judged from the third level on
+        int from = Math.Min(2, heaps.Count - 1);
+        report.Figure("levels_played", heaps.Count - 1, "");
+        report.Figure("heap_at_level_3", heaps[from], "MB");
+        report.Figure("heap_at_last_level", heaps[^1], "MB");
+        report.Figure("heap_max", heaps.Max(), "MB");
+        report.Figure("median_frame_first_levels", medians.Skip(1).Take(5).Average(), "ms");
+        report.Figure("median_frame_last_levels", medians.Skip(Math.Max(1, medians.Count - 5)).Average(), "ms");
     }
 }
