@@ -75,6 +75,9 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
 
     public bool IsStopped => _agent == null || !_agent.IsActiveAndEnabled || _agent.IsStopped;
 
+    /// <summary>The strength its gear and upgrades give, without the hero's boost.</summary>
+    public float BaseStrength => _lastStrength;
+
     public override float Strength => (_hasAdItems ? _adStrength : _lastStrength) * (_isBoosted ? _boostStrength : 1f);
 
     /// <summary>The state that fights in place; a kind with its own way of fighting returns its own.</summary>
