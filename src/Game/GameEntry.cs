@@ -1,4 +1,5 @@
 using Bannerfield.Engine;
+using Bannerfield.Game.Ads;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Content.Levels;
 using Bannerfield.Game.Flow;
@@ -19,6 +20,7 @@ public static class GameEntry
     {
         options ??= new GameOptions();
         world.MakeCurrent();
+        Settings.Apply();
         GameLayers.Install(world);
         Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();

@@ -18,8 +18,25 @@ public sealed class MyZelvanAds : Component
     internal LevelManagerController? _levelManager;
     internal GameUI? _ui;
 
+    /// <summary>What the stands' rewards put on the hero and the warriors, and the power-ups they hand out.</summary>
+    internal ItemData[] _heroItems = Array.Empty<ItemData>();
+    internal float _heroHealth = 300f;
+    internal float _heroStrength = 30f;
+    internal ItemData[] _meleeItems = Array.Empty<ItemData>();
+    internal float _meleeHealth = 60f;
+    internal float _meleeStrength = 10f;
+    internal ItemData[] _archerItems = Array.Empty<ItemData>();
+    internal float _rangeHealth = 40f;
+    internal float _rangeStrength = 12f;
+    internal UltasContainer? _ultasContainer;
+
     private PublisherServices? _service;
     private bool _initted;
+    private AdRewardType _armorAdType;
+    private Hub.WarriorSpawner? _equippedMelee;
+    private Hub.WarriorSpawner? _equippedRange;
+
+    public AdRewardType ArmorAdType => _armorAdType;
 
     public event Action? OnMultiplyRewardEvent;
 
@@ -37,6 +54,9 @@ public sealed class MyZelvanAds : Component
         {
             _levelManager.LevelLoaded += ProcessLevelLoaded;
             _levelManager.LevelCompleted += ProcessLevelCompleted;
+            _levelManager.HeroAdArmorEntered += ProcessHeroAdEntered;
+            _levelManager.UnitsAdArmorEntered += ProcessUnitsAdEntered;
+            _levelManager.UltasAdStandEntered += ProcessUltasAdEntered;
         }
         MyAdsManager.BannerShowAction += ShowBannerAd;
         MyAdsManager.BannerHideAction += HideBannerAd;
@@ -50,7 +70,97 @@ public sealed class MyZelvanAds : Component
         _service.RewardGranted += ReceiveReward;
 
         // the game UI is wired after the glue at start-up, so its events are taken up once it exists
-        if (_ui != null) _ui.MultiplyClicked += ShowMultiplyReward;
+        if (_ui != null)
+        {
+            _ui.MultiplyClicked += ShowMultiplyReward;
+            _ui.GetRewardClicked += ShowArmorReward;
+            _ui.GetFreeRewardClicked += ProcessFreeReward;
+        }
+    }
+
+    private void ProcessHeroAdEntered() => SetArmorAdType(AdRewardType.hero_gold_reward);
+    private void ProcessUnitsAdEntered() => SetArmorAdType(AdRewardType.melee_gold_reward);
+    private void ProcessUltasAdEntered() => SetArmorAdType(AdRewardType.get_ultas);
+
+    /// <summary>A stand was stepped on: its offer window opens.</summary>
+    public void SetArmorAdType(AdRewardType adType)
+    {
+        _armorAdType = adType;
+        _ui?.ShowArmorRewardWindow(adType);
+    }
+
+    public void ShowArmorReward() => MyAdsManager.RewardedShow(null, _armorAdType, "default");
+
+    // the tutorial's free stands grant at once; the other windows always play an advertisement
+    private void ProcessFreeReward()
+    {
+        if (_armorAdType == AdRewardType.melee_gold_reward) GiveUnitsReward();
+        else if (_armorAdType == AdRewardType.hero_gold_reward) GiveHeroReward();
+    }
+
+    private Hub.HubLevel? CurrentHub => _levelManager?.CurrentLevel is { HasHub: true } level ? level.Hub : null;
+
+    private void GiveHeroReward()
+    {
+        _ui?.HideArmorRewardWindow();
+        var level = _levelManager?.CurrentLevel;
+        var hub = CurrentHub;
+        if (level == null || hub == null) return;
+        hub.HeroAdStand?.ActivateTimer();
+        level.ActivateHeroAd();
+        hub.DeActivateAdArea(AdRewardType.hero_gold_reward);
+        hub.Hero.SetAdItems(_heroItems, _heroHealth, _heroStrength);
+    }
+
+    private void GiveUnitsReward()
+    {
+        _ui?.HideArmorRewardWindow();
+        var level = _levelManager?.CurrentLevel;
+        var hub = CurrentHub;
+        if (level == null || hub == null) return;
+        level.ActivateUnitsAd();
+        hub.UnitsAdStand?.ActivateTimer();
+        hub.DeActivateAdArea(AdRewardType.melee_gold_reward);
+        UnsubscribeSpawned();
+        _equippedMelee = hub.SwordsmanSpawner;
+        _equippedRange = hub.ArcherSpawner;
+        _equippedMelee.WarriorSpawned += ProcessWarriorSpawned;
+        _equippedRange.WarriorSpawned += ProcessWarriorSpawned;
+    }
+
+    private void GiveUltasReward()
+    {
+        _ui?.HideArmorRewardWindow();
+        var level = _levelManager?.CurrentLevel;
+        var hub = CurrentHub;
+        if (level == null || hub == null) return;
+        var ultas = _ultasContainer?.UltaDatas;
+        if (ultas != null)
+        {
+            foreach (var ulta in ultas) hub.Hero.SetUlta(ulta);
+        }
+        hub.UltasAdStand?.ActivateTimer();
+        level.DeActivateUltas();
+        hub.DeActivateAdArea(AdRewardType.get_ultas);
+    }
+
+    private void EquipGold(Units.Unit unit)
+    {
+        switch (unit.WarriorType)
+        {
+            case Units.WarriorType.Range: unit.SetAdItems(_archerItems, _rangeHealth, _rangeStrength); break;
+            case Units.WarriorType.Melee: unit.SetAdItems(_meleeItems, _meleeHealth, _meleeStrength); break;
+        }
+    }
+
+    private void ProcessWarriorSpawned(Units.Unit unit) => EquipGold(unit);
+
+    private void UnsubscribeSpawned()
+    {
+        if (_equippedMelee != null) _equippedMelee.WarriorSpawned -= ProcessWarriorSpawned;
+        if (_equippedRange != null) _equippedRange.WarriorSpawned -= ProcessWarriorSpawned;
+        _equippedMelee = null;
+        _equippedRange = null;
     }
 
     protected override void OnDestroy()
@@ -99,6 +209,15 @@ public sealed class MyZelvanAds : Component
                 var manager = MyAdsManager.Instance;
                 if (manager != null) manager._interstitialIsFullPaused = true;
                 break;
+            case AdRewardType.hero_gold_reward:
+                GiveHeroReward();
+                break;
+            case AdRewardType.melee_gold_reward:
+                GiveUnitsReward();
+                break;
+            case AdRewardType.get_ultas:
+                GiveUltasReward();
+                break;
         }
     }
 
@@ -114,5 +233,5 @@ public sealed class MyZelvanAds : Component
             _levelManager.CurrentLevel.Hub.FullActivateAds();
     }
 
-    private void ProcessLevelCompleted() { }
+    private void ProcessLevelCompleted() => UnsubscribeSpawned();
 }

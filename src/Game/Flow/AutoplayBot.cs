@@ -25,6 +25,8 @@ public sealed class AutoplayBot : Component
     private Joystick? _joystick;
     private bool _fightPressed;
     private LevelPresenter? _level;
+    private bool _standTaken;
+    private float _windowOpenedAt = -1f;
 
     /// <summary>What the bot is doing, for the log and tests.</summary>
     public string Activity { get; private set; } = "waiting";
@@ -71,6 +73,7 @@ public sealed class AutoplayBot : Component
         {
             _level = level;
             _fightPressed = false;
+            _standTaken = false;
         }
 
         var victory = _ui.Victory;
@@ -92,6 +95,9 @@ public sealed class AutoplayBot : Component
         var fight = _ui.HubWindow?.FightButton;
         if (!_fightPressed)
         {
+            if (AnswerOffer()) return;
+            if (BuyGear(hub, hero)) return;
+            if (TakeStand(hub, hero)) return;
             if (fight != null && fight.IsShown)
             {
                 Activity = "pressing fight";
@@ -138,6 +144,70 @@ public sealed class AutoplayBot : Component
             return;
         }
         WalkTo(hero.Transform.Position, flag.Transform.Position);
+    }
+
+    // an offer window is open: take the reward, or close the window when no advertisement can be played
+    private bool AnswerOffer()
+    {
+        var window = _ui!.WindowOf(_ui.LastRewardType);
+        if (window == null || !window.IsOpen)
+        {
+            _windowOpenedAt = -1f;
+            return false;
+        }
+        Steer(Vector2.Zero);
+        float now = (float)World.Time.Time;
+        if (_windowOpenedAt < 0f) _windowOpenedAt = now;
+        // read the offer for a moment, as a player would
+        if (now - _windowOpenedAt < 1f) return true;
+        _standTaken = true;
+        if (PublisherServices.Current.RewardedAvailable() && window.GetButton is { IsVisible: true } get)
+        {
+            Activity = "taking an offer";
+            get.ClickButton();
+        }
+        else
+        {
+            Activity = "closing an offer";
+            window.CloseButton?.ClickButton();
+        }
+        _windowOpenedAt = -1f;
+        return true;
+    }
+
+    // a sensible player keeps the hero's sword and armour up whenever the purse allows
+    private bool BuyGear(HubLevel hub, Hero.Hero hero)
+    {
+        var balance = Balance.Instance;
+        if (balance == null) return false;
+        foreach (var upgrades in new[] { hub.HeroSwordUpgradeController, hub.HeroArmorUpgradeController })
+        {
+            var area = upgrades?.CurrentBuyArea;
+            if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
+            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            // stay on a pad already being paid until it is bought
+            if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area)) continue;
+            Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";
+            WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
+            return true;
+        }
+        return false;
+    }
+
+    // once a level, from the second on, one of the stands in turn: hero armour, warriors' gear, power-ups
+    private bool TakeStand(HubLevel hub, Hero.Hero hero)
+    {
+        if (_standTaken || Statistics.PlayerLevel < 2) return false;
+        var stand = (Statistics.PlayerLevel % 3) switch
+        {
+            0 => hub.HeroAdStand,
+            1 => hub.UnitsAdStand,
+            _ => hub.UltasAdStand,
+        };
+        if (stand == null || !stand.SceneObject.ActiveInHierarchy || !stand.IsOpen) return false;
+        Activity = "walking to a stand";
+        WalkTo(hero.Transform.Position, stand.AreaTransform.Position, 0.2f);
+        return true;
     }
 
     private static DestroyableObject? NearestStanding(BattleLevel battle, Vector3 from)

@@ -10,6 +10,7 @@ using Bannerfield.Engine.Input;
 using Bannerfield.Game.Platform;
 using Bannerfield.Game.Tutorials;
 using Bannerfield.Game.UI;
+using Bannerfield.Game.Content.Fighters;
 using TouchInput = Bannerfield.Game.Hero.TouchInput;
 
 namespace Bannerfield.Game.Flow;
@@ -74,6 +75,19 @@ public static class GameScene
         {
             z._levelManager = levelManager;
             z._ui = ui;
+            var rewards = data.Hub?.Stands?.Rewards;
+            if (rewards != null)
+            {
+                z._heroItems = new ItemData[] { HeroGear.GoldArmor, HeroGear.GoldSword };
+                z._heroHealth = rewards.HeroHealth;
+                z._heroStrength = rewards.HeroStrength;
+                z._meleeItems = new ItemData[] { HeroGear.GoldArmor };
+                z._meleeHealth = rewards.MeleeHealth;
+                z._meleeStrength = rewards.MeleeStrength;
+                z._archerItems = new ItemData[] { HeroGear.GoldArmor };
+                z._rangeHealth = rewards.RangeHealth;
+                z._rangeStrength = rewards.RangeStrength;
+            }
         });
         var multiplier = new SceneObject("CrownMultiplier", root.Transform).AddComponent<CrownMultiplayer>(c =>
         {

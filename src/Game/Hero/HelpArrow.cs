@@ -23,35 +23,58 @@ public sealed class HelpArrow : Component
     public bool IsShown => _isShown;
     public Transform? Goal => _goal;
 
+    /// <summary>Pointing at a goal (between <see cref="Set"/> and <see cref="DeActivate"/>).</summary>
+    public bool IsOn => _isOn;
+
+    /// <summary>Whether its bobbing marker still exists; it goes when a goal it stood on is destroyed.</summary>
+    public bool HasTopArrow => LiveTopArrow() != null;
+
+    /// <summary>The template it was made from, so the controller reuses it for the same kind of arrow.</summary>
+    internal Template<HelpArrow>? Template { get; set; }
+
     public void Init()
     {
         _transform = Transform;
         _disableDistanceSqr = _disableDistance * _disableDistance;
+        _toggleSequence?.Kill();
+        _toggleSequence = null;
+        _isShown = false;
         if (_root != null) _root.LocalScale = Vector3.Zero;
-        _topArrow?.Init();
-        _topArrow?.DeActivate();
+        var top = LiveTopArrow();
+        top?.Init();
+        top?.DeActivate();
     }
 
     public void Set(Transform goal, bool showTop, float topVertOffset)
     {
         _goal = goal;
         _isOn = true;
-        if (showTop && _topArrow != null)
+        var top = showTop ? LiveTopArrow() : null;
+        if (top != null)
         {
-            _topArrow.Set(goal, new Vector3(0f, topVertOffset, 0f));
-            _topArrow.Activate();
+            top.Set(goal, new Vector3(0f, topVertOffset, 0f));
+            top.Activate();
         }
     }
 
     public void DeActivate()
     {
         _isOn = false;
-        if (_topArrow != null)
+        _goal = null;
+        var top = LiveTopArrow();
+        if (top != null)
         {
-            _topArrow.Set(Transform, new Vector3(0f, 2f, 0f));
-            _topArrow.DeActivate();
+            top.Set(Transform, new Vector3(0f, 2f, 0f));
+            top.DeActivate();
         }
         Hide();
+    }
+
+    // a marker left on a goal that went with its level went too: nothing to bring back
+    private TopArrow? LiveTopArrow()
+    {
+        if (_topArrow != null && (_topArrow.IsDestroyed || _topArrow.SceneObject.IsDestroyed)) _topArrow = null;
+        return _topArrow;
     }
 
     protected override void OnUpdate()

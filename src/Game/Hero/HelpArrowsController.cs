@@ -2,7 +2,10 @@ using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Hero;
 
-/// <summary>Creates the guide arrows at the hero's feet and hides them all when the hub is reset.</summary>
+/// <summary>
+/// Creates the guide arrows at the hero's feet and hides them all when the hub is reset. A hidden arrow is taken
+/// again for the next goal, so the list holds as many arrows as were ever shown at once, not one per level.
+/// </summary>
 public sealed class HelpArrowsController : Component
 {
     internal Template<HelpArrow>? _arrowPrefab;
@@ -16,10 +19,15 @@ public sealed class HelpArrowsController : Component
     {
         var template = type != HelpArrowType.Normal ? _toAppendixArrowPrefab ?? _arrowPrefab : _arrowPrefab;
         if (template == null) return null;
-        var arrow = template.Instantiate(Transform);
+        var arrow = FreeArrow(template, showTop);
+        if (arrow == null)
+        {
+            arrow = template.Instantiate(Transform);
+            arrow.Template = template;
+            _arrows.Add(arrow);
+        }
         arrow.Init();
         arrow.Set(goal, showTop, topVertOffset);
-        _arrows.Add(arrow);
         return arrow;
     }
 
@@ -27,5 +35,17 @@ public sealed class HelpArrowsController : Component
     public void Clear()
     {
         foreach (var arrow in _arrows) arrow.DeActivate();
+    }
+
+    // an arrow that lost its marker with a destroyed goal still serves goals that want no marker
+    private HelpArrow? FreeArrow(Template<HelpArrow> template, bool showTop)
+    {
+        foreach (var arrow in _arrows)
+        {
+            if (arrow.IsOn || arrow.IsDestroyed || arrow.Template != template) continue;
+            if (showTop && !arrow.HasTopArrow) continue;
+            return arrow;
+        }
+        return null;
     }
 }

@@ -12,8 +12,11 @@ public sealed class HeroCameraRig : Component
     internal Transform? _target;
     internal HeroCamera? _camera;
 
+    /// <summary>Where the rig stands relative to the target by default: 14 m above it and 11.75 m behind.</summary>
+    public static readonly Vector3 DefaultOffset = new(0f, 14f, -11.75f);
+
     /// <summary>Where the rig stands relative to the target: behind and above it.</summary>
-    internal Vector3 _offset = new(0f, 14f, -11.75f);
+    internal Vector3 _offset = DefaultOffset;
 
     public HeroCamera? Camera => _camera;
 

@@ -32,6 +32,14 @@ public sealed class HubLevel : Level
     internal float _battleCanvasShowDuration = 1f;
     internal Squad? _squad;
     internal CanvasGroup? _battleCanvasGroup;
+    internal ExitCameraZoomer? _zoomer;
+    internal HeroUpgradeController? _weaponUpgradeController;
+    internal HeroUpgradeController? _armorUpgradeController;
+    internal HeroHealer? _heal;
+    internal AdStand? _heroAdStand;
+    internal AdStand? _meleeAdStand;
+    internal AdStand? _ultasAdStand;
+    internal ReturnBlocker? _returnBlocker;
     /// <summary>The thrower of the starting crown pile and the place of the pile.</summary>
     public CrownController? StartCrownsController;
     public CommonTrigger? StartCrownsTrigger;
@@ -44,12 +52,10 @@ public sealed class HubLevel : Level
     public event Action? DropOffZoneNeedRewarded;
     public event Action? BattleTriggerEntered;
     public event Action? BattleTriggerExited;
-#pragma warning disable CS0067 // raised by the advertisement stands once they stand in the hub
     public event Action? HeroAdEntered;
     public event Action? UnitsAdEntered;
     public event Action? UltasAdStandEntered;
     public event Action? StandExited;
-#pragma warning restore CS0067
     public event Action? Exited;
     public event Action<Ulta, UltaHandler>? UltaPickedUp;
 
@@ -64,6 +70,14 @@ public sealed class HubLevel : Level
     public CommonTrigger? EnterTrigger => _enterTrigger;
     public Transform? HeroSpawnPoint => _heroSpawnPoint;
     public bool IsInitted => _isInitted;
+    public HeroUpgradeController? HeroSwordUpgradeController => _weaponUpgradeController;
+    public HeroUpgradeController? HeroArmorUpgradeController => _armorUpgradeController;
+    public AdStand? HeroAdStand => _heroAdStand;
+    public AdStand? UnitsAdStand => _meleeAdStand;
+    public AdStand? UltasAdStand => _ultasAdStand;
+    public HeroHealer? Heal => _heal;
+    public ExitCameraZoomer? Zoomer => _zoomer;
+    public ReturnBlocker? ReturnBlocker => _returnBlocker;
 
     public void Init()
     {
@@ -95,13 +109,39 @@ public sealed class HubLevel : Level
         hero.Init();
         hero.AfterDied += ProcessHeroAfterDied;
         hero.PickedUpUlta += RaiseUltaPickedUp;
+
+        _weaponUpgradeController?.Init();
+        _armorUpgradeController?.Init();
+        _zoomer?.Init(hero.Camera);
+        InitAdStands();
         _isInitted = true;
+    }
+
+    private void InitAdStands()
+    {
+        bool firstLevel = Statistics.PlayerLevel == 1;
+        foreach (var stand in Stands())
+        {
+            stand.Init();
+            if (firstLevel) stand.FullDeActivate();
+            else stand.FullActivate();
+            stand.Exited += RaiseStandExited;
+        }
+        if (_heroAdStand != null) _heroAdStand.Entered += RaiseHeroAdEntered;
+        if (_meleeAdStand != null) _meleeAdStand.Entered += RaiseUnitsAdEntered;
+        if (_ultasAdStand != null) _ultasAdStand.Entered += RaiseUltasAdStandEntered;
     }
 
     public void ResetVars()
     {
+        _zoomer?.ResetZoom();
         Hero.ResetVars();
         foreach (var s in Spawners()) s.ResetVars();
+        foreach (var stand in Stands()) stand.ResetVars();
+        _armorUpgradeController?.DisableTempDeactivation();
+        _weaponUpgradeController?.DisableTempDeactivation();
+        // the way back from the last battle must not stay shut for the next one
+        _returnBlocker?.ResetVars();
         if (_battleCanvasGroup != null)
         {
             _battleCanvasGroup.KillTweens();
@@ -132,9 +172,33 @@ public sealed class HubLevel : Level
         foreach (var s in Spawners()) s.SendStandInsToBattle();
     }
 
-    public void DeActivateAdArea(AdRewardType rewardType) { }
+    /// <summary>The reward of a stand was granted: that stand closes for the rest of the level.</summary>
+    public void DeActivateAdArea(AdRewardType rewardType)
+    {
+        var stand = StandOf(rewardType);
+        if (stand == null) return;
+        stand.SetUnavailable();
+        stand.UnsetFree();
+    }
 
-    public void FullActivateAds() { }
+    /// <summary>From the second player level on: the hero and warriors stands show (the power-ups stand shows from <see cref="Init"/>).</summary>
+    public void FullActivateAds()
+    {
+        _heroAdStand?.FullActivate();
+        _meleeAdStand?.FullActivate();
+    }
+
+    public AdStand? StandOf(AdRewardType rewardType) => rewardType switch
+    {
+        AdRewardType.hero_gold_reward => _heroAdStand,
+        AdRewardType.melee_gold_reward => _meleeAdStand,
+        AdRewardType.get_ultas => _ultasAdStand,
+        _ => null,
+    };
+
+    /// <summary>Points a bonus-zone guide arrow of the hero at <paramref name="goal"/>.</summary>
+    public Bannerfield.Game.Hero.HelpArrow? AddAppendixArrow(Transform goal) =>
+        Hero.AddArrow(global::Bannerfield.Game.Hero.HelpArrowType.AdditionalZone, goal, false, 2f);
 
     /// <summary>Points the hero's guide arrow at the flag.</summary>
     public void ActivateFlagArrow(FlagController flag)
@@ -169,12 +233,29 @@ public sealed class HubLevel : Level
 
     private void ProcessHeroAfterDied(Warrior warrior)
     {
+        _zoomer?.ResetZoom();
         var hero = Hero;
         if (_heroSpawnPoint != null) hero.Transform.Position = _heroSpawnPoint.Position;
         hero.Init();
+        // the hero gets its bought gear back
+        if (_armorUpgradeController?.LastItem is { } armor) hero.SetItem(armor, silent: true);
+        if (_weaponUpgradeController?.LastItem is { } weapon) hero.SetItem(weapon, silent: true);
+        // back in the hub, the hero must be able to walk to its fighting army again
+        _returnBlocker?.Open();
     }
 
     private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
+    private void RaiseHeroAdEntered() => HeroAdEntered?.Invoke();
+    private void RaiseUnitsAdEntered() => UnitsAdEntered?.Invoke();
+    private void RaiseUltasAdStandEntered() => UltasAdStandEntered?.Invoke();
+    private void RaiseStandExited() => StandExited?.Invoke();
+
+    private IEnumerable<AdStand> Stands()
+    {
+        if (_heroAdStand != null) yield return _heroAdStand;
+        if (_meleeAdStand != null) yield return _meleeAdStand;
+        if (_ultasAdStand != null) yield return _ultasAdStand;
+    }
     private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
 
     private IEnumerable<WarriorSpawner> Spawners()

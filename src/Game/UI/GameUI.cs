@@ -147,7 +147,7 @@ public sealed class GameUI : Component
         _touchInput?.Activate();
     }
 
-    private AdRewardWindow? WindowOf(AdRewardType type) => type switch
+    public AdRewardWindow? WindowOf(AdRewardType type) => type switch
     {
         AdRewardType.hero_gold_reward => _heroAdWindow,
         AdRewardType.melee_gold_reward => _meleeAdWindow,

@@ -182,8 +182,14 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         _crownController.ThrowBig(direction, _ultaThrowStrength, _abortCrownsCount, _applyCrownsCount, _bigCrownType);
     }
 
+    // one default state per unit, entered again after every attack, so a swing or a shot builds nothing
+    private UnitDefaultState? _defaultState;
+
     protected override void ChangeDefaultState() =>
-        ChangeState(new UnitDefaultState(this, _rigidbody, _agent, _collider, _modelTransform, _rotateSpeed, _animator));
+        ChangeState(_defaultState ??= new UnitDefaultState(this, _rigidbody, _agent, _collider, _modelTransform, _rotateSpeed, _animator));
+
+    /// <summary>The unit's AI is running at an enemy (not standing, fighting or walking home).</summary>
+    public bool IsRunningToEnemy => _ai != null && _ai.CurrentState != null && _ai.CurrentState == _ai.RunToEnemyState;
 
     public void SetPointOfInterest(PointOfInterest? pointOfInterest) => _pointOfInterest = pointOfInterest;
 

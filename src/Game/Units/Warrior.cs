@@ -94,6 +94,12 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public WeaponItemData? LastWeapon => _lastWeapon;
     public bool HasAdItems => _hasAdItems;
 
+    /// <summary>The maximum health of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnMaxHealth => _hasAdItems ? _lastHealth : _maxHealth;
+
+    /// <summary>The strength of the fighter's own gear, whatever advertisement gear lends for the level.</summary>
+    public float OwnStrength => _lastStrength;
+
     public virtual void DeActivate()
     {
         _modelTransform?.SceneObject.SetActive(false);

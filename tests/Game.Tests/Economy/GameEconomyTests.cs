@@ -50,13 +50,13 @@ public sealed class GameEconomyTests : IDisposable
     }
 
     [Fact]
-    public void The_hub_pad_is_paid_in_steps_and_keeps_its_progress_across_a_restart()
+    public void The_sword_pad_is_paid_in_steps_keeps_its_progress_across_a_restart_and_its_level_once_bought()
     {
         using (var h = Started(Save))
         {
             Balance.Instance!.AddGold(12);
             Balance.Instance.Save();
-            var pad = h.World.Lifecycle.FindFirst<PadStandIn>()!.Pad!;
+            var pad = Hub(h).HeroSwordUpgradeController!.CurrentBuyArea!;
             var at = pad.Transform.Position;
             h.TeleportHero(at.X, at.Z);
             Assert.True(h.StepUntil(() => pad.PaidCost == 12, 300));
@@ -66,7 +66,8 @@ public sealed class GameEconomyTests : IDisposable
         }
         using (var h = Started(Save))
         {
-            var pad = h.World.Lifecycle.FindFirst<PadStandIn>()!.Pad!;
+            var sword = Hub(h).HeroSwordUpgradeController!;
+            var pad = sword.CurrentBuyArea!;
             h.Step(40);
             Assert.Equal(12, pad.LandedCost);
             Assert.Equal("13", pad.RemainingText);
@@ -76,14 +77,19 @@ public sealed class GameEconomyTests : IDisposable
             h.TeleportHero(at.X, at.Z);
             Assert.True(h.StepUntil(() => pad.IsCleared, 400));
             Assert.Equal(7, Balance.Instance.Gold);
+            Assert.Equal(1, sword.CurrentLevel);
             h.Step(150);
             Assert.False(pad.SceneObject.ActiveSelf);
+            Assert.True(sword.BuyAreas[1].SceneObject.ActiveSelf);
         }
         using (var h = Started(Save))
         {
-            var pad = h.World.Lifecycle.FindFirst<PadStandIn>()!.Pad!;
+            var sword = Hub(h).HeroSwordUpgradeController!;
             h.Step(5);
-            Assert.False(pad.SceneObject.ActiveSelf);       // sold: it stays hidden
+            Assert.Equal(1, sword.CurrentLevel);
+            Assert.False(sword.BuyAreas[0].SceneObject.ActiveSelf);       // sold: it stays hidden
+            Assert.True(sword.BuyAreas[1].SceneObject.ActiveSelf);
+            Assert.Equal(14f, Hub(h).Hero.Strength);
             Assert.Equal(7, Balance.Instance!.Gold);
         }
     }

@@ -21,4 +21,10 @@ public sealed class HubData
 
     /// <summary>Swordsmen, archers and mortars, in that order.</summary>
     public List<SpawnerData>? Spawners { get; set; }
+
+    /// <summary>The advertisement stands, the healer, the exit zoom and the return blocker.</summary>
+    public HubStandsData? Stands { get; set; }
+
+    /// <summary>The hero's sword and armour, bought level by level on their pads.</summary>
+    public HeroUpgradesData? HeroUpgrades { get; set; }
 }

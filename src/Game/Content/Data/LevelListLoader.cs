@@ -184,6 +184,88 @@ public static class LevelListLoader
             if (r.GoldCost < 0 || r.SilverCost < 0 || (r.GoldCost > 0) == (r.SilverCost > 0))
                 fail(rf + ".goldCost", "needs exactly one of goldCost and silverCost above 0");
         }
+
+        CheckStands(file, hub.Stands);
+        CheckHeroUpgrades(file, hub.HeroUpgrades, codes);
+    }
+
+    public static readonly string[] StandRewards = { "hero_gold_reward", "melee_gold_reward", "get_ultas" };
+
+    private static void CheckStands(string file, HubStandsData? stands)
+    {
+        const string entry = "hub";
+        void Fail(string field, string problem) => throw new ContentException(file, entry, field, problem);
+        void InHub(string field, float z)
+        {
+            if (!(z < 0f)) Fail(field, $"must lie in the hub (below 0), not {Num(z)}");
+        }
+
+        if (stands == null) Fail("stands", "is missing");
+        var ads = stands!.AdStands;
+        if (ads == null || ads.Count != StandRewards.Length)
+            Fail("stands.adStands", "needs exactly three stands: hero_gold_reward, melee_gold_reward and get_ultas");
+        for (int i = 0; i < ads!.Count; i++)
+        {
+            string f = $"stands.adStands[{i}]";
+            if (ads[i] == null) Fail(f, "is null");
+            if (ads[i].Reward != StandRewards[i]) Fail(f + ".reward", $"must be '{StandRewards[i]}' (hero, warriors, power-ups in that order), not '{ads[i].Reward}'");
+            InHub(f + ".z", ads[i].Z);
+        }
+        if (!(stands.AdStandCooldown >= 0f) || float.IsInfinity(stands.AdStandCooldown)) Fail("stands.adStandCooldown", "must be 0 or more");
+
+        var healer = stands.Healer;
+        if (healer == null) Fail("stands.healer", "is missing");
+        InHub("stands.healer.z", healer!.Z);
+        if (!(healer.Radius > 0f)) Fail("stands.healer.radius", "must be more than 0");
+        if (!(healer.HealPercent > 0f)) Fail("stands.healer.healPercent", "must be more than 0");
+
+        var zoom = stands.ExitZoom;
+        if (zoom == null) Fail("stands.exitZoom", "is missing");
+        CheckRect(file, entry, "stands.exitZoom.zone", zoom!.Zone);
+        if (!(zoom.StartZ < zoom.EndZ)) Fail("stands.exitZoom.startZ", "must lie before endZ");
+        if (!(zoom.MaxZoom > 0f)) Fail("stands.exitZoom.maxZoom", "must be more than 0");
+
+        var blocker = stands.ReturnBlocker;
+        if (blocker == null) Fail("stands.returnBlocker", "is missing");
+        if (!(blocker!.BlockerZ < blocker.TriggerZ)) Fail("stands.returnBlocker.triggerZ", "must lie past blockerZ, on the battle's side");
+        if (!(blocker.HalfWidth > 0f)) Fail("stands.returnBlocker.halfWidth", "must be more than 0");
+
+        var rewards = stands.Rewards;
+        if (rewards == null) Fail("stands.rewards", "is missing");
+        if (!(rewards!.HeroHealth > 0f) || !(rewards.MeleeHealth > 0f) || !(rewards.RangeHealth > 0f))
+            Fail("stands.rewards", "every reward's health must be more than 0");
+        if (!(rewards.HeroStrength > 0f) || !(rewards.MeleeStrength > 0f) || !(rewards.RangeStrength > 0f))
+            Fail("stands.rewards", "every reward's strength must be more than 0");
+    }
+
+    private static void CheckHeroUpgrades(string file, HeroUpgradesData? upgrades, HashSet<string> codes)
+    {
+        const string entry = "hub";
+        void Fail(string field, string problem) => throw new ContentException(file, entry, field, problem);
+
+        if (upgrades == null) Fail("heroUpgrades", "is missing");
+        if (!(upgrades!.BannerShowDuration >= 0f)) Fail("heroUpgrades.bannerShowDuration", "must be 0 or more");
+        foreach (var (name, track) in new[] { ("sword", upgrades.Sword), ("armor", upgrades.Armor) })
+        {
+            string f = "heroUpgrades." + name;
+            if (track == null) Fail(f, "is missing");
+            if (string.IsNullOrWhiteSpace(track!.Code) || !codes.Add(track.Code)) Fail(f + ".code", "must be set and unique among spawners, zones and upgrades");
+            if (!(track.Z < 0f)) Fail(f + ".z", $"must lie in the hub (below 0), not {Num(track.Z)}");
+            if (!(track.StartHealth >= 0f) || !(track.StartStrength >= 0f)) Fail(f, "startHealth and startStrength must be 0 or more");
+            var levels = track.Levels;
+            if (levels == null || levels.Count == 0) Fail(f + ".levels", "needs at least one level");
+            for (int i = 0; i < levels!.Count; i++)
+            {
+                var l = levels[i];
+                string lf = $"{f}.levels[{i}]";
+                if (l == null) Fail(lf, "is null");
+                if (!(l!.Health >= 0f) || !(l.Strength >= 0f) || float.IsInfinity(l.Health) || float.IsInfinity(l.Strength))
+                    Fail(lf, "health and strength must be 0 or more");
+                // a pad charges one currency; with both set it would charge silver and report gold
+                if (l.GoldCost < 0 || l.SilverCost < 0 || (l.GoldCost > 0) == (l.SilverCost > 0))
+                    Fail(lf + ".goldCost", "exactly one of goldCost and silverCost must be above 0, the other 0");
+            }
+        }
     }
 
     private static void CheckLevel(string file, string entry, LevelData level)

@@ -42,10 +42,6 @@ public static class EconomyTemplates
 
     public static Template<BuyArea> PadOf(CrownType type) => type == CrownType.Silver ? SilverPad : GoldPad;
 
-    /// <summary>SEAM: the hub's one pad until the hero's sword upgrades own it: 25 gold in five steps.</summary>
-    public static readonly Template<PadStandIn> HubPad = new("HubPad", () =>
-        new SceneObject("HubPad").AddComponent<PadStandIn>(p => p._padPrefab = GoldPad));
-
     /// <summary>The starting crown pile: a heap of crowns with the thrower that scatters it.</summary>
     public static readonly Template<CrownController> StartCrownsPile = new("StartCrownsPile", BuildStartCrownsPile);
 

@@ -297,8 +297,11 @@ public static class FighterTemplates
         {
             c.Orthographic = true;
             c.OrthographicSize = 9f;
+            // a landscape window shows the battle floor's width (x from -14 to 14), not the void beside it
+            c.MaxVisibleWidth = 28f;
         });
         var heroCamera = cameraObject.AddComponent<HeroCamera>(h => h._camera = camera);
+        cameraObject.AddComponent<CameraShake>(s => s._camera = camera);
         return rig.AddComponent<HeroCameraRig>(r => r._camera = heroCamera);
     }
 

@@ -71,6 +71,12 @@ public static class ProjectileTemplates
     /// </summary>
     public const float ArrowLiveTime = 0.9f;
 
+    /// <summary>Launch speed of the bows: fast enough that a walking target is still there when the arrow arrives.</summary>
+    public const float ArrowSpeed = 12f;
+
+    /// <summary>Launch speed of the mortars' shells: a 12 m lob takes about 1.6 s, long enough to see it coming.</summary>
+    public const float ShellSpeed = 8f;
+
     private static Projectile BuildShell()
     {
         var (root, model, collider, _) = Frame("Shell", 0.25f);

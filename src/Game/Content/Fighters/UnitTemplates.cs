@@ -11,6 +11,7 @@ using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;
+using Bannerfield.Game.Units.Kinds;
 using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
 
 namespace Bannerfield.Game.Content.Fighters;
@@ -23,7 +24,11 @@ public static class UnitTemplates
 {
     /// <summary>The look and the numbers of one kind of unit; the rest of the body is the same for all.</summary>
     public sealed record Kind(string Name, WarriorType Type, float Health, float Strength, float Reach, float Speed,
-        Headgear Headgear, Func<WeaponItemData> StartWeapon);
+        Headgear Headgear, Func<WeaponItemData> StartWeapon, bool? SwingsBlade = null)
+    {
+        /// <summary>Fights with a blade (a swordsman's animator and a reach in front) rather than from afar.</summary>
+        public bool IsMelee => SwingsBlade ?? Type == WarriorType.Melee;
+    }
 
     public enum Headgear { Helmet, Hood, Cap }
 
@@ -71,8 +76,8 @@ public static class UnitTemplates
     public static readonly Kind ArcherKind = new("Archer", WarriorType.Range, 20f, 6f, 8f, 3.5f, Headgear.Hood, () => Bows[0]);
     public static readonly Kind MortarKind = new("Mortar", WarriorType.Mortar, 25f, 15f, 12f, 3f, Headgear.Cap, () => Tubes[0]);
 
-    public static readonly Template<Unit> Swordsman = new("Swordsman", () => Build(SwordsmanKind, isAlly: true));
-    public static readonly Template<Unit> Archer = new("Archer", () => Build(ArcherKind, isAlly: true));
+    public static readonly Template<Unit> Swordsman = new("Swordsman", () => Build<SwordsMan>(SwordsmanKind, isAlly: true));
+    public static readonly Template<Unit> Archer = new("Archer", () => Build<Archer>(ArcherKind, isAlly: true));
     public static readonly Template<Unit> Mortar = new("Mortar", () => Build(MortarKind, isAlly: true));
 
     public static readonly UnitData SwordsmanData = new() { Prefab = Swordsman, Icon = UiSprites.Swords };
@@ -132,13 +137,13 @@ public static class UnitTemplates
         var model = FighterModel.Build(root.Transform, new FighterModel.Palette(look, Helmet: kind.Headgear == Headgear.Helmet, Post: false));
         AddHeadgear(model, kind.Headgear, team);
 
-        var animator = root.AddComponent<Animator>(a => a.Controller = kind.Type == WarriorType.Melee ? FighterAnimators.Swordsman : FighterAnimators.Archer);
-        WarriorAnimator warriorAnimator = kind.Type == WarriorType.Melee
+        var animator = root.AddComponent<Animator>(a => a.Controller = kind.IsMelee ? FighterAnimators.Swordsman : FighterAnimators.Archer);
+        WarriorAnimator warriorAnimator = kind.IsMelee
             ? root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator)
             : root.AddComponent<RangeWarriorAnimator>(a => a._animator = animator);
         var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var reach = FighterTemplates.Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, kind.Type == WarriorType.Melee ? kind.Reach * 0.5f : 0f),
-            kind.Type == WarriorType.Melee ? kind.Reach * 0.6f : kind.Reach, isAlly ? GameLayers.AllyReach : GameLayers.EnemyReach);
+        var reach = FighterTemplates.Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, kind.IsMelee ? kind.Reach * 0.5f : 0f),
+            kind.IsMelee ? kind.Reach * 0.6f : kind.Reach, isAlly ? GameLayers.AllyReach : GameLayers.EnemyReach);
         var crowns = root.AddComponent<CrownController>();
         var highlighter = root.AddComponent<WarriorHighlighter>(h =>
         {
@@ -222,7 +227,12 @@ public static class UnitTemplates
             FighterTemplates.Part(root.Transform, "Lower Limb", PrimitiveShape.Cube, new Vector3(0f, -size * 0.45f, -0.06f), new Vector3(0.04f, size, 0.04f), color,
                 new Vector3(20f, 0f, 0f));
             FighterTemplates.Part(root.Transform, "String", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.2f), new Vector3(0.01f, size * 1.8f, 0.01f), new Color(0.95f, 0.95f, 0.9f));
-            return root.AddComponent<Bow>(b => b._muzzleTransform = root.Transform);
+            return root.AddComponent<Bow>(b =>
+            {
+                b._muzzleTransform = root.Transform;
+                b._projectileData = ProjectileTemplates.ArrowData;
+                b._launchSpeed = ProjectileTemplates.ArrowSpeed;
+            });
         }),
     };
 
@@ -238,7 +248,12 @@ public static class UnitTemplates
             FighterTemplates.Part(barrel.Transform, "Muzzle Ring", PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(1.25f, 0.08f, 1.25f), MortarBrass);
             var muzzle = new SceneObject("Muzzle", barrel.Transform);
             muzzle.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
-            return root.AddComponent<Bow>(b => b._muzzleTransform = muzzle.Transform);
+            return root.AddComponent<Bow>(b =>
+            {
+                b._muzzleTransform = muzzle.Transform;
+                b._projectileData = ProjectileTemplates.ShellData;
+                b._launchSpeed = ProjectileTemplates.ShellSpeed;
+            });
         }),
     };
 }

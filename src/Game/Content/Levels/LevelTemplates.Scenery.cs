@@ -47,11 +47,13 @@ public static partial class LevelTemplates
         }
         for (int i = 0; i < 6; i++)
         {
-            // along the fences, clear of the pads and the training yard
+            // along the fences, clear of the pads and the training yard; the left one by the sword pad stands back
             float x = i % 2 == 0 ? -11.6f : 11.6f;
-            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.3f, 0f, -30f + i * 4.5f));
+            float z = i == 2 ? -24f : -30f + i * 4.5f;
+            Tree(root.Transform, new Vector3(x + (i % 3 - 1) * 0.3f, 0f, z));
         }
-        Dressing(root.Transform, -11f, -6f, 3, 3.5f, 11f);
+        // beside the road only, clear of the advertisement stands and the healer
+        Dressing(root.Transform, -11f, -6f, 3, 3.1f, 3.5f);
         Dressing(root.Transform, -24f, -17f, 5, 2.6f, 5f);
         // lanterns light the way out
         for (int i = 0; i < 4; i++)

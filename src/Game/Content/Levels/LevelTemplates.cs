@@ -61,8 +61,8 @@ public static partial class LevelTemplates
 
             var startCrowns = EconomyTemplates.StartCrownsPile.Instantiate(root.Transform);
             startCrowns.Transform.LocalPosition = new Vector3(0f, 0f, -15f);
-            EconomyTemplates.HubPad.Instantiate(root.Transform).Transform.LocalPosition = new Vector3(-10f, 0f, -20f);
             TrainingYard(root.Transform);
+            var stands = BuildHubStands(root.Transform, data, hero);
 
             var banner = BattleBanner(root.Transform);
 
@@ -82,6 +82,14 @@ public static partial class LevelTemplates
                 h._battleCanvasShowDuration = data.BattleBannerShowDuration;
                 h.StartCrownsController = startCrowns;
                 h.StartCrownsTrigger = startCrowns.GetComponent<StartCrownsPile>()!.Trigger;
+                h._heroAdStand = stands.AdStands[0];
+                h._meleeAdStand = stands.AdStands[1];
+                h._ultasAdStand = stands.AdStands[2];
+                h._heal = stands.Healer;
+                h._zoomer = stands.Zoomer;
+                h._returnBlocker = stands.Blocker;
+                h._weaponUpgradeController = stands.Sword;
+                h._armorUpgradeController = stands.Armor;
             });
         });
     }

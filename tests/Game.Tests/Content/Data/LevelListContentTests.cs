@@ -27,6 +27,12 @@ public class LevelListContentTests
     [InlineData("\"heroSpawnPoint\": [0, 0, -18]", "\"heroSpawnPoint\": [0, 0, 18]", "hub", "heroSpawnPoint")]
     [InlineData("\"name\": \"Crossing\"", "\"name\": \"Meadow\"", "levels[1] \"Meadow\"", "name")]
     [InlineData("[-14, 0, 14, 60]", "[14, 0, -14, 60]", "levels[0] \"Meadow\"", "walkable[0]")]
+    [InlineData("{ \"strength\": 18, \"goldCost\": 50 }", "{ \"strength\": 18, \"goldCost\": 50, \"silverCost\": 5 }", "hub", "heroUpgrades.sword.levels[1].goldCost")]
+    [InlineData("{ \"health\": 130, \"silverCost\": 25 }", "{ \"health\": 130 }", "hub", "heroUpgrades.armor.levels[0].goldCost")]
+    [InlineData("\"code\": \"hero_armor\"", "\"code\": \"hero_sword\"", "hub", "heroUpgrades.armor.code")]
+    [InlineData("{ \"reward\": \"get_ultas\", \"x\": -4.8, \"z\": -8 }", "{ \"reward\": \"crown_add\", \"x\": -4.8, \"z\": -8 }", "hub", "stands.adStands[2].reward")]
+    [InlineData("\"healPercent\": 20", "\"healPercent\": 0", "hub", "stands.healer.healPercent")]
+    [InlineData("\"startZ\": -9, \"endZ\": -2", "\"startZ\": -2, \"endZ\": -9", "hub", "stands.exitZoom.startZ")]
     public void A_broken_entry_stops_with_the_file_the_entry_and_the_field(string find, string replace, string entry, string field)
     {
         var text = File.ReadAllText(DataFile());

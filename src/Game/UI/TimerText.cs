@@ -1,0 +1,33 @@
+using System.Globalization;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Engine.UI;
+
+namespace Bannerfield.Game.UI;
+
+/// <summary>A countdown shown as minutes and seconds ("01:15"), over the advertisement stand that owns it.</summary>
+public sealed class TimerText : Component
+{
+    internal UiText? _text;
+
+    private int _shownSeconds = -1;
+
+    public string Text => _text?.Text ?? "";
+
+    public void Set(float seconds)
+    {
+        if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
+        if (_text == null) return;
+        if (!_text.SceneObject.ActiveSelf) _text.SceneObject.SetActive(true);
+        int whole = (int)MathF.Floor(MathF.Max(0f, seconds));
+        // the text is rebuilt only when the shown second changes, not every frame
+        if (whole == _shownSeconds) return;
+        _shownSeconds = whole;
+        _text.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
+    }
+
+    public void DeActivate()
+    {
+        _shownSeconds = -1;
+        SceneObject.SetActive(false);
+    }
+}
