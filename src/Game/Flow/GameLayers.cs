@@ -93,6 +93,13 @@ public static class GameLayers
         (Crown, new[] { Environment, Crown }),
     };
 
+    /// <summary>Pairs of layers that never touch although neither row above leaves the other out.</summary>
+    private static readonly (int A, int B)[] Apart =
+    {
+        // the hero walks through its own warriors: a full drop-off zone must never wall it in
+        (Hero, Unit),
+    };
+
     /// <summary>Names the game's layers in the world's table, writes the collision matrix and puts the ground on the environment layer.</summary>
     public static void Install(World world)
     {
@@ -108,6 +115,10 @@ public static class GameLayers
 
     private static bool Hears(int layer, int other)
     {
+        foreach (var (a, b) in Apart)
+        {
+            if ((a == layer && b == other) || (b == layer && a == other)) return false;
+        }
         foreach (var (l, hears) in Matrix)
         {
             if (l == layer) return Array.IndexOf(hears, other) >= 0;

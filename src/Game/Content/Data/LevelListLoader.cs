@@ -147,6 +147,9 @@ public static class LevelListLoader
             CheckZoneCapacities(s, f, Fail);
             CheckUpgrades(s, f, Fail);
         }
+
+        CheckStands(file, hub.Stands);
+        CheckHeroUpgrades(file, hub.HeroUpgrades, codes);
     }
 
     /// <summary>The kinds of item an upgrade row may give, and how many steps of each the templates hold.</summary>
@@ -184,9 +187,6 @@ public static class LevelListLoader
             if (r.GoldCost < 0 || r.SilverCost < 0 || (r.GoldCost > 0) == (r.SilverCost > 0))
                 fail(rf + ".goldCost", "needs exactly one of goldCost and silverCost above 0");
         }
-
-        CheckStands(file, hub.Stands);
-        CheckHeroUpgrades(file, hub.HeroUpgrades, codes);
     }
 
     public static readonly string[] StandRewards = { "hero_gold_reward", "melee_gold_reward", "get_ultas" };
