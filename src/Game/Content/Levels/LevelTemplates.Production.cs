@@ -52,7 +52,7 @@ public static partial class LevelTemplates
 
     internal static WarriorType KindOf(string kind) => kind switch { "Range" => WarriorType.Range, "Mortar" => WarriorType.Mortar, _ => WarriorType.Melee };
 
-    private static WarriorSpawner Spawner(Transform parent, SpawnerData data)
+    internal static WarriorSpawner Spawner(Transform parent, SpawnerData data)
     {
         var kind = KindOf(data.Kind);
         float side = OuterSide(data.X);
