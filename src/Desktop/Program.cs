@@ -5,9 +5,8 @@ var answered = CommandLine.Run(args, Console.Out, Console.Error, out var options
 if (answered is int code) return code;
 try
 {
-    // the arena and the balance report have their options already; their runners arrive with their own work
+    // the balance report has its options already; its runner arrives with its own work
     if (options!.Report != null) return NotBuilt($"--report {options.Report}");
-    if (options.Scene == "arena") return NotBuilt("--scene arena");
     if (options.Headless) return HeadlessRunner.Run(options, Console.Out);
     return WindowRunner.Run(options, Console.Error);
 }

@@ -24,6 +24,7 @@ public static class GameEntry
         GameLayers.Install(world);
         Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
+        world.Slots.Set(options.PowerUps ?? PowerUpsLoader.LoadBuiltIn());
         var levels = LevelTemplates.Build(data);
         world.Scenes.Define(BootstrapSceneIndex, "Bootstrap", w => GameScene.BuildBootstrap(w, options));
         world.Scenes.Define(GameSceneIndex, "Game", w => GameScene.BuildGame(w, levels, data, options));

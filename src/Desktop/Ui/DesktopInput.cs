@@ -11,7 +11,10 @@ namespace Bannerfield.Desktop.Ui;
 /// Between two frames the window polls its events several times (<see cref="Poll"/> after every poll), and every
 /// press seen in between is handed on as a press even if it is over by the time the frame begins: a quick click,
 /// tap or key stroke is never lost. Keys come from raylib's queue of pressed keys, which keeps even a stroke that
-/// went down and up within one poll; the window's own keys (Esc, F11, F3) are latched the same way.
+/// went down and up within one poll; the window's own keys (Esc, F11, F3) are latched the same way. Mouse clicks
+/// come from raylib's button state and, where X11 offers it, from the server's own count of presses
+/// (<see cref="RawClicks"/>): a press the count has and the state never showed was a click too short to see, and is
+/// handed on as one.
 /// </summary>
 public static class DesktopInput
 {
@@ -28,6 +31,8 @@ public static class DesktopInput
 
     private static readonly bool[] _keyLatched = new bool[Keys.Length];
     private static readonly bool[] _windowKeyLatched = new bool[WindowKeys.Length];
+    private static RawClicks? _rawClicks;
+    private static readonly ClickReconciler _clicks = new();
     private static bool _pointerSeenDown;
     private static bool _pointerLatched;
     private static Vector2 _pointerLatchedAt;
@@ -49,12 +54,36 @@ public static class DesktopInput
             }
         }
         ReadPointer(out var pos, out bool down);
-        if (down && !_pointerSeenDown && !_pointerLatched)
-        {
-            _pointerLatched = true;
-            _pointerLatchedAt = pos;
-        }
+        bool pressed = down && !_pointerSeenDown;
         _pointerSeenDown = down;
+        if (pressed) Latch(pos);
+        if (_rawClicks == null) return;
+
+        int counted = _rawClicks.TakePresses();
+        // only presses meant for us: the window has the focus and the pointer is over it
+        bool ours = Raylib.IsWindowFocused() && pos.X >= 0f && pos.Y >= 0f && pos.X < Raylib.GetScreenWidth() && pos.Y < Raylib.GetScreenHeight();
+        if (_clicks.Update(pressed, ours ? counted : 0, down, Raylib.GetTime())) Latch(pos);
+    }
+
+    /// <summary>Opens the server's count of mouse presses, where there is one. The window calls it once it is open.</summary>
+    public static void OpenRawClicks()
+    {
+        _rawClicks?.Dispose();
+        _rawClicks = RawClicks.TryOpen();
+        _clicks.Reset();
+    }
+
+    public static void CloseRawClicks()
+    {
+        _rawClicks?.Dispose();
+        _rawClicks = null;
+    }
+
+    private static void Latch(Vector2 pos)
+    {
+        if (_pointerLatched) return;
+        _pointerLatched = true;
+        _pointerLatchedAt = pos;
     }
 
     /// <summary>True once for every press of a window key since the last time it was asked.</summary>

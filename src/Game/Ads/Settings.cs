@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using Bannerfield.Engine;
 
 namespace Bannerfield.Game.Ads;
@@ -19,15 +20,15 @@ public static class Settings
     /// <summary>Camera shake and the haptic sound; on by default.</summary>
     public static bool VibrationEnabled
     {
-        get => World.Current.Store.GetInt(VibrationKey, 1) == 1;
-        set => World.Current.Store.SetInt(VibrationKey, value ? 1 : 0);
+        get => CurrentWorld.Store.GetInt(VibrationKey, 1) == 1;
+        set => CurrentWorld.Store.SetInt(VibrationKey, value ? 1 : 0);
     }
 
     /// <summary>Sound volume in per cent, 0 to 100; full by default.</summary>
     public static int SoundVolume
     {
-        get => Math.Clamp(World.Current.Store.GetInt(SoundVolumeKey, 100), 0, 100);
-        set => World.Current.Store.SetInt(SoundVolumeKey, Math.Clamp(value, 0, 100));
+        get => Math.Clamp(CurrentWorld.Store.GetInt(SoundVolumeKey, 100), 0, 100);
+        set => CurrentWorld.Store.SetInt(SoundVolumeKey, Math.Clamp(value, 0, 100));
     }
 
     /// <summary>
@@ -36,10 +37,10 @@ public static class Settings
     /// </summary>
     public static int UiScale
     {
-        get => NearestStep(World.Current.Store.GetInt(UiScaleKey, 100));
+        get => NearestStep(CurrentWorld.Store.GetInt(UiScaleKey, 100));
         set
         {
-            var w = World.Current;
+            var w = CurrentWorld.Running;
             int v = NearestStep(value);
             w.Store.SetInt(UiScaleKey, v);
             w.Ui.UserScale = v / 100f;
@@ -49,8 +50,8 @@ public static class Settings
     /// <summary>The window fills the screen; windowed by default.</summary>
     public static bool FullScreen
     {
-        get => World.Current.Store.GetInt(FullScreenKey, 0) == 1;
-        set => World.Current.Store.SetInt(FullScreenKey, value ? 1 : 0);
+        get => CurrentWorld.Store.GetInt(FullScreenKey, 0) == 1;
+        set => CurrentWorld.Store.SetInt(FullScreenKey, value ? 1 : 0);
     }
 
     /// <summary>The last windowed size, or null when none was kept.</summary>
@@ -58,13 +59,13 @@ public static class Settings
     {
         get
         {
-            var s = World.Current.Store;
+            var s = CurrentWorld.Store;
             int w = s.GetInt(WindowWidthKey, 0), h = s.GetInt(WindowHeightKey, 0);
             return w > 0 && h > 0 ? (w, h) : null;
         }
         set
         {
-            var s = World.Current.Store;
+            var s = CurrentWorld.Store;
             if (value is var (w, h))
             {
                 s.SetInt(WindowWidthKey, w);
@@ -81,12 +82,12 @@ public static class Settings
     /// <summary>The controls were shown once, on the first launch.</summary>
     public static bool ControlsShown
     {
-        get => World.Current.Store.GetInt(ControlsShownKey, 0) == 1;
-        set => World.Current.Store.SetInt(ControlsShownKey, value ? 1 : 0);
+        get => CurrentWorld.Store.GetInt(ControlsShownKey, 0) == 1;
+        set => CurrentWorld.Store.SetInt(ControlsShownKey, value ? 1 : 0);
     }
 
     /// <summary>Applies the stored interface scale to the running world.</summary>
-    public static void Apply() => World.Current.Ui.UserScale = UiScale / 100f;
+    public static void Apply() => CurrentWorld.Running.Ui.UserScale = UiScale / 100f;
 
     private static int NearestStep(int percent)
     {

@@ -91,6 +91,10 @@ public static class GameLayers
         (FlyingCrown, new[] { Environment }),
         // a lying crown meets the ground, other lying crowns and the hero's crown sensor, never the pads
         (Crown, new[] { Environment, Crown }),
+        // a thrown power-up bounces off the ground and the fences only, through fighters and crowns
+        (PhysicsSword, new[] { Environment }),
+        // a lying power-up, like a landed big crown, is heard by the hero's body alone
+        (Ulta, new[] { Hero }),
     };
 
     /// <summary>Pairs of layers that never touch although neither row above leaves the other out.</summary>

@@ -193,7 +193,7 @@ public sealed class LevelPresenter : Component
         var hero = Hero;
         var joystick = hero.Joystick;
         joystick?.DeActivate();
-        var target = battle.Boss?.Transform.Position ?? battle.BossPlace?.Position ?? battle.Transform.Position;
+        var target = battle.Boss?.Transform.Position ?? battle.Transform.Position;
         if (hero.Camera == null)
         {
             // no camera to travel with: nothing to wait for
@@ -230,10 +230,11 @@ public sealed class LevelPresenter : Component
     {
         _pointOfInterestIndex++;
         var battle = BattleLevel;
-        if (_pointOfInterestIndex != battle.PointsOfInterestCount)
+        // the nearest camp still held, not the next by count: a camp the hero took out of order is never a goal
+        var next = battle.NearestStandingPoint(pointOfInterest.Transform.Position);
+        if (next != null)
         {
-            // a point taken out of order must not send the squad past the end of the list
-            if (_pointOfInterestIndex < battle.PointsOfInterestCount) HubSquad.SetCurrentPointOfInterest(battle.GetPointOfInterest(_pointOfInterestIndex));
+            HubSquad.SetCurrentPointOfInterest(next);
         }
         else if (battle.IsAppendixUnlocked && battle.Chest != null)
         {

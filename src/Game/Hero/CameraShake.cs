@@ -32,8 +32,6 @@ public sealed class CameraShake : Component
 
     public bool IsShaking => _timeLeft > 0f;
 
-    protected override void OnCreate() => _camera ??= GetComponent<Camera>();
-
     protected override void OnEnable()
     {
         _haptics = Haptics.Current;

@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using Bannerfield.Engine;
 using Bannerfield.Game.Ads;
 
@@ -34,6 +35,10 @@ public interface PublisherServices
     void TrackLevelStart(string levelId);
     void TrackLevelFinished(string levelId, LevelFinishedResult result);
 
+    /// <summary>A finish with the enemies killed on the level, kind by kind.</summary>
+    void TrackLevelFinished(string levelId, LevelFinishedResult result, IReadOnlyList<KeyValuePair<string, int>> kills) =>
+        TrackLevelFinished(levelId, result);
+
     /// <summary>
     /// The service of the running world: the one installed with <see cref="Install"/>, else a quiet stand-in that
     /// has no advertisements and reports every interstitial closed at once.
@@ -42,14 +47,14 @@ public interface PublisherServices
     {
         get
         {
-            var holder = World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder());
+            var holder = CurrentWorld.State<PublisherServicesHolder>();
             return holder.Service ??= new NoPublisherServices();
         }
     }
 
     static void Install(PublisherServices? service)
     {
-        World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder()).Service = service;
+        CurrentWorld.State<PublisherServicesHolder>().Service = service;
     }
 }
 

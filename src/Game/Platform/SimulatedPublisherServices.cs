@@ -213,6 +213,16 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
             w.WriteString("result", result.ToString());
         });
 
+    public void TrackLevelFinished(string levelId, LevelFinishedResult result, IReadOnlyList<KeyValuePair<string, int>> kills) =>
+        Track("level_finished", w =>
+        {
+            w.WriteString("level", levelId);
+            w.WriteString("result", result.ToString());
+            w.WriteStartObject("kills");
+            foreach (var kill in kills) w.WriteNumber(kill.Key, kill.Value);
+            w.WriteEndObject();
+        });
+
     private void Track(string name, Action<Utf8JsonWriter>? fields)
     {
         var buffer = new MemoryStream();

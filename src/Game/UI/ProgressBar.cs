@@ -76,6 +76,9 @@ public sealed class ProgressBar : Component
         if (_image != null) _image.Color = _fillColor;
     }
 
+    /// <summary>Shows a value as the target would announce it.</summary>
+    public void Show(float current, float max) => ProcessCountUpdated(current, max);
+
     private void ProcessCountUpdated(float current, float max)
     {
         current = MathF.Max(0f, current);

@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using System.Globalization;
 using System.Numerics;
 using Bannerfield.Engine;
@@ -129,7 +130,7 @@ public sealed class SettingsPanel : Component
 
     private static SettingsPanel Build()
     {
-        var world = World.Current;
+        var world = CurrentWorld.Running;
         var canvas = UiFactory.CreateCanvas("SettingsCanvas", SortOrder);
         world.Scenes.KeepAcrossLoads(canvas.SceneObject);
         var root = canvas.Transform;

@@ -67,6 +67,10 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     public bool IsBigCrowned => _isBigCrowned;
     public int AbortCrownsCount => _abortCrownsCount;
     public int ApplyCrownsCount => _applyCrownsCount;
+    public CrownType BigCrownType => _bigCrownType;
+
+    /// <summary>The record this unit was made from, when the battle made it from a camp's placeholder.</summary>
+    public Flow.UnitData? UnitData { get; set; }
     public Template<Ulta>? UltaReward => _ultaPrefab;
     public float AgentStartSpeed => _agentStartSpeed;
 
@@ -150,6 +154,8 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     protected override void Die()
     {
         base.Die();
+        // a fallen unit lets go of its enemies, so the long-lived hero carries no handlers of the dead
+        for (int i = Enemies.Count - 1; i >= 0; i--) RemoveEnemy(Enemies[i]);
         if (_ai != null) _ai.Enabled = false;
         if (_agent != null)
         {

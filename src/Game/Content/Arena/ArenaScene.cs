@@ -6,6 +6,7 @@ using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Economy;
 using Bannerfield.Game.Content.Fighters;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
 
@@ -64,7 +65,9 @@ public static class ArenaScene
 
         var root = new SceneObject("Arena");
         root.AddComponent<Balance>().Init(0, 0);
-        if (options.Crowns) EconomyTemplates.Pool.Instantiate(root.Transform);
+        // nobody picks the crowns up here: the pool is made big enough for every fighter's burst at the start
+        if (options.Crowns)
+            EconomyTemplates.BuildCrownPool(Math.Max(CrownPool.DefaultPoolCount, 2 * (options.Allies + options.Enemies) + 12)).Transform.SetParent(root.Transform, false);
         ProjectileTemplates.CreatePool(root.Transform);
 
         var ground = new SceneObject("Ground", root.Transform);
@@ -141,11 +144,13 @@ public static class ArenaScene
     private static void BuildCamera(Transform parent, float width, float depth)
     {
         var o = new SceneObject("Arena Camera", parent) { Tag = BuiltInTags.MainCamera };
+        // a portrait view from behind the allies, framed on the ground between the two lines where they meet: the
+        // width of the ranks fills the screen, the rear ranks may fall outside it
+        float halfWidth = (width - 6f) * 0.5f;
         o.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            // a portrait view at 55 degrees: the field's depth sets the size, its width must fit too
-            c.OrthographicSize = MathF.Max(depth * 0.5f * 0.82f, width * 0.5f / 0.5625f) + 1f;
+            c.OrthographicSize = MathF.Max(halfWidth / 0.5625f, 6f);
             c.Background = new Color(0.55f, 0.75f, 0.92f);
         });
         var centre = new Vector3(0f, 0f, depth * 0.5f);

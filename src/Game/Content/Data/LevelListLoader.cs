@@ -87,6 +87,9 @@ public static class LevelListLoader
         if (hub == null) Fail("hub", "hub", "is missing");
         CheckHub(file, hub!);
 
+        CheckEnemies(file, data.Enemies);
+        CheckHeroFeel(file, data.HeroFeel);
+
         var levels = data.Levels;
         if (levels == null || levels.Count == 0) Fail("levels", "levels", "must hold at least one level");
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -102,6 +105,43 @@ public static class LevelListLoader
         }
         if (data.IsDebug && (data.DebugLevel == null || !names.Contains(data.DebugLevel)))
             Fail("file", "debugLevel", $"must name a level of the list while isDebug is true, not '{data.DebugLevel}'");
+    }
+
+    public static readonly string[] EnemyWeapons = { "Sword", "Bow", "None" };
+
+    // every kind a camp may hold needs its settings, so that each defender fights and its kills are counted
+    private static void CheckEnemies(string file, Dictionary<string, EnemyKindData>? enemies)
+    {
+        void Fail(string field, string problem) => throw new ContentException(file, "enemies", field, problem);
+
+        if (enemies == null) Fail("enemies", "is missing");
+        foreach (var kind in EnemyKinds)
+        {
+            if (!enemies!.TryGetValue(kind, out var e) || e == null) Fail(kind, "is missing");
+            if (!(e!.Health > 0f) || float.IsInfinity(e.Health)) Fail(kind + ".health", "must be more than 0");
+            if (!(e.Strength >= 0f) || float.IsInfinity(e.Strength)) Fail(kind + ".strength", "must be 0 or more");
+            if (Array.IndexOf(EnemyWeapons, e.Weapon) < 0) Fail(kind + ".weapon", $"must be 'Sword', 'Bow' or 'None', not '{e.Weapon}'");
+            if (e.GoldCrowns < 0) Fail(kind + ".goldCrowns", "must be 0 or more");
+            if (e.SilverCrowns < 0) Fail(kind + ".silverCrowns", "must be 0 or more");
+        }
+        foreach (var name in enemies!.Keys)
+            if (Array.IndexOf(EnemyKinds, name) < 0) Fail(name, "is not an enemy kind");
+    }
+
+    private static void CheckHeroFeel(string file, HeroFeelData? feel)
+    {
+        if (feel == null) return;
+        void CheckTuned(string field, TunedValueData? tuned, bool zeroAllowed)
+        {
+            if (tuned == null) return;
+            if (!float.IsFinite(tuned.Value) || tuned.Value < 0f || (!zeroAllowed && tuned.Value == 0f))
+                throw new ContentException(file, "heroFeel", field + ".value", zeroAllowed ? "must be zero or more" : "must be more than zero");
+            if (string.IsNullOrWhiteSpace(tuned.Reason))
+                throw new ContentException(file, "heroFeel", field + ".reason", "is missing: a value that replaces a default says why");
+        }
+        CheckTuned("accelerationDuration", feel.AccelerationDuration, zeroAllowed: false);
+        CheckTuned("rotateSpeed", feel.RotateSpeed, zeroAllowed: false);
+        CheckTuned("waitAfterDeathDuration", feel.WaitAfterDeathDuration, zeroAllowed: true);
     }
 
     private static void CheckHub(string file, HubData hub)

@@ -82,7 +82,7 @@ public static class EnemyTemplates
             new Vector3(0f, 0f, 90f));
         FighterTemplates.Part(shield.Transform, "Boss", PrimitiveShape.Sphere, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.6f, 0.3f), Color.Gold);
 
-        var aura = FighterTemplates.Effect(knight.Transform, "Protective Aura", new Vector3(0f, 0.9f, 0f), e =>
+        var aura = FighterWiring.Effect(knight.Transform, "Protective Aura", new Vector3(0f, 0.9f, 0f), e =>
         {
             e.Looping = true;
             e.EmissionRate = 30f;

@@ -45,6 +45,7 @@ public static class ProjectileTemplates
         {
             e.Looping = true;
             e.EmissionRate = 30f;
+            e.MaxParticles = 10;
             e.StartSpeed = 0f;
             e.Lifetime = new FloatRange(0.15f, 0.25f);
             e.StartSize = new FloatRange(0.05f, 0.08f);
@@ -142,6 +143,7 @@ public static class ProjectileTemplates
     private static void Spark(ParticleEffect e)
     {
         e.Bursts.Add(new ParticleBurst(0f, 8));
+        e.MaxParticles = 8;
         e.EmissionRate = 0f;
         e.Duration = 0.25f;
         e.Shape = ParticleShape.Sphere;

@@ -71,7 +71,7 @@ public static partial class LevelTemplates
 
         // new warriors face +z and so ride the belt towards their zone
         var spawnPosition = SceneObject.Create("SpawnPosition", new Vector3(data.X, 0f, SpawnZ), o.Transform);
-        var spawnParticle = FighterTemplates.Effect(spawnPosition.Transform, "Spawn Puff", new Vector3(0f, 0.4f, 0f), FighterTemplates.DustPuff);
+        var spawnParticle = FighterWiring.Effect(spawnPosition.Transform, "Spawn Puff", new Vector3(0f, 0.4f, 0f), FighterWiring.DustPuff);
         var conveyor = Belt(o.Transform, building.Transform, data.X);
 
         var arcs = new SceneObject("Arcs", o.Transform);

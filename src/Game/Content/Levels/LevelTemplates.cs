@@ -28,19 +28,19 @@ public static partial class LevelTemplates
     public static PrefabsContainer Build(LevelListData data)
     {
         var hubData = data.Hub ?? throw new ContentException(LevelListLoader.FileName, "hub", "hub", "is missing");
-        var hub = Hub(hubData);
+        var hub = Hub(hubData, data.HeroFeel);
         var levels = new List<Template<LevelPresenter>>();
         Template<LevelPresenter>? debug = null;
         foreach (var level in data.Levels ?? new List<LevelData>())
         {
-            var t = Level(level, hubData, hub);
+            var t = Level(level, hubData, hub, EnemyRoster.Initters(data, level));
             levels.Add(t);
             if (data.IsDebug && level.Name == data.DebugLevel) debug = t;
         }
         return new PrefabsContainer { BattleLevels = levels, IsDebug = data.IsDebug, DebugLevel = debug };
     }
 
-    public static Template<HubLevel> Hub(HubData data)
+    public static Template<HubLevel> Hub(HubData data, HeroFeelData? heroFeel = null)
     {
         var ground = HubGroundTemplate(data);
         return new Template<HubLevel>(data.Name, () =>
@@ -49,7 +49,7 @@ public static partial class LevelTemplates
             var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
             var spawn = V3(data.HeroSpawnPoint!);
             var spawnPoint = SceneObject.Create("HeroSpawnPoint", spawn, root.Transform);
-            var hero = FighterTemplates.CreateHero(root.Transform, spawn);
+            var hero = FighterTemplates.CreateHero(root.Transform, spawn, heroFeel);
 
             var bt = data.BattleTrigger!;
             var battleTrigger = Zone("BattleTrigger", root.Transform, bt, GameLayers.HeroZone);
@@ -162,13 +162,13 @@ public static partial class LevelTemplates
         return o.AddComponent<CommonTrigger>();
     }
 
-    public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub)
+    public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub, List<WarriorInitter> initters)
     {
         return new Template<LevelPresenter>(data.Name, () =>
         {
             var walkable = NavData(data, hubData);
             var root = new SceneObject("Level " + data.Name);
-            var battle = BattleTemplates.Battle(root.Transform, data);
+            var battle = BattleTemplates.Battle(root.Transform, data, initters);
             var squads = new SceneObject("SquadsController", root.Transform).AddComponent<SquadsController>(s => s.Enabled = false);
             return root.AddComponent<LevelPresenter>(p =>
             {
