@@ -172,7 +172,9 @@ public sealed class AutoplayBot : Component
         if (Fetch(hero.Transform.Position)) return;
 
         var battle = level.BattleLevel;
-        var point = battle.NearestStandingPoint(hero.Transform.Position);
+        // the hero fights beside the squad, at the camp it marches on; alone, at the nearest camp still held
+        var point = level.HubSquad.CurrentPointOfInterest;
+        if (point == null || point.IsCompleted || point is not SwitchablePointOfInterest) point = battle.NearestStandingPoint(hero.Transform.Position);
         if (point != null)
         {
             // up to the nearest defender: the hero swings by itself at whatever stands in its reach
