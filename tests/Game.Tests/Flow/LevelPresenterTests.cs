@@ -27,6 +27,7 @@ public class LevelPresenterTests
         Assert.Same(hero, second.Hero);
         // back at the spawn point, with the start warriors standing again
         Assert.Equal(-18f, hero.Transform.Position.Z, 1);
+        h.Step(3);
         Assert.Equal(5, second.DropOffZones[0].Current);
         Assert.Single(h.World.Lifecycle.FindAll<Bannerfield.Game.Hub.HubLevel>(includeInactive: true));
     }
