@@ -95,6 +95,21 @@ public class LevelPresenterTests
         Assert.Same(battle.GetPointOfInterest(2), squad.CurrentPointOfInterest);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bonus_zone_s_show_trigger_is_put_where_the_hero_stands_when_the_last_camp_falls(bool frozen)
+    {
+        using var h = Playing();
+        var level = h.Level;
+        if (frozen) level.FreezeFlag();
+        Assert.Null(level.BattleLevel.AppendixShowTriggerPosition);
+        h.TakeCamp(0);
+        Assert.Equal(level.Hero.Transform.Position, level.BattleLevel.AppendixShowTriggerPosition);
+        level.SetAppendixShowTriggerPosition(new System.Numerics.Vector3(1f, 0f, 30f));
+        Assert.Equal(new System.Numerics.Vector3(1f, 0f, 30f), level.BattleLevel.AppendixShowTriggerPosition);
+    }
+
     [Fact]
     public void A_frozen_flag_waits_for_the_unfreeze_and_then_opens_at_once()
     {
