@@ -110,7 +110,11 @@ public sealed class AutoplayBot : Component
             if (trigger != null && !Inside(trigger, hero.Transform.Position))
             {
                 Activity = "walking to the fight";
-                WalkTo(hero.Transform.Position, trigger.Transform.Position);
+                var at = hero.Transform.Position;
+                var goal = trigger.Transform.Position;
+                // from the stands at the side, first straight ahead: a slant would cross the other stands' pads
+                if (MathF.Abs(at.X - goal.X) > 3f && at.Z < goal.Z - 2f) goal = new Vector3(at.X, 0f, goal.Z - 1.5f);
+                WalkTo(at, goal, 0.3f);
                 return;
             }
             Activity = "waiting for warriors";
