@@ -2,23 +2,21 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Storage;
 using Bannerfield.Desktop.Sandbox;
 using Bannerfield.Game;
+using Bannerfield.Game.Content.Arena;
 
 namespace Bannerfield.Desktop;
 
 /// <summary>Builds the world the program runs, from the command line.</summary>
 public static class GameHost
 {
+    /// <summary>The size of each arena squad when --arena is not given.</summary>
+    public const int DefaultArenaSquad = 30;
+
     public static World CreateWorld(CommandLine options)
     {
         var saveDir = SavePaths.ResolveDirectory(options.SaveDir);
-        var savePath = Path.Combine(saveDir, KeyValueStore.FileName);
-        if (options.ResetSave && File.Exists(savePath))
-        {
-            // keep the old progress beside the new save rather than deleting it
-            File.Copy(savePath, savePath + ".before-reset", overwrite: true);
-            File.Delete(savePath);
-            if (File.Exists(savePath + ".bak")) File.Delete(savePath + ".bak");
-        }
+        var savePath = KeyValueStore.PathIn(saveDir);
+        if (options.ResetSave) KeyValueStore.Reset(savePath);
         var world = new World(new WorldOptions { Seed = options.Seed, SaveFilePath = savePath });
         world.Log.Echo = Console.Error;
         world.Log.EchoLevel = LogLevel.Warning;
@@ -28,6 +26,12 @@ public static class GameHost
             if (e.Level >= LogLevel.Warning) Console.Error.WriteLine($"[{e.Level}] {e.Message}");
         }
         if (options.Scene == "sandbox") SandboxScene.Install(world);
+        else if (options.Scene == "arena")
+        {
+            var (allies, enemies) = options.Arena ?? (DefaultArenaSquad, DefaultArenaSquad);
+            // headless, the run ends with the fight; in the window the field stays on show
+            ArenaScene.Install(world, new ArenaOptions { Allies = allies, Enemies = enemies, QuitWhenDecided = options.Headless });
+        }
         else GameEntry.Install(world, new GameOptions { Autoplay = options.Autoplay });
         return world;
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Bannerfield.Engine;
 using Bannerfield.Game;
+using Bannerfield.Game.Content.Arena;
 
 namespace Bannerfield.Desktop;
 
@@ -14,6 +15,9 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
     public const int DefaultFrames = 600;
+
+    /// <summary>An arena run lasts until one side is gone, or ten minutes of game time at most.</summary>
+    public const int ArenaMaxFrames = 36000;
 
     /// <summary>The exit code of a run whose progress could not be written to the save.</summary>
     public const int SaveFailedExitCode = 4;
@@ -27,7 +31,7 @@ public static class HeadlessRunner
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var world = GameHost.CreateWorld(options);
         var sw = Stopwatch.StartNew();
-        int frames = options.Frames ?? DefaultFrames;
+        int frames = options.Frames ?? (options.Scene == "arena" ? ArenaMaxFrames : DefaultFrames);
         int stepped = 0;
         for (; stepped < frames && !world.QuitRequested && !_interrupted; stepped++) world.Step(FrameTime);
         sw.Stop();
@@ -36,6 +40,15 @@ public static class HeadlessRunner
         if (saved) return 0;
         Console.Error.WriteLine($"bannerfield: progress could not be saved: {world.Store.WriteError}");
         return SaveFailedExitCode;
+    }
+
+    // an arena run says who won and who is left on each side
+    private static string ArenaPart(World world)
+    {
+        if (world.Lifecycle.FindFirst<ArenaReferee>() == null) return "";
+        var a = ArenaScene.Summarize(world);
+        return $"\"winner\":\"{a.Winner}\",\"alliesLeft\":{a.AlliesLeft},\"enemiesLeft\":{a.EnemiesLeft}," +
+               $"\"decidedAt\":{a.DecidedAt.ToString("0.###", CultureInfo.InvariantCulture)},";
     }
 
     /// <summary>Ends the run as if its frames were used up (tests, and the signal handlers).</summary>
@@ -58,6 +71,7 @@ public static class HeadlessRunner
                $"\"gold\":{s.Gold}," +
                $"\"silver\":{s.Silver}," +
                $"\"playerLevel\":{s.PlayerLevel}," +
+               ArenaPart(world) +
                $"\"errors\":{world.Log.ErrorCount}" +
                "}";
     }

@@ -1,4 +1,5 @@
 using Bannerfield.Engine;
+using Bannerfield.Game.Ads;
 using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Content.Levels;
 using Bannerfield.Game.Flow;
@@ -19,9 +20,11 @@ public static class GameEntry
     {
         options ??= new GameOptions();
         world.MakeCurrent();
+        Settings.Apply();
         GameLayers.Install(world);
         Statistics.CheckStoredValues(world);
         var data = options.LevelList ?? LevelListLoader.LoadBuiltIn();
+        world.Slots.Set(options.PowerUps ?? PowerUpsLoader.LoadBuiltIn());
         var levels = LevelTemplates.Build(data);
         world.Scenes.Define(BootstrapSceneIndex, "Bootstrap", w => GameScene.BuildBootstrap(w, options));
         world.Scenes.Define(GameSceneIndex, "Game", w => GameScene.BuildGame(w, levels, data, options));

@@ -11,6 +11,9 @@ public sealed class GameOptions
     /// <summary>The level list to play instead of the one shipped with the game.</summary>
     public LevelListData? LevelList { get; init; }
 
+    /// <summary>The power-ups and big crowns to play with instead of the ones shipped with the game.</summary>
+    public PowerUpsData? PowerUps { get; init; }
+
     /// <summary>Balances on the very first launch.</summary>
     public int StartGoldBalance { get; init; }
     public int StartSilverBalance { get; init; }

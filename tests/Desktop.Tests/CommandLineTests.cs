@@ -1,30 +1,123 @@
+using Bannerfield.Desktop.Tests.Window;
+
 namespace Bannerfield.Desktop.Tests;
 
 public class CommandLineTests
 {
-    [Theory]
-    [InlineData(new[] { "--frames", "0" }, "--frames")]
-    [InlineData(new[] { "--frames" }, "--frames")]
-    [InlineData(new[] { "--size", "12x" }, "--size")]
-    [InlineData(new[] { "--seed", "abc" }, "--seed")]
-    [InlineData(new[] { "--nope" }, "unknown option")]
-    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot")]
-    public void Wrong_options_are_refused_with_a_message_naming_them(string[] args, string expected)
+    private static (int? Exit, string Out, string Err, CommandLine? Options) Run(params string[] args)
     {
-        Assert.Null(CommandLine.Parse(args, out var error));
-        Assert.Contains(expected, error);
+        var o = new StringWriter();
+        var e = new StringWriter();
+        var exit = CommandLine.Run(args, o, e, out var options);
+        return (exit, o.ToString(), e.ToString(), options);
+    }
+
+    // null: the arguments are good and the program goes on to play
+    [Theory]
+    [InlineData("", null, "")]
+    [InlineData("--headless --frames 20 --seed -3 --save-dir d --autoplay", null, "")]
+    [InlineData("--size 1280x720 --screenshot a.png --reset-save", null, "")]
+    [InlineData("--scene sandbox", null, "")]
+    [InlineData("--scene arena --arena 30x10", null, "")]
+    [InlineData("--report balance --levels 20 --seed 4", null, "")]
+    [InlineData("--help", 0, "")]
+    [InlineData("-h", 0, "")]
+    [InlineData("--version", 0, "")]
+    [InlineData("--frames", 2, "--frames needs a value")]
+    [InlineData("--frames 0", 2, "--frames needs a positive whole number, not '0'")]
+    [InlineData("--frames -5", 2, "--frames")]
+    [InlineData("--seed abc", 2, "--seed needs a whole number, not 'abc'")]
+    [InlineData("--size 12x", 2, "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 100x100", 2, "between 160 and 8192")]
+    [InlineData("--scene moon", 2, "--scene is one of game, sandbox, arena, not 'moon'")]
+    [InlineData("--nope", 2, "unknown option '--nope'")]
+    [InlineData("stray", 2, "unknown option 'stray'")]
+    [InlineData("--headless --screenshot a.png", 2, "--screenshot needs a window")]
+    [InlineData("--arena 5x5", 2, "--arena goes with --scene arena")]
+    [InlineData("--scene arena --arena 0x5", 2, "--arena needs ALLIESxENEMIES")]
+    [InlineData("--levels 3", 2, "--levels goes with --report balance")]
+    [InlineData("--report money", 2, "--report is one of balance")]
+    [InlineData("--report balance --scene sandbox", 2, "drop --scene")]
+    public void Command_lines_are_answered_with_their_exit_code(string line, int? exit, string message)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var r = Run(args);
+        Assert.Equal(exit, r.Exit);
+        if (exit == 2)
+        {
+            Assert.Contains(message, r.Err);
+            Assert.Contains("--help", r.Err);
+            Assert.Equal("", r.Out);
+        }
+        Assert.Equal(exit == null, r.Options != null);
     }
 
     [Fact]
     public void Options_are_read()
     {
-        var o = CommandLine.Parse(new[] { "--headless", "--frames", "20", "--seed", "-3", "--save-dir", "d", "--size", "800x600", "--autoplay" }, out _);
+        var o = Run("--headless", "--frames", "20", "--seed", "-3", "--save-dir", "d", "--size", "800x600", "--autoplay").Options;
         Assert.NotNull(o);
         Assert.True(o!.Headless);
         Assert.Equal(20, o.Frames);
         Assert.Equal(-3, o.Seed);
         Assert.Equal("d", o.SaveDir);
-        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal((800, 600, true), (o.Width, o.Height, o.SizeGiven));
         Assert.True(o.Autoplay);
+
+        var d = Run().Options!;
+        Assert.Equal((540, 960, false, 1, "game"), (d.Width, d.Height, d.SizeGiven, d.Seed, d.Scene));
+
+        var arena = Run("--scene", "arena", "--arena", "30x10").Options!;
+        Assert.Equal((30, 10), arena.Arena);
+        var report = Run("--report", "balance", "--levels", "7").Options!;
+        Assert.Equal(("balance", 7), (report.Report, report.Levels));
+    }
+
+    [Fact]
+    public void Help_and_version_go_to_standard_output()
+    {
+        var help = Run("--help");
+        foreach (var name in new[] { "--headless", "--frames", "--seed", "--save-dir", "--reset-save", "--screenshot", "--autoplay", "--size", "--scene", "--arena", "--report", "--levels", "--version" })
+        {
+            Assert.Contains(name, help.Out);
+        }
+        Assert.Matches(@"^\d+\.\d+\.\d+", Run("--version").Out);
+    }
+
+    [Fact]
+    public void The_readme_shows_the_help_text_as_the_program_prints_it()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        int section = readme.IndexOf("## Command line", StringComparison.Ordinal);
+        Assert.True(section >= 0, "the README has no '## Command line' section");
+        int open = readme.IndexOf("```\n", section, StringComparison.Ordinal);
+        int close = readme.IndexOf("\n```", open + 4, StringComparison.Ordinal);
+        Assert.True(open >= 0 && close > open, "the command-line section has no code block");
+        var inReadme = Lines(readme[(open + 4)..close]);
+        var printed = Lines(CommandLine.HelpText());
+        Assert.True(printed == inReadme, $"the README's command-line block differs from --help; paste this in:\n{printed}");
+    }
+
+    /// <summary>Modes whose options exist before their runners say so and exit 2, rather than playing the game instead.</summary>
+    [Theory]
+    [InlineData("--scene", "arena", "--headless", "--frames", "5")]
+    [InlineData("--report", "balance", "--levels", "1")]
+    public void A_mode_not_built_yet_says_so(params string[] args)
+    {
+        var r = ProgramRun.Run(args.Concat(new[] { "--save-dir", Path.Combine(Path.GetTempPath(), "bannerfield-cli-" + Guid.NewGuid().ToString("N")) }), timeoutSeconds: 60);
+        if (r.ExitCode == 2) Assert.Contains("not in this build yet", r.Stderr);
+        else Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+    }
+
+    private static string Lines(string text) =>
+        string.Join("\n", text.Replace("\r\n", "\n").Trim('\n').Split('\n').Select(l => l.TrimEnd()));
+
+    internal static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Bannerfield.slnx"))) return d.FullName;
+        }
+        throw new DirectoryNotFoundException("the repository root (Bannerfield.slnx) is not above the tests");
     }
 }

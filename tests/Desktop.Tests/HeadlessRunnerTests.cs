@@ -28,6 +28,20 @@ public sealed class HeadlessRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_arena_ends_with_the_fight_and_names_the_winner_and_the_survivors()
+    {
+        var (exit, output, _) = Finish(Start("--scene", "arena", "--arena", "9x3", "--headless", "--save-dir", _dir));
+        Assert.Equal(0, exit);
+        using var summary = System.Text.Json.JsonDocument.Parse(output);
+        var root = summary.RootElement;
+        Assert.Equal("allies", root.GetProperty("winner").GetString());
+        Assert.InRange(root.GetProperty("alliesLeft").GetInt32(), 1, 9);
+        Assert.Equal(0, root.GetProperty("enemiesLeft").GetInt32());
+        Assert.True(root.GetProperty("frames").GetInt32() < HeadlessRunner.ArenaMaxFrames, "the run ends when the fight does");
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void A_run_that_cannot_save_says_so_once_prints_its_summary_and_fails()
     {
         var blocked = Path.Combine(_dir, "saves");

@@ -37,7 +37,7 @@ public readonly struct RenderView
             return Build(DefaultCameraPosition, rot, true, 9f, 45f, aspect, 0.1f, 300f, new EngineColor(0.55f, 0.75f, 0.92f), height);
         }
         var t = camera.Transform;
-        return Build(t.Position, t.Rotation, camera.Orthographic, camera.OrthographicSize, camera.FieldOfView, aspect,
+        return Build(camera.ViewPosition, t.Rotation, camera.Orthographic, camera.OrthographicSizeFor(aspect), camera.FieldOfView, aspect,
             camera.Near, camera.Far, camera.Background, height);
     }
 

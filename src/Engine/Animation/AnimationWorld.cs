@@ -1,3 +1,5 @@
+using Bannerfield.Engine.Core;
+
 namespace Bannerfield.Engine.Animation;
 
 /// <summary>
@@ -6,65 +8,34 @@ namespace Bannerfield.Engine.Animation;
 /// </summary>
 public sealed class AnimationWorld
 {
-    private readonly List<Animator?> _animators = new();
-    private readonly List<Rig?> _rigs = new();
+    // stepped in the order they came alive, so events reach their handlers in a fixed order
+    private readonly SlotList<Animator> _animators = new(keepOrder: true);
+    private readonly SlotList<Rig> _rigs = new(keepOrder: true);
     private readonly List<PendingAnimationEvent> _pending = new();
     private readonly PoseScratch _scratch = new();
-    private bool _animatorHoles;
-    private bool _rigHoles;
-    private bool _stepping;
-    private int _animatorCount;
-    private int _rigCount;
 
     internal AnimationWorld(World world) => World = world;
 
     public World World { get; }
 
     /// <summary>Live animators being stepped.</summary>
-    public int AnimatorCount => _animatorCount;
+    public int AnimatorCount => _animators.LiveCount;
 
     /// <summary>Live rigs being posed.</summary>
-    public int RigCount => _rigCount;
+    public int RigCount => _rigs.LiveCount;
 
-    internal void Register(Animator a)
-    {
-        if (a.WorldSlot >= 0) return;
-        a.WorldSlot = _animators.Count;
-        _animators.Add(a);
-        _animatorCount++;
-    }
+    internal void Register(Animator a) => _animators.Add(a);
 
-    internal void Unregister(Animator a)
-    {
-        if (a.WorldSlot < 0) return;
-        _animators[a.WorldSlot] = null;
-        a.WorldSlot = -1;
-        _animatorCount--;
-        _animatorHoles = true;
-        if (!_stepping) Compact();
-    }
+    internal void Unregister(Animator a) => _animators.Remove(a);
 
-    internal void Register(Rig r)
-    {
-        if (r.WorldSlot >= 0) return;
-        r.WorldSlot = _rigs.Count;
-        _rigs.Add(r);
-        _rigCount++;
-    }
+    internal void Register(Rig r) => _rigs.Add(r);
 
-    internal void Unregister(Rig r)
-    {
-        if (r.WorldSlot < 0) return;
-        _rigs[r.WorldSlot] = null;
-        r.WorldSlot = -1;
-        _rigCount--;
-        _rigHoles = true;
-        if (!_stepping) Compact();
-    }
+    internal void Unregister(Rig r) => _rigs.Remove(r);
 
     internal void Step(float dt)
     {
-        _stepping = true;
+        _animators.BeginWalk();
+        _rigs.BeginWalk();
         try
         {
             // animators enabled by an event handler join next frame
@@ -82,8 +53,8 @@ public sealed class AnimationWorld
         finally
         {
             _pending.Clear();
-            _stepping = false;
-            Compact();
+            _animators.EndWalk();
+            _rigs.EndWalk();
         }
     }
 
@@ -97,35 +68,5 @@ public sealed class AnimationWorld
             e.Animator.Deliver(e.Name, e.Hash);
         }
         _pending.Clear();
-    }
-
-    private void Compact()
-    {
-        if (_animatorHoles)
-        {
-            int w = 0;
-            for (int i = 0; i < _animators.Count; i++)
-            {
-                var a = _animators[i];
-                if (a == null) continue;
-                a.WorldSlot = w;
-                _animators[w++] = a;
-            }
-            _animators.RemoveRange(w, _animators.Count - w);
-            _animatorHoles = false;
-        }
-        if (_rigHoles)
-        {
-            int w = 0;
-            for (int i = 0; i < _rigs.Count; i++)
-            {
-                var r = _rigs[i];
-                if (r == null) continue;
-                r.WorldSlot = w;
-                _rigs[w++] = r;
-            }
-            _rigs.RemoveRange(w, _rigs.Count - w);
-            _rigHoles = false;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Engine.Animation;
@@ -9,7 +10,7 @@ namespace Bannerfield.Engine.Animation;
 /// object and to handlers added with <see cref="AddEventHandler"/>. A <see cref="Rig"/> on this object or below
 /// turns the layers' states into bone poses.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISlotted
 {
     internal struct Playback
     {
@@ -39,7 +40,7 @@ public sealed class Animator : Component
     private int _worldSlot = -1;
     private float _speed = 1f;
 
-    internal int WorldSlot { get => _worldSlot; set => _worldSlot = value; }
+    int ISlotted.Slot { get => _worldSlot; set => _worldSlot = value; }
 
     /// <summary>Identifier of a parameter or state name, the same for every controller; compute it once and reuse it.</summary>
     public static int StringToHash(string name)

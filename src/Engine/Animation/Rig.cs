@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 
@@ -9,7 +10,7 @@ namespace Bannerfield.Engine.Animation;
 /// weight and bone mask. Bones no layer writes go back to their bind pose. The pose is applied in the animation
 /// phase, so a late hook may still adjust a bone (aiming a head, say) after it.
 /// </summary>
-public sealed class Rig : Component
+public sealed class Rig : Component, ISlotted
 {
     private string[] _boneNames = Array.Empty<string>();
     private Transform?[] _bones = Array.Empty<Transform?>();
@@ -20,6 +21,8 @@ public sealed class Rig : Component
     private bool[]?[] _layerMasks = Array.Empty<bool[]?>();
 
     internal int WorldSlot = -1;
+
+    int ISlotted.Slot { get => WorldSlot; set => WorldSlot = value; }
 
     /// <summary>The animator whose states pose this rig; when unset, the nearest one on this object or its parents.</summary>
     public Animator? Animator

@@ -6,7 +6,8 @@ namespace Bannerfield.Engine;
 /// </summary>
 public sealed class LogBook
 {
-    private const int MaxKept = 4096;
+    // the game writes a score of lines a level: a thousand is a long tail to read back, and a long run stays flat
+    private const int MaxKept = 1024;
     private readonly List<LogEntry> _entries = new();
     private readonly int[] _counts = new int[4];
     private readonly WorldTime? _time;

@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 
@@ -9,13 +10,15 @@ namespace Bannerfield.Engine.Navigation;
 /// keeps following its previous path, if any. The step moves the transform (not physics), steers round other agents
 /// (the lower <see cref="AvoidancePriority"/> has right of way) and keeps the agent on the walkable area.
 /// </summary>
-public sealed class NavMeshAgent : Component
+public sealed class NavMeshAgent : Component, ISlotted
 {
     private bool _isStopped;
     private float _speed = 3.5f;
 
     internal int Slot = -1;
-    internal bool Registered;
+    internal bool Registered => Slot >= 0;
+
+    int ISlotted.Slot { get => Slot; set => Slot = value; }
     internal bool Queued;
     internal Vector3 Requested;
     internal bool HasRequest;

@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using System.Numerics;
 using Bannerfield.Engine.Physics;
 
@@ -12,7 +13,7 @@ public sealed class NavigationWorld
 {
     private readonly List<NavMeshDataInstance> _instances = new();
     private readonly List<NavMeshData> _datas = new();
-    private readonly List<NavMeshAgent> _agents = new(256);
+    private readonly SlotList<NavMeshAgent> _agents = new(keepOrder: false, capacity: 256);
     private NavMeshAgent?[] _queue = new NavMeshAgent?[256];
     private int _queueHead;
     private int _queueCount;
@@ -20,7 +21,7 @@ public sealed class NavigationWorld
     private readonly List<int> _turns = new(256);
     private readonly List<Vector3> _corners = new(64);
     private readonly List<int> _near = new(256);
-    private readonly SpatialHash _agentHash = new(2f, 1024);
+    private readonly SpatialHash _agentHash = new(4f, 1024);
     private NavGrid? _grid;
     private float _cellSize = 0.5f;
     private float _agentRadius = 0.5f;
@@ -75,6 +76,9 @@ public sealed class NavigationWorld
     public int LastSearchWork { get; private set; }
 
     // ---- walkable data ----
+
+    /// <summary>How many pieces of walkable data are added.</summary>
+    public int DataCount => _instances.Count;
 
     /// <summary>Adds a piece of walkable data as a unit; agents off the mesh are placed again.</summary>
     public NavMeshDataInstance Add(NavMeshData data)
@@ -194,10 +198,7 @@ public sealed class NavigationWorld
 
     internal void Register(NavMeshAgent a)
     {
-        if (a.Registered) return;
-        a.Registered = true;
-        a.Slot = _agents.Count;
-        _agents.Add(a);
+        if (!_agents.Add(a)) return;
         a.Pos = a.Transform.Position;
         a.Vel = Vector3.Zero;
     }
@@ -206,13 +207,7 @@ public sealed class NavigationWorld
     {
         if (!a.Registered) return;
         if (a.Queued) Dequeue(a);
-        a.Registered = false;
-        int last = _agents.Count - 1;
-        var moved = _agents[last];
-        _agents[a.Slot] = moved;
-        moved.Slot = a.Slot;
-        _agents.RemoveAt(last);
-        a.Slot = -1;
+        _agents.Remove(a);
     }
 
     internal void Enqueue(NavMeshAgent a)

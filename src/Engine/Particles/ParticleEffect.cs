@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using System.Numerics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
@@ -10,7 +11,7 @@ namespace Bannerfield.Engine.Particles;
 /// array, which the renderer reads through <see cref="Particles"/>. Settings are designer values: set them before
 /// playing. Nothing plays by itself unless <see cref="PlayOnEnable"/> is set.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, ISlotted
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -23,6 +24,8 @@ public sealed class ParticleEffect : Component
     private int _maxParticles = 100;
 
     internal int WorldSlot = -1;
+
+    int ISlotted.Slot { get => WorldSlot; set => WorldSlot = value; }
 
     // ---- designer values ----
 

@@ -1,3 +1,5 @@
+using Bannerfield.Engine.Core;
+
 namespace Bannerfield.Engine.Particles;
 
 /// <summary>
@@ -6,9 +8,9 @@ namespace Bannerfield.Engine.Particles;
 /// </summary>
 public sealed class ParticleWorld
 {
-    private readonly List<ParticleEffect?> _active = new();
+    // stepped in the order they started; the view is what the renderer reads between steps
+    private readonly SlotList<ParticleEffect> _active = new(keepOrder: true);
     private readonly List<ParticleEffect> _view = new();
-    private bool _holes;
     private bool _stepping;
     private uint _seed;
 
@@ -43,24 +45,18 @@ public sealed class ParticleWorld
 
     internal void Register(ParticleEffect e)
     {
-        if (e.WorldSlot >= 0) return;
-        e.WorldSlot = _active.Count;
-        _active.Add(e);
-        if (!_stepping) _view.Add(e);
+        if (_active.Add(e) && !_stepping) _view.Add(e);
     }
 
     internal void Unregister(ParticleEffect e)
     {
-        if (e.WorldSlot < 0) return;
-        _active[e.WorldSlot] = null;
-        e.WorldSlot = -1;
-        _holes = true;
-        if (!_stepping) Compact();
+        if (_active.Remove(e) && !_stepping) RebuildView();
     }
 
     internal void Step(float dt)
     {
         _stepping = true;
+        _active.BeginWalk();
         try
         {
             int n = _active.Count;
@@ -68,37 +64,20 @@ public sealed class ParticleWorld
             {
                 var e = _active[i];
                 if (e == null) continue;
-                if (!e.Step(dt))
-                {
-                    _active[i] = null;
-                    e.WorldSlot = -1;
-                    _holes = true;
-                }
+                if (!e.Step(dt)) _active.Remove(e);
             }
         }
         finally
         {
             _stepping = false;
-            Compact();
+            _active.EndWalk();
+            RebuildView();
         }
     }
 
-    private void Compact()
+    private void RebuildView()
     {
-        if (_holes)
-        {
-            int w = 0;
-            for (int i = 0; i < _active.Count; i++)
-            {
-                var e = _active[i];
-                if (e == null) continue;
-                e.WorldSlot = w;
-                _active[w++] = e;
-            }
-            _active.RemoveRange(w, _active.Count - w);
-            _holes = false;
-        }
         _view.Clear();
-        for (int i = 0; i < _active.Count; i++) _view.Add(_active[i]!);
+        for (int i = 0; i < _active.Count; i++) _view.Add(_active[i]);
     }
 }

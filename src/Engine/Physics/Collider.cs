@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 
@@ -103,14 +104,14 @@ public abstract class Collider : Component
 }
 
 /// <summary>The physics world's record of one registered collider.</summary>
-internal sealed class ColliderProxy
+internal sealed class ColliderProxy : ISlotted
 {
     public readonly Collider Collider;
-    public bool Registered;
+    public bool Registered => Slot >= 0;
 
     /// <summary>A fresh number at every registration, so an overlap that began before a switch-off is known to have ended.</summary>
     public int Id;
-    public int Slot = -1;
+    public int Slot { get; set; } = -1;
     public Rigidbody? Body;
     public WorldShape Shape;
     public Bounds Bounds;

@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Bannerfield.Engine.Scene;
@@ -13,8 +14,8 @@ public sealed class PhysicsWorld
 {
     private const float RestingSpeed = 1f;
 
-    private readonly List<ColliderProxy> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly SlotList<ColliderProxy> _colliders = new(keepOrder: false);
+    private readonly SlotList<Rigidbody> _bodies = new(keepOrder: false);
     private readonly List<StaticBox> _staticBoxes = new();
     private readonly uint[] _collide = new uint[PhysicsLayers.Count];
     private readonly Dictionary<long, TriggerPair> _pairs = new(1024);
@@ -143,11 +144,8 @@ public sealed class PhysicsWorld
     internal void Register(Collider c)
     {
         var p = c.Proxy;
-        if (p.Registered) return;
-        p.Registered = true;
+        if (!_colliders.Add(p)) return;
         p.Id = ++_nextId;
-        p.Slot = _colliders.Count;
-        _colliders.Add(p);
         p.Body = c.FindBody();
         c.ComputeShape(out p.Shape);
         p.Bounds = p.Shape.Bounds;
@@ -160,14 +158,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         var p = c.Proxy;
-        if (!p.Registered) return;
-        p.Registered = false;
-        int last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[p.Slot] = moved;
-        moved.Slot = p.Slot;
-        _colliders.RemoveAt(last);
-        p.Slot = -1;
+        if (!_colliders.Remove(p)) return;
         c.Transform.ColliderCount--;
         if (!c.IsTrigger && (p.Body == null || p.Body.IsKinematic)) WakeBodiesNear(p.Bounds);
         p.Body = null;
@@ -178,10 +169,7 @@ public sealed class PhysicsWorld
 
     internal void Register(Rigidbody b)
     {
-        if (b.Registered) return;
-        b.Registered = true;
-        b.Slot = _bodies.Count;
-        _bodies.Add(b);
+        if (!_bodies.Add(b)) return;
         b.WrittenVersion = -1;
         b.WakeUp();
         _attachDirty = true;
@@ -189,14 +177,7 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Rigidbody b)
     {
-        if (!b.Registered) return;
-        b.Registered = false;
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[b.Slot] = moved;
-        moved.Slot = b.Slot;
-        _bodies.RemoveAt(last);
-        b.Slot = -1;
+        if (!_bodies.Remove(b)) return;
         _attachDirty = true;
     }
 

@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Core;
 using System.Numerics;
 using Bannerfield.Engine.Scene;
 
@@ -8,7 +9,7 @@ namespace Bannerfield.Engine.Physics;
 /// pushes dynamic bodies without being pushed. The colliders on its object and on descendants without a body of their
 /// own move with it. The physics step reads the transform first, so moving the transform from game code teleports it.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ISlotted
 {
     private float _mass = 1f;
     private Vector3 _velocity;
@@ -22,7 +23,9 @@ public sealed class Rigidbody : Component
     internal Vector3 TorqueAccum;
     internal Vector3 AngularAccelAccum;
     internal int Slot = -1;
-    internal bool Registered;
+    internal bool Registered => Slot >= 0;
+
+    int ISlotted.Slot { get => Slot; set => Slot = value; }
     internal bool Sleeping;
     internal float StillTime;
     internal bool VelocityWritten;

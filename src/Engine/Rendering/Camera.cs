@@ -20,6 +20,16 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees, for perspective cameras.</summary>
     public float FieldOfView { get; set; } = 45f;
 
+    /// <summary>
+    /// The widest view across, in world units, for orthographic cameras (0: no limit). A window wider than
+    /// <see cref="OrthographicSize"/> allows zooms in instead, so a landscape window is filled by the field rather
+    /// than showing the void beside it.
+    /// </summary>
+    public float MaxVisibleWidth { get; set; }
+
+    /// <summary>An offset in camera space (right, up, along the view) added to the view for this frame: the shake.</summary>
+    public Vector3 ShakeOffset { get; set; }
+
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 300f;
     public Color Background { get; set; } = new(0.55f, 0.75f, 0.92f);
@@ -49,12 +59,24 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Where the view is taken from: the camera's position moved by <see cref="ShakeOffset"/>.</summary>
+    public Vector3 ViewPosition => ShakeOffset == Vector3.Zero
+        ? Transform.Position
+        : Transform.Position + Vector3.Transform(ShakeOffset, Transform.Rotation);
+
+    /// <summary>The orthographic half height actually used for a viewport of this ratio (see <see cref="MaxVisibleWidth"/>).</summary>
+    public float OrthographicSizeFor(float aspect)
+    {
+        if (MaxVisibleWidth <= 0f || aspect <= 0f) return OrthographicSize;
+        return MathF.Min(OrthographicSize, MaxVisibleWidth / (2f * aspect));
+    }
+
     /// <summary>World to camera space; the camera's scale is ignored.</summary>
-    public Matrix4x4 ViewMatrix => ViewFrom(Transform.Position, Transform.Rotation);
+    public Matrix4x4 ViewMatrix => ViewFrom(ViewPosition, Transform.Rotation);
 
     /// <summary>Camera space to clip space for a viewport of this width-to-height ratio.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) => Orthographic
-        ? OrthographicProjection(OrthographicSize, aspect, Near, Far)
+        ? OrthographicProjection(OrthographicSizeFor(aspect), aspect, Near, Far)
         : PerspectiveProjection(FieldOfView, aspect, Near, Far);
 
     /// <summary>World to clip space for a viewport of this width-to-height ratio.</summary>
@@ -81,10 +103,11 @@ public sealed class Camera : Component
         float nx = screenSize.X > 0f ? screen.X / screenSize.X * 2f - 1f : 0f;
         float ny = screenSize.Y > 0f ? 1f - screen.Y / screenSize.Y * 2f : 0f;
         var rot = Transform.Rotation;
-        var pos = Transform.Position;
+        var pos = ViewPosition;
         if (Orthographic)
         {
-            var local = new Vector3(nx * OrthographicSize * aspect, ny * OrthographicSize, 0f);
+            float size = OrthographicSizeFor(aspect);
+            var local = new Vector3(nx * size * aspect, ny * size, 0f);
             return (pos + Vector3.Transform(local, rot), Vector3.Transform(Vector3.UnitZ, rot));
         }
         float t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);

@@ -15,6 +15,11 @@ namespace Bannerfield.Engine.Storage;
 public sealed class KeyValueStore
 {
     public const string FileName = "save.json";
+
+    /// <summary>Beside the save: the previous good file, the file being written, the progress a reset put aside.</summary>
+    public const string BackupSuffix = ".bak";
+    public const string TempSuffix = ".tmp";
+    public const string BeforeResetSuffix = ".before-reset";
     private const int FormatVersion = 1;
 
     /// <summary>Pause before the first retry of a failed write; it doubles with every failure up to <see cref="MaxRetryDelay"/>.</summary>
@@ -42,7 +47,24 @@ public sealed class KeyValueStore
     public static KeyValueStore InMemory(LogBook log) => new(null, log);
 
     public string? FilePath { get; }
-    public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
+    public string? BackupPath => FilePath == null ? null : FilePath + BackupSuffix;
+
+    /// <summary>The save file of a save folder.</summary>
+    public static string PathIn(string directory) => Path.Combine(directory, FileName);
+
+    /// <summary>
+    /// Starts the save at <paramref name="filePath"/> afresh, before a store opens it: the old progress is kept beside
+    /// it (<see cref="BeforeResetSuffix"/>) rather than deleted, and the save and its backup are removed so that
+    /// neither comes back. Nothing happens when there is no save.
+    /// </summary>
+    public static void Reset(string filePath)
+    {
+        if (!File.Exists(filePath)) return;
+        File.Copy(filePath, filePath + BeforeResetSuffix, overwrite: true);
+        File.Delete(filePath);
+        var backup = filePath + BackupSuffix;
+        if (File.Exists(backup)) File.Delete(backup);
+    }
     public bool IsDirty { get; private set; }
 
     /// <summary>How the last load went: "missing", "loaded", "backup", "defaults", or "memory".</summary>
@@ -136,7 +158,7 @@ public sealed class KeyValueStore
             return false;
         }
         if (!IsDirty && !WriteFailing && File.Exists(FilePath)) return true;
-        var tmp = FilePath + ".tmp";
+        var tmp = FilePath + TempSuffix;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);

@@ -14,6 +14,9 @@ public sealed class TweenManager
     /// <summary>Tweens playing on their own (not counting those inside sequences).</summary>
     public int Count => _tweens.Count;
 
+    /// <summary>The tweens playing on their own, for diagnostics (a census of what a long run keeps).</summary>
+    internal IReadOnlyList<Tween> Playing => _tweens;
+
     internal T Add<T>(T tween) where T : Tween
     {
         tween.Manager = this;

@@ -58,6 +58,20 @@ public sealed class UiWorld
 
     public World World { get; }
 
+    /// <summary>
+    /// The player's interface scale, multiplying every canvas's own (the settings' "interface scale"); kept
+    /// between <see cref="MinUserScale"/> and <see cref="MaxUserScale"/>.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    public const float MinUserScale = 0.5f;
+    public const float MaxUserScale = 2f;
+    private float _userScale = 1f;
+
     /// <summary>Counts layouts; an element laid out in the latest one carries the same stamp.</summary>
     public int LayoutStamp { get; private set; }
 
@@ -233,7 +247,7 @@ public sealed class UiWorld
         _elementCount = 0;
         var screen = World.Input.ScreenSize;
         ScreenSize = screen;
-        _defaultScale = Canvas.ComputeScale(Canvas.DefaultReferenceResolution, CanvasScaleMode.Expand, 0.5f, screen);
+        _defaultScale = Canvas.ComputeScale(Canvas.DefaultReferenceResolution, CanvasScaleMode.Expand, 0.5f, screen) * _userScale;
         FindCamera(screen);
         CollectRootCanvases(screen);
 
@@ -243,7 +257,7 @@ public sealed class UiWorld
         {
             var a = _free[i];
             var canvas = a.Canvas != null && a.Canvas.IsActiveAndEnabled ? a.Canvas : PrimaryCanvas;
-            float scale = canvas != null ? canvas.ScaleFor(screen) : _defaultScale;
+            float scale = canvas != null ? canvas.ScaleFor(screen) * _userScale : _defaultScale;
             LayoutNode(a.SceneObject, default, Affine.Identity, 1f, true, true, 0f, canvas, scale, isRoot: true);
         }
 
@@ -262,7 +276,7 @@ public sealed class UiWorld
         {
             var c = _canvases[i];
             if (!c.IsActiveAndEnabled || HasAncestor<Canvas>(c.SceneObject)) continue;
-            float s = c.ScaleFor(screen);
+            float s = c.ScaleFor(screen) * _userScale;
             c.ScaleFactor = s;
             c.Size = screen / s;
             // insertion keeps equal sort orders in the order they came alive

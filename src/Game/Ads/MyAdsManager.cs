@@ -46,7 +46,7 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
         public Action<string, AdRewardType>? RewardedShowAction;
     }
 
-    private static State S => World.Current.Slots.GetOrCreate(() => new State());
+    private static State S => CurrentWorld.State<State>();
 
     internal static bool _isInterstitialLoaded => S.IsInterstitialLoaded;
     internal static bool _isRewardedLoaded => S.IsRewardedLoaded;
@@ -70,7 +70,7 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
     public static void InterstitialShow(Action? interstitialClosed, string placeName)
     {
         var s = S;
-        World.Current.Log.Info($"[Ads] interstitial requested at '{placeName}': showing={s.IsShowingAds} due={s.InterstitialTimerOver}");
+        CurrentWorld.Log.Info($"[Ads] interstitial requested at '{placeName}': showing={s.IsShowingAds} due={s.InterstitialTimerOver}");
         InterstitialLoaded();
         if (s.IsShowingAds || !s.IsInterstitialLoaded || !s.InterstitialTimerOver)
         {
@@ -102,7 +102,7 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
     public static void RewardedShow(Action<bool>? rewardedClosed, AdRewardType rewardType, string placeName)
     {
         var s = S;
-        World.Current.Log.Info($"[Ads] rewarded {rewardType} requested at '{placeName}': showing={s.IsShowingAds} loaded={s.IsRewardedLoaded}");
+        CurrentWorld.Log.Info($"[Ads] rewarded {rewardType} requested at '{placeName}': showing={s.IsShowingAds} loaded={s.IsRewardedLoaded}");
         if (s.IsShowingAds || !s.IsRewardedLoaded)
         {
             rewardedClosed?.Invoke(false);

@@ -33,7 +33,7 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
         public Action? OnLevelFinish;
     }
 
-    private static State S => World.Current.Slots.GetOrCreate(() => new State());
+    private static State S => CurrentWorld.State<State>();
 
     public static event Action? OnLevelStart { add => S.OnLevelStart += value; remove => S.OnLevelStart -= value; }
     public static event Action? OnLevelFinish { add => S.OnLevelFinish += value; remove => S.OnLevelFinish -= value; }
@@ -70,7 +70,7 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
     {
         var s = S;
         if (s.Loaded) return s;
-        var store = World.Current.Store;
+        var store = CurrentWorld.Store;
         s.TotalLevelStarts = store.GetInt(TotalLevelStartKey, 0);
         s.IncrementalNumber = store.GetInt(IncrementalNumberKey, 0);
         s.PreviousName = store.GetString(PreviousNumberKey, "");
@@ -81,7 +81,7 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
     public static void LevelStart(string levelRealName, string levelType, string levelDiff)
     {
         var s = Loaded();
-        var store = World.Current.Store;
+        var store = CurrentWorld.Store;
         s.LevelRealName = levelRealName;
         s.LevelType = levelType;
         s.LevelDiff = levelDiff;
@@ -97,26 +97,27 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
         s.LoopNumber = s.IncrementalNumber / s.UniqueLevelsCount + 1;
         s.IsRandom = s.Randomizer && s.IncrementalNumber > s.UniqueLevelsCount;
         string id = s.IncrementalNumber.ToString(CultureInfo.InvariantCulture);
-        World.Current.Log.Info($"[Analytics] level start {id} (list index {levelRealName}, {levelType}, {levelDiff}, loop {s.LoopNumber}, random {s.IsRandom})");
+        CurrentWorld.Log.Info($"[Analytics] level start {id} (list index {levelRealName}, {levelType}, {levelDiff}, loop {s.LoopNumber}, random {s.IsRandom})");
         s.OnLevelStart?.Invoke();
         PublisherServices.Current.TrackLevelStart(id);
     }
 
-    public static void LevelWin(int score)
+    public static void LevelWin(int score, IReadOnlyList<KeyValuePair<string, int>>? kills = null)
     {
         var s = Loaded();
         string id = s.IncrementalNumber.ToString(CultureInfo.InvariantCulture);
-        World.Current.Log.Info($"[Analytics] level win {id} (score {score})");
+        CurrentWorld.Log.Info($"[Analytics] level win {id} (score {score})");
         s.OnLevelFinish?.Invoke();
-        PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win);
+        if (kills != null) PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win, kills);
+        else PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win);
     }
 
     internal static void AdStarted(string kind, string placeName) =>
-        World.Current.Log.Info($"[Analytics] {kind} advertisement started at '{placeName}'");
+        CurrentWorld.Log.Info($"[Analytics] {kind} advertisement started at '{placeName}'");
 
     internal static void AdFinished(string kind, string placeName, bool result) =>
-        World.Current.Log.Info($"[Analytics] {kind} advertisement at '{placeName}' closed (rewarded or watched: {result})");
+        CurrentWorld.Log.Info($"[Analytics] {kind} advertisement at '{placeName}' closed (rewarded or watched: {result})");
 
     internal static void BannerShown(bool shown) =>
-        World.Current.Log.Info(shown ? "[Analytics] banner shown" : "[Analytics] banner hidden");
+        CurrentWorld.Log.Info(shown ? "[Analytics] banner shown" : "[Analytics] banner hidden");
 }

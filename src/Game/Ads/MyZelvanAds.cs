@@ -1,4 +1,5 @@
 using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Platform;
 using Bannerfield.Game.UI;
@@ -29,9 +30,12 @@ public sealed class MyZelvanAds : Component
     internal float _rangeHealth = 40f;
     internal float _rangeStrength = 12f;
     internal UltasContainer? _ultasContainer;
+    internal CrownPool? _crownPool;
 
     private PublisherServices? _service;
     private bool _initted;
+    private BigCrown? _lastCrown;
+    private Units.Warrior? _watchedHero;
     private AdRewardType _armorAdType;
     private Hub.WarriorSpawner? _equippedMelee;
     private Hub.WarriorSpawner? _equippedRange;
@@ -39,6 +43,9 @@ public sealed class MyZelvanAds : Component
     public AdRewardType ArmorAdType => _armorAdType;
 
     public event Action? OnMultiplyRewardEvent;
+
+    /// <summary>The big crown the hero last stood on, until it is collected.</summary>
+    public BigCrown? LastCrown => _lastCrown;
 
     public void Init()
     {
@@ -75,6 +82,15 @@ public sealed class MyZelvanAds : Component
             _ui.MultiplyClicked += ShowMultiplyReward;
             _ui.GetRewardClicked += ShowArmorReward;
             _ui.GetFreeRewardClicked += ProcessFreeReward;
+            _ui.GetCrownClicked += ShowCrownReward;
+        }
+
+        _crownPool ??= CrownPool.Instance;
+        if (_crownPool != null)
+        {
+            _crownPool.BigCrownEntered += ProcessBigCrownEntered;
+            _crownPool.BigCrownExited += ProcessBigCrownExited;
+            _crownPool.BigCrownCollected += ProcessBigCrownCollected;
         }
     }
 
@@ -177,6 +193,13 @@ public sealed class MyZelvanAds : Component
             _service.RewardedDismissed -= RewardClosed;
             _service.RewardGranted -= ReceiveReward;
         }
+        if (_crownPool != null)
+        {
+            _crownPool.BigCrownEntered -= ProcessBigCrownEntered;
+            _crownPool.BigCrownExited -= ProcessBigCrownExited;
+            _crownPool.BigCrownCollected -= ProcessBigCrownCollected;
+        }
+        WatchHero(null);
     }
 
     private void ShowBannerAd() => PublisherServices.Current.ShowBannerAd();
@@ -197,6 +220,39 @@ public sealed class MyZelvanAds : Component
 
     public void ShowMultiplyReward() => MyAdsManager.RewardedShow(null, AdRewardType.multiply, "default");
 
+    public void ShowCrownReward() => MyAdsManager.RewardedShow(null, AdRewardType.crown_add, "default");
+
+    private void ProcessBigCrownEntered(BigCrown crown)
+    {
+        // a big crown already turned into crowns (the same frame as the hero came in) is nothing to offer
+        if (crown.IsReleased) return;
+        _lastCrown = crown;
+        _ui?.ShowBigCrownWindow(crown);
+    }
+
+    private void ProcessBigCrownExited(BigCrown crown)
+    {
+        if (_ui != null && _ui.LastBigCrown != null && _ui.LastBigCrown != crown) return;
+        _ui?.HideBigCrownWindow();
+    }
+
+    // once paid, the crown is forgotten: a late advertisement reward then pays nothing
+    private void ProcessBigCrownCollected(BigCrown crown)
+    {
+        if (_lastCrown == crown) _lastCrown = null;
+        if (_ui != null && _ui.LastBigCrown == crown) _ui.HideBigCrownWindow();
+    }
+
+    private void ProcessHeroDied(Units.Warrior hero) => _ui?.HideBigCrownWindow();
+
+    private void WatchHero(Units.Warrior? hero)
+    {
+        if (_watchedHero == hero) return;
+        if (_watchedHero != null) _watchedHero.Died -= ProcessHeroDied;
+        _watchedHero = hero;
+        if (hero != null) hero.Died += ProcessHeroDied;
+    }
+
     private void ReceiveReward(AdRewardType rewardType)
     {
         MyAdsManager.RewardReceived();
@@ -208,6 +264,10 @@ public sealed class MyZelvanAds : Component
                 World.Store.SetInt(MultiplyWatchedKey, 1);
                 var manager = MyAdsManager.Instance;
                 if (manager != null) manager._interstitialIsFullPaused = true;
+                break;
+            case AdRewardType.crown_add:
+                _lastCrown?.DestroyMax();
+                _ui?.HideBigCrownWindow();
                 break;
             case AdRewardType.hero_gold_reward:
                 GiveHeroReward();
@@ -224,6 +284,7 @@ public sealed class MyZelvanAds : Component
     private void ProcessLevelLoaded()
     {
         World.Store.SetInt(MultiplyWatchedKey, 0);
+        WatchHero(_levelManager?.Hero);
         RewardLoadedRefresh();
     }
 

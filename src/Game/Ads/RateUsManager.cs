@@ -20,7 +20,7 @@ public sealed class RateUsManager : Singleton<RateUsManager>
     {
         var manager = Instance;
         if (manager == null) return;
-        var store = World.Current.Store;
+        var store = CurrentWorld.Store;
         int sessions = store.GetInt(NumberOfSessionsKey, 0) + 1;
         if (sessions >= manager.numberOfSessionsToShow)
         {

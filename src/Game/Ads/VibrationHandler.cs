@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Platform;
@@ -21,7 +22,7 @@ public sealed class VibrationHandler : Component
     {
         get
         {
-            var w = World.Current;
+            var w = CurrentWorld.Running;
             var h = w.Slots.Get<VibrationHandler>();
             if (h != null && !h.IsDestroyed) return h;
             var o = new SceneObject(ObjectName);

@@ -8,12 +8,13 @@ public sealed class BattleEnemyCount
     public UnitData? UnitData;
     public int UnitCount;
 
-    /// <summary>The kind's name, for the window's label until the unit records carry their own.</summary>
+    /// <summary>The kind's name for the window's label.</summary>
     public string KindName = "";
 
     public BattleEnemyCount(UnitData? unitData, int unitCount)
     {
         UnitData = unitData;
         UnitCount = unitCount;
+        KindName = unitData?.Name ?? "";
     }
 }

@@ -56,6 +56,9 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
     /// <summary>No more power-ups from this object (the player was given all of them).</summary>
     public void DeActivateUltas() => _ultaData = null;
 
+    /// <summary>The power-up this object throws when broken, or none.</summary>
+    public void SetUltaReward(UltaData? ultaData) => _ultaData = ultaData;
+
     private void ThrowUlta(UltaData data)
     {
         var position = Transform.Position;

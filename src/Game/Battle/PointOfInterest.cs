@@ -1,63 +1,128 @@
-using System.Numerics;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Engine.Tweening;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Battle;
 
-/// <summary>A group of enemies guarding a place of the battle map.</summary>
+/// <summary>
+/// A group of enemies guarding a place of the battle map. It creates its defenders from placeholders, turns every
+/// warrior that walks into its area into an enemy of all of them, and reports when its last defender has died.
+/// </summary>
 public abstract class PointOfInterest : Component
 {
     /// <summary>The guarded area.</summary>
     internal CommonTrigger? _areaTrigger;
 
+    private Transform? _transform;
+    private readonly List<EnemyPlaceHolder_New> _placeHolders = new();
+    private readonly List<Warrior> _intruders = new();
+    private Action<Warrior>? _defenderDied;
+    private Action<Warrior>? _intruderDied;
+    private Action<Collider>? _entered;
+    private Action<Collider>? _exited;
+    private bool _isCompleted;
+
     /// <summary>The living defenders.</summary>
     public List<Unit> Warriors { get; } = new();
 
-    /// <summary>SEAM: the defenders' figures until the enemy units exist; they fall when the point is taken.</summary>
-    internal List<SceneObject> _standInDefenders = new();
+    /// <summary>Warriors of the other side inside the area now.</summary>
+    public IReadOnlyList<Warrior> Intruders => _intruders;
 
-    /// <summary>SEAM: the kind of each stand-in defender, for the victory window's counts.</summary>
-    internal List<string> _defenderKinds = new();
-
-    private bool _isCompleted;
+    public IReadOnlyList<EnemyPlaceHolder_New> PlaceHolders => _placeHolders;
 
     public bool IsCompleted => _isCompleted;
 
-    public int DefendersOf(string kind)
-    {
-        int n = 0;
-        for (int i = 0; i < _defenderKinds.Count; i++)
-        {
-            if (_defenderKinds[i] == kind) n++;
-        }
-        return n;
-    }
-
     public virtual void Init()
     {
-        if (_areaTrigger != null) _areaTrigger.Entered += ProcessAreaEntered;
+        _transform = Transform;
+        _defenderDied ??= ProcessDefenderDied;
+        _intruderDied ??= ProcessIntruderDied;
+        _entered ??= ProcessAreaEntered;
+        _exited ??= ProcessAreaExited;
+        _placeHolders.Clear();
+        SceneObject.GetComponentsInChildren(_placeHolders);
+        for (int i = 0; i < _placeHolders.Count; i++)
+        {
+            var unit = _placeHolders[i].Init(this);
+            if (unit == null) continue;
+            unit.Transform.SetParent(_transform, true);
+            Warriors.Add(unit);
+        }
+        for (int i = 0; i < Warriors.Count; i++) Warriors[i].Died += _defenderDied;
+        if (_areaTrigger != null)
+        {
+            _areaTrigger.Entered -= _entered;
+            _areaTrigger.Exited -= _exited;
+            _areaTrigger.Entered += _entered;
+            _areaTrigger.Exited += _exited;
+        }
     }
 
-    // until the defenders fight, the first warrior of the player's side to reach the camp takes it
+    /// <summary>Takes a defender off the point without its death (it left the field); an emptied point falls.</summary>
+    public void RemoveWarrior(Unit unit)
+    {
+        if (!Warriors.Remove(unit)) return;
+        if (_defenderDied != null) unit.Died -= _defenderDied;
+        for (int i = 0; i < _intruders.Count; i++) unit.RemoveEnemy(_intruders[i]);
+        if (Warriors.Count == 0) Complete();
+    }
+
+    protected abstract void ProcessAllWarriorsDied();
+
     private void ProcessAreaEntered(Collider other)
     {
-        if (_isCompleted) return;
-        var warrior = other.GetComponentInParent<Warrior>();
-        if (warrior == null || (warrior is Unit unit && Warriors.Contains(unit))) return;
-        if (_areaTrigger != null) _areaTrigger.Entered -= ProcessAreaEntered;
-        for (int i = 0; i < _standInDefenders.Count; i++)
-        {
-            var d = _standInDefenders[i].Transform;
-            d.TweenRotation(System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f), 0.35f).SetEase(Ease.InBack);
-        }
-        ProcessAllWarriorsDied();
+        var intruder = IntruderOf(other);
+        if (intruder == null || _intruders.Contains(intruder)) return;
+        // one subscription per intruder, however many defenders it pulls in
+        _intruders.Add(intruder);
+        intruder.Died += _intruderDied;
+        for (int i = 0; i < Warriors.Count; i++) Warriors[i].AddEnemy(intruder);
     }
 
-    protected virtual void ProcessAllWarriorsDied()
+    private void ProcessAreaExited(Collider other)
     {
+        var intruder = IntruderOf(other);
+        if (intruder == null || !_intruders.Remove(intruder)) return;
+        intruder.Died -= _intruderDied;
+        for (int i = 0; i < Warriors.Count; i++) Warriors[i].RemoveEnemy(intruder);
+    }
+
+    private void ProcessIntruderDied(Warrior intruder)
+    {
+        if (!_intruders.Remove(intruder)) return;
+        intruder.Died -= _intruderDied;
+        for (int i = 0; i < Warriors.Count; i++) Warriors[i].RemoveEnemy(intruder);
+    }
+
+    private Warrior? IntruderOf(Collider other)
+    {
+        if (_isCompleted) return null;
+        var warrior = other.GetComponentInParent<Warrior>();
+        if (warrior == null || warrior.IsDied) return null;
+        if (warrior is Unit unit && Warriors.Contains(unit)) return null;
+        return warrior;
+    }
+
+    private void ProcessDefenderDied(Warrior warrior)
+    {
+        warrior.Died -= _defenderDied;
+        if (warrior is Unit unit) Warriors.Remove(unit);
+        if (Warriors.Count == 0) Complete();
+    }
+
+    private void Complete()
+    {
+        if (_isCompleted) return;
         _isCompleted = true;
+        // nothing of the point stays hooked onto the long-lived hero or the units that took it
+        for (int i = 0; i < _intruders.Count; i++) _intruders[i].Died -= _intruderDied;
+        _intruders.Clear();
+        if (_areaTrigger != null)
+        {
+            _areaTrigger.Entered -= _entered;
+            _areaTrigger.Exited -= _exited;
+        }
+        ProcessAllWarriorsDied();
     }
 }

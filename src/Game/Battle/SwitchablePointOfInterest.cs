@@ -1,3 +1,4 @@
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Scene;
 
 namespace Bannerfield.Game.Battle;
@@ -7,6 +8,7 @@ public sealed class SwitchablePointOfInterest : PointOfInterest
 {
     internal SceneObject? _allyModel;
     internal SceneObject? _enemyModel;
+    internal ParticleEffect? _changeParticle;
 
     public event Action<SwitchablePointOfInterest>? Completed;
 
@@ -19,7 +21,7 @@ public sealed class SwitchablePointOfInterest : PointOfInterest
 
     protected override void ProcessAllWarriorsDied()
     {
-        base.ProcessAllWarriorsDied();
+        _changeParticle?.Play();
         _allyModel?.SetActive(true);
         _enemyModel?.SetActive(false);
         Completed?.Invoke(this);

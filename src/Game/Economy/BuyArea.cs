@@ -292,22 +292,19 @@ public sealed class BuyArea : Component, ICounterUITarget
 
     private int CurrencyBalance()
     {
-        var balance = _balance ?? Balance.Instance;
-        if (balance == null) return 0;
-        return _crownType == CrownType.Silver ? balance.Silver : balance.Gold;
+        return _balance?.Of(_crownType) ?? 0;
     }
 
     private void PayStep(int cost)
     {
         float now = World.Time.Time;
         if (now < _lastFillTime + _fillInterval) return;
-        var balance = _balance ?? Balance.Instance;
+        var balance = _balance;
         if (balance == null) return;
         _lastFillTime = now;
         _goalFilledCost += cost;
 
-        if (_crownType == CrownType.Silver) balance.SubtractSilver(cost);
-        else balance.SubtractGold(cost);
+        balance.Subtract(_crownType, cost);
         balance.Save();
         // the paid step goes to the store with the balance it came from, so the two always reach the disk together
         World.Store.SetInt(_key, _goalFilledCost);

@@ -107,7 +107,7 @@ public sealed class Crown : Component
             _rigidbody.IsKinematic = false;
             // the throw's leftover speed would only fight the flight
             _rigidbody.Velocity = Vector3.Zero;
-            float r = Rand.Range(_minFlyTorque, _maxFlyTorque);
+            float r = World.Random.Range(_minFlyTorque, _maxFlyTorque);
             _rigidbody.AddTorque(new Vector3(r, r, r), _torqueForceMode);
         }
         if (_collider != null) _collider.Enabled = false;
@@ -117,10 +117,10 @@ public sealed class Crown : Component
         _finished = finished;
 
         var position = Transform.Position;
-        var away = -MathUtil.NormalizedOrZero(MathUtil.Flat(goal.Position - position)) * Rand.Range(_explodeMinDistance, _explodeMaxDistance);
-        float turn = Rand.Range(0f, _explodeRotationRandom) * MathUtil.Deg2Rad;
+        var away = -MathUtil.NormalizedOrZero(MathUtil.Flat(goal.Position - position)) * World.Random.Range(_explodeMinDistance, _explodeMaxDistance);
+        float turn = World.Random.Range(0f, _explodeRotationRandom) * MathUtil.Deg2Rad;
         away = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
-        away.Y = Rand.Range(_explodeMinDistance, _explodeMaxDistance);
+        away.Y = World.Random.Range(_explodeMinDistance, _explodeMaxDistance);
 
         _flightStart = position;
         _flightEnd = position + away;

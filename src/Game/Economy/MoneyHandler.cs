@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using Bannerfield.Engine;
 
 namespace Bannerfield.Game.Economy;
@@ -20,7 +21,7 @@ public static class MoneyHandler
         public Action<int>? Changed;
     }
 
-    private static State S => World.Current.Slots.GetOrCreate(() => new State());
+    private static State S => CurrentWorld.State<State>();
 
     public static event Action<int>? OnValueAdded { add => S.Added += value; remove => S.Added -= value; }
     public static event Action<int>? OnValueSubtracted { add => S.Subtracted += value; remove => S.Subtracted -= value; }
@@ -34,7 +35,7 @@ public static class MoneyHandler
             var s = S;
             if (!s.Loaded)
             {
-                s.Value = World.Current.Store.GetInt(KeyPrefix + SaveKey, 0);
+                s.Value = CurrentWorld.Store.GetInt(KeyPrefix + SaveKey, 0);
                 s.Loaded = true;
             }
             return s.Value;
@@ -46,7 +47,7 @@ public static class MoneyHandler
         var s = S;
         s.Value = moneyData + amount;
         s.Loaded = true;
-        World.Current.Store.SetInt(KeyPrefix + SaveKey, s.Value);
+        CurrentWorld.Store.SetInt(KeyPrefix + SaveKey, s.Value);
         s.Added?.Invoke(amount);
         s.Changed?.Invoke(s.Value);
     }
@@ -56,7 +57,7 @@ public static class MoneyHandler
         var s = S;
         s.Value = Math.Max(0, moneyData - amount);
         s.Loaded = true;
-        World.Current.Store.SetInt(KeyPrefix + SaveKey, s.Value);
+        CurrentWorld.Store.SetInt(KeyPrefix + SaveKey, s.Value);
         s.Subtracted?.Invoke(amount);
         s.Changed?.Invoke(s.Value);
     }

@@ -54,7 +54,6 @@ public sealed class StartCrownsPile : Component
     /// <summary>Shows the heap while anything is left of it; runs by itself before the first frame if nobody calls it.</summary>
     public void Init()
     {
-        _crownController ??= GetComponent<CrownController>();
         _crownController?.Init();
         _heap?.SetActive(!IsEmpty);
         if (!_isInitted && _trigger != null)

@@ -3,7 +3,9 @@ using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Input;
 using Bannerfield.Game.Battle;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Hub;
+using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Platform;
 using Bannerfield.Game.UI;
 
@@ -12,7 +14,9 @@ namespace Bannerfield.Game.Flow;
 /// <summary>
 /// A minimal player for headless runs and demonstrations. It uses only the player's own means: the tap path of the
 /// tap-to-play prompt, the joystick's axes for walking, and the buttons' click paths for fight, continue and the
-/// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag.
+/// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag. On the
+/// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every third one through the
+/// advertisement when one is ready) and takes the victory window's multiplier every other time it is offered.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -27,6 +31,26 @@ public sealed class AutoplayBot : Component
     private LevelPresenter? _level;
     private bool _standTaken;
     private float _windowOpenedAt = -1f;
+
+    /// <summary>How far from the hero a lying big crown or power-up is worth the detour.</summary>
+    internal float _fetchDistance = 14f;
+
+    /// <summary>Seconds the bot walks towards one pick-up before it gives up on it (it may lie out of reach).</summary>
+    internal float _fetchPatience = 8f;
+
+    private int _bigCrownsChosen;
+    private int _multiplyOffers;
+    private bool _victoryDecided;
+    private bool _takeMultiply;
+    private bool _multiplyPressed;
+    private Component? _fetching;
+    private float _fetchingSince;
+    private readonly List<Component> _givenUp = new();
+
+    /// <summary>Big crowns taken for free and through the advertisement, and multipliers asked for.</summary>
+    public int FreeBigCrowns { get; private set; }
+    public int AdvertBigCrowns { get; private set; }
+    public int MultipliesAsked { get; private set; }
 
     /// <summary>What the bot is doing, for the log and tests.</summary>
     public string Activity { get; private set; } = "waiting";
@@ -73,6 +97,7 @@ public sealed class AutoplayBot : Component
         {
             _level = level;
             _fightPressed = false;
+            _givenUp.Clear();
             _standTaken = false;
         }
 
@@ -85,8 +110,33 @@ public sealed class AutoplayBot : Component
             if (victory.Alpha < 1f) return;
             var next = victory.NextButton;
             var link = victory.ContinueLink;
+            if (victory.IsMultiplyState && TryMultiply(victory)) return;
             if (!victory.IsMultiplyState && next != null) next.ClickButton();
             else if (link != null && victory.IsContinueLinkUsable) link.ClickButton();
+            return;
+        }
+        _victoryDecided = false;
+        _multiplyPressed = false;
+
+        var crownWindow = _ui.CrownWindow;
+        if (_ui.BigCrownWindowShowed && crownWindow != null)
+        {
+            Steer(Vector2.Zero);
+            Activity = "choosing a big crown's amount";
+            // its buttons answer once it has opened
+            if (!crownWindow.BodyBlocks) return;
+            bool advert = _bigCrownsChosen % 3 == 2 && PublisherServices.Current.RewardedAvailable();
+            _bigCrownsChosen++;
+            if (advert)
+            {
+                AdvertBigCrowns++;
+                crownWindow.GetButton?.ClickButton();
+            }
+            else
+            {
+                FreeBigCrowns++;
+                crownWindow.CloseButton?.ClickButton();
+            }
             return;
         }
 
@@ -96,6 +146,7 @@ public sealed class AutoplayBot : Component
         if (!_fightPressed)
         {
             if (AnswerOffer()) return;
+            if (BuyProduction(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
             if (fight != null && fight.IsShown)
@@ -122,13 +173,18 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (Fetch(hero.Transform.Position)) return;
+
         var battle = level.BattleLevel;
-        for (int i = 0; i < battle.PointsOfInterestCount; i++)
+        // the hero fights beside the squad, at the camp it marches on; alone, at the nearest camp still held
+        var point = level.HubSquad.CurrentPointOfInterest;
+        if (point == null || point.IsCompleted || point is not SwitchablePointOfInterest) point = battle.NearestStandingPoint(hero.Transform.Position);
+        if (point != null)
         {
-            var point = battle.GetPointOfInterest(i);
-            if (point.IsCompleted) continue;
+            // up to the nearest defender: the hero swings by itself at whatever stands in its reach
             Activity = "attacking a camp";
-            WalkTo(hero.Transform.Position, point.Transform.Position);
+            var defender = NearestAlive(point.Warriors, hero.Transform.Position);
+            WalkTo(hero.Transform.Position, defender != null ? defender.Transform.Position : point.Transform.Position, 0.1f);
             return;
         }
         // barrels pay crowns: break the ones still standing on the way to the flag
@@ -148,6 +204,93 @@ public sealed class AutoplayBot : Component
             return;
         }
         WalkTo(hero.Transform.Position, flag.Transform.Position);
+    }
+
+    // the multiplier every other time it is offered, through the advertisement, once per showing
+    private bool TryMultiply(UI.VictoryWindow victory)
+    {
+        if (!_victoryDecided)
+        {
+            _victoryDecided = true;
+            _takeMultiply = _multiplyOffers++ % 2 == 0;
+        }
+        if (!_takeMultiply || _multiplyPressed) return false;
+        var button = victory.MultiplyButton;
+        if (button == null || !button.IsVisible || !PublisherServices.Current.RewardedAvailable()) return false;
+        Activity = "taking the multiplier";
+        _multiplyPressed = true;
+        MultipliesAsked++;
+        button.ClickButton();
+        return true;
+    }
+
+    /// <summary>Walks to the nearest big crown or power-up lying within reach; false when there is none.</summary>
+    private bool Fetch(Vector3 hero)
+    {
+        Component? best = null;
+        Vector3 bestAt = default;
+        float bestDistance = _fetchDistance;
+        var crowns = BigCrown.LiveIn(World);
+        for (int i = 0; i < crowns.Count; i++)
+        {
+            var c = crowns[i];
+            if (!c.IsLanded || c.IsReleased) continue;
+            Consider(c, c.Transform.Position, hero, ref best, ref bestAt, ref bestDistance);
+        }
+        var ultas = Ulta.LiveIn(World);
+        for (int i = 0; i < ultas.Count; i++)
+        {
+            var u = ultas[i];
+            if (!u.IsLanded) continue;
+            Consider(u, u.Transform.Position, hero, ref best, ref bestAt, ref bestDistance);
+        }
+        if (best == null)
+        {
+            _fetching = null;
+            return false;
+        }
+        if (best != _fetching)
+        {
+            _fetching = best;
+            _fetchingSince = World.Time.Time;
+        }
+        else if (World.Time.Time - _fetchingSince > _fetchPatience)
+        {
+            _givenUp.Add(best);
+            _fetching = null;
+            return false;
+        }
+        Activity = best is BigCrown ? "fetching a big crown" : "fetching a power-up";
+        // right onto it: the pick-ups answer the hero's body, not its reach
+        WalkTo(hero, bestAt, 0.2f);
+        return true;
+    }
+
+    private void Consider(Component c, Vector3 at, Vector3 hero, ref Component? best, ref Vector3 bestAt, ref float bestDistance)
+    {
+        float d = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(hero.X, hero.Z));
+        if (d >= bestDistance || _givenUp.Contains(c)) return;
+        best = c;
+        bestAt = at;
+        bestDistance = d;
+    }
+
+    private static Units.Unit? NearestAlive(List<Units.Unit> warriors, Vector3 from)
+    {
+        Units.Unit? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < warriors.Count; i++)
+        {
+            var w = warriors[i];
+            if (w.IsDied) continue;
+            float distance = Vector3.DistanceSquared(w.Transform.Position, from);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = w;
+            }
+        }
+        return best;
     }
 
     // an offer window is open: take the reward, or close the window when no advertisement can be played
@@ -179,6 +322,60 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
+    /// <summary>
+    /// A sensible player builds the archers and the mortars as soon as it can pay for them, then buys the cheapest
+    /// spawner upgrade or zone capacity it can afford; a pad it already stands on and pays into comes first.
+    /// </summary>
+    private bool BuyProduction(HubLevel hub, Hero.Hero hero)
+    {
+        var balance = Balance.Instance;
+        if (balance == null) return false;
+        Economy.BuyArea? best = null;
+        string what = "";
+        int bestCost = int.MaxValue;
+        foreach (var spawner in new[] { hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (spawner.IsBuilt) continue;
+            // a new line of warriors comes before anything else it can afford
+            if (Consider(spawner.BuildArea, "building " + spawner.Code) || best != null) return Go();
+        }
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (!spawner.IsBuilt) continue;
+            if (Consider(spawner.NextUpgradeArea, "upgrading " + spawner.Code)) return Go();
+            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening " + spawner.DropOffZone.Model.Code)) return Go();
+        }
+        return best != null && Go();
+
+        // true when the hero is already paying into this pad: it stays there until the pad is bought
+        bool Consider(Economy.BuyArea? area, string label)
+        {
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || area.IsAdFaceShown) return false;
+            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            // a pad stepped on by chance is left once the purse runs dry: the rest waits for the next crowns
+            if (hero.IsBuying && hero.LastBuyArea == area && purse > 0)
+            {
+                best = area;
+                what = label;
+                return true;
+            }
+            if (purse >= area.RemainingCost && area.RemainingCost < bestCost)
+            {
+                best = area;
+                what = label;
+                bestCost = area.RemainingCost;
+            }
+            return false;
+        }
+
+        bool Go()
+        {
+            Activity = what;
+            WalkTo(hero.Transform.Position, best!.Transform.Position, 0.2f);
+            return true;
+        }
+    }
+
     // a sensible player keeps the hero's sword and armour up whenever the purse allows
     private bool BuyGear(HubLevel hub, Hero.Hero hero)
     {
@@ -188,7 +385,7 @@ public sealed class AutoplayBot : Component
         {
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
-            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            int purse = balance.Of(area.CrownType);
             // stay on a pad already being paid until it is bought
             if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area)) continue;
             Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";

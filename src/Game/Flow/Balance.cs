@@ -1,3 +1,4 @@
+using Bannerfield.Game.Economy;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 
@@ -22,7 +23,7 @@ public sealed class Balance : Component
     public event Action<int>? SilverUpdated;
 
     /// <summary>The initialised balance of the running world, or none before <see cref="Init"/>.</summary>
-    public static Balance? Instance => World.HasCurrent ? World.Current.Slots.Get<Balance>() : null;
+    public static Balance? Instance => CurrentWorld.Find<Balance>();
 
     public int Gold
     {
@@ -58,6 +59,22 @@ public sealed class Balance : Component
     public void AddSilver(int count) => Silver = SaturatingAdd(_silver, count);
     public void SubtractGold(int cost) => Gold = SaturatingAdd(_gold, -(long)cost);
     public void SubtractSilver(int cost) => Silver = SaturatingAdd(_silver, -(long)cost);
+
+    /// <summary>The balance of one kind of crown: where code holds a crown type, not a choice of its own.</summary>
+    public int Of(CrownType type) => type == CrownType.Silver ? _silver : _gold;
+
+    /// <summary>Adds to the balance of one kind of crown; a negative count takes away (never below zero).</summary>
+    public void Add(CrownType type, int count)
+    {
+        if (type == CrownType.Silver) AddSilver(count);
+        else AddGold(count);
+    }
+
+    public void Subtract(CrownType type, int cost)
+    {
+        if (type == CrownType.Silver) SubtractSilver(cost);
+        else SubtractGold(cost);
+    }
 
     /// <summary>Copies both balances to the store; the store reaches the disk within a second.</summary>
     public void Save()

@@ -75,6 +75,8 @@ public static class GameScene
         {
             z._levelManager = levelManager;
             z._ui = ui;
+            // the all-power-ups reward hands out the same records the HUD circles show
+            z._ultasContainer = ui.HubWindow?._ultasContainer;
             var rewards = data.Hub?.Stands?.Rewards;
             if (rewards != null)
             {
@@ -93,6 +95,14 @@ public static class GameScene
         {
             c._zelvanAds = ads;
             c._levelManagerController = levelManager;
+        });
+        var victory = ui.Victory;
+        multiplier.SceneObject.AddComponent<CrownMultiplayerView>(v =>
+        {
+            v._goldCrownsCollectedText = victory?._goldCrownsCollectedText;
+            v._silverCrownsCollectedText = victory?._silverCrownsCollectedText;
+            v._predictGoldCrownsText = victory?._predictGoldCrownsText;
+            v._predictSilverCrownsText = victory?._predictSilverCrownsText;
         });
         var fireworks = BuildFireworks(root.Transform);
 

@@ -98,7 +98,6 @@ public sealed class MainController : Component
 
     private void LoadBalance()
     {
-        _balance ??= GetComponent<Balance>();
         if (_balance == null) throw new InvalidOperationException("The main controller has no balance.");
         _balance.Init(_startGoldBalance, _startSilverBalance);
     }
@@ -187,7 +186,8 @@ public sealed class MainController : Component
     private void LevelManager_LevelCompleted()
     {
         _touchInput?.DeActivate();
-        Ui.SetEnemyCount(Levels.EnemyCounts);
+        var counts = Levels.EnemyCounts;
+        Ui.SetEnemyCount(counts);
         var ads = MyAdsManager.Instance;
         if (ads != null) ads._interstitialIsPaused = true;
         if (_fireworksParticleSystem != null)
@@ -200,7 +200,9 @@ public sealed class MainController : Component
         }
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        MyAnalyticsManager.LevelWin(0);
+        var kills = new KeyValuePair<string, int>[counts.Length];
+        for (int i = 0; i < counts.Length; i++) kills[i] = new(counts[i].KindName, counts[i].UnitCount);
+        MyAnalyticsManager.LevelWin(0, kills);
     }
 
     private void NextLevel()
@@ -238,7 +240,7 @@ public sealed class MainController : Component
 
     private void ProcessCrownMultiply(int goldCrowns, int silverCrowns)
     {
-        var balance = _balance ?? Balance.Instance;
+        var balance = _balance;
         if (balance == null) return;
         balance.AddGold(goldCrowns);
         balance.AddSilver(silverCrowns);

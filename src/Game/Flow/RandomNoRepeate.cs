@@ -39,7 +39,7 @@ public sealed class RandomNoRepeate
     public int GetAvailable()
     {
         CheckAvailableIds();
-        int id = World.Current.Random.Range(0, available.Count);
+        int id = CurrentWorld.Random.Range(0, available.Count);
         return GetAvailableAtId(id);
     }
 

@@ -5,8 +5,6 @@ namespace Bannerfield.Game.Flow;
 /// <summary>Holds the scene helper as the single instance of its world.</summary>
 public sealed class SceneManagerHelper : Component
 {
-    public static SceneManagerHelper? Instance => Engine.World.HasCurrent ? Engine.World.Current.Slots.Get<SceneManagerHelper>() : null;
-
     public void Init() => World.Slots.Set(this);
 
     protected override void OnDestroy()

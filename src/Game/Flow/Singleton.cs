@@ -16,8 +16,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (!World.HasCurrent) return null;
-            var w = World.Current;
+            if (!CurrentWorld.Exists) return null;
+            var w = CurrentWorld.Running;
             var registered = w.Slots.Get<T>();
             if (registered != null && !registered.IsDestroyed) return registered;
             var found = w.Lifecycle.FindFirst<T>();
@@ -30,8 +30,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
-            if (!World.HasCurrent) return false;
-            var r = World.Current.Slots.Get<T>();
+            if (!CurrentWorld.Exists) return false;
+            var r = CurrentWorld.Running.Slots.Get<T>();
             return r != null && !r.IsDestroyed;
         }
     }

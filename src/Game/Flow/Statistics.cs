@@ -39,7 +39,7 @@ public static class Statistics
         set => Write(PlayerPrefsKeyNames.FIRST_LAUNCH, value ? 1 : 0);
     }
 
-    private static Engine.Storage.KeyValueStore Store => World.Current.Store;
+    private static Engine.Storage.KeyValueStore Store => CurrentWorld.Store;
 
     /// <summary>A stored player level below 1 or above <see cref="MaxPlayerLevel"/> (a damaged or edited save) is reported and brought into range.</summary>
     public static void CheckStoredValues(World world)

@@ -15,8 +15,6 @@ public sealed class CrownPickUper : Component, ITriggerListener
 
     public float Size => _collider?.Radius ?? 0f;
 
-    protected override void OnCreate() => _collider ??= GetComponent<SphereCollider>();
-
     public void Activate()
     {
         if (_collider != null) _collider.Enabled = true;

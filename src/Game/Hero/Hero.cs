@@ -186,8 +186,11 @@ public sealed class Hero : Warrior, ITriggerListener
     protected override void ChangeDefaultState() =>
         ChangeState(new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));
 
-    protected override void ProcessWeaponCollided(IDamageable target) =>
-        target.TakeDamage(this, _isFireSwordWorking ? _fireSwordStrength : Strength);
+    /// <summary>What one sword hit does now: the fire sword's strength while it works, never less than the hero's own.</summary>
+    public float HitDamage => _isFireSwordWorking ? MathF.Max(_fireSwordStrength, Strength) : Strength;
+
+    // a fire sword weaker than a bought sword would turn the power-up into a penalty
+    protected override void ProcessWeaponCollided(IDamageable target) => target.TakeDamage(this, HitDamage);
 
     protected override void OnUpdate()
     {
@@ -300,8 +303,7 @@ public sealed class Hero : Warrior, ITriggerListener
         var balance = Balance.Instance;
         if (balance != null)
         {
-            if (crown.Type == CrownType.Silver) balance.AddSilver(crown.Cost);
-            else balance.AddGold(crown.Cost);
+            balance.Add(crown.Type, crown.Cost);
             balance.Save();
         }
         crown.SceneObject.SetActive(false);

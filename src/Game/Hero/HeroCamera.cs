@@ -25,11 +25,6 @@ public sealed class HeroCamera : Component
     /// <summary>The current orthographic size.</summary>
     public float Zoom => _camera?.OrthographicSize ?? 0f;
 
-    protected override void OnCreate()
-    {
-        _camera ??= GetComponent<Camera>();
-    }
-
     protected override void OnStart()
     {
         TakeZoom();

@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using Bannerfield.Engine;
 using Bannerfield.Game.Ads;
 
@@ -9,7 +10,7 @@ namespace Bannerfield.Game.Platform;
 /// </summary>
 public sealed class Haptics
 {
-    public static Haptics Current => World.Current.Slots.GetOrCreate(() => new Haptics());
+    public static Haptics Current => CurrentWorld.State<Haptics>();
 
     public int Played { get; private set; }
     public MyHapticTypes? LastPlayed { get; private set; }

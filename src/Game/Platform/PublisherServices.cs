@@ -1,3 +1,4 @@
+using Bannerfield.Game.Flow;
 using Bannerfield.Engine;
 using Bannerfield.Game.Ads;
 
@@ -21,11 +22,22 @@ public interface PublisherServices
     event Action? InterstitialClosedByUser;
 
     void TrackTransaction(string contentName, string currency, int amount, int balance);
+
+    /// <summary>
+    /// A purchase: what was bought, the currency charged, the change of that currency (0 when an advertisement
+    /// paid), the balance after it and the level of what was bought. A service that keeps no level drops it.
+    /// </summary>
+    void TrackTransaction(string contentName, string currency, int amount, int balance, string contentLevel) =>
+        TrackTransaction(contentName, currency, amount, balance);
     void TrackAdOffer(AdRewardType rewardType);
     void TrackUnlock(string contentName, string condition);
     void TrackTutorialStep(string stepName, int stepNum);
     void TrackLevelStart(string levelId);
     void TrackLevelFinished(string levelId, LevelFinishedResult result);
+
+    /// <summary>A finish with the enemies killed on the level, kind by kind.</summary>
+    void TrackLevelFinished(string levelId, LevelFinishedResult result, IReadOnlyList<KeyValuePair<string, int>> kills) =>
+        TrackLevelFinished(levelId, result);
 
     /// <summary>
     /// The service of the running world: the one installed with <see cref="Install"/>, else a quiet stand-in that
@@ -35,14 +47,14 @@ public interface PublisherServices
     {
         get
         {
-            var holder = World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder());
+            var holder = CurrentWorld.State<PublisherServicesHolder>();
             return holder.Service ??= new NoPublisherServices();
         }
     }
 
     static void Install(PublisherServices? service)
     {
-        World.Current.Slots.GetOrCreate(() => new PublisherServicesHolder()).Service = service;
+        CurrentWorld.State<PublisherServicesHolder>().Service = service;
     }
 }
 

@@ -19,11 +19,6 @@ public class CommonWindow : Component
     /// <summary>Shown or on its way in.</summary>
     public bool IsShown { get; private set; }
 
-    protected override void OnCreate()
-    {
-        _canvasGroup ??= GetComponent<CanvasGroup>();
-    }
-
     public virtual void Show()
     {
         IsShown = true;

@@ -28,7 +28,6 @@ public class MyButton : Component
 
     protected override void OnCreate()
     {
-        _button ??= GetComponent<UiButton>();
         if (_button != null) _button.Clicked += ClickButton;
     }
 

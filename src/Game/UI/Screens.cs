@@ -152,6 +152,7 @@ public static class Screens
 
         return group.SceneObject.AddComponent<HubGameWindow>(w =>
         {
+            w._ultasContainer = Content.PowerUps.PowerUpTemplates.Container(Content.Data.PowerUpsLoader.Current);
             w._canvasGroup = group;
             w._goldBalance = gold;
             w._silverBalance = silver;
@@ -265,18 +266,24 @@ public static class Screens
         Label(panel, "Caption", "ENEMIES BEATEN", 46f, Anchors.Top, new Vector2(0f, 330f), new Vector2(800f, 60f), new Color(0.8f, 0.84f, 0.95f), bold: false);
         var counters = UiFactory.CreateRect(panel, "Counters", Anchors.Top, new Vector2(0f, 400f), new Vector2(840f, 200f));
 
-        Label(panel, "Reward", "LEVEL REWARD", 46f, Anchors.Top, new Vector2(0f, 640f), new Vector2(800f, 60f), new Color(0.8f, 0.84f, 0.95f), bold: false);
-        UiFactory.CreateImage(panel, "GoldCoin", Anchors.Top, new Vector2(-190f, 720f), new Vector2(90f, 90f), GoldColor, UiSprites.Coin);
-        Label(panel, "GoldReward", "+50", 64f, Anchors.Top, new Vector2(-60f, 725f), new Vector2(160f, 80f));
+        Label(panel, "Reward", "CROWNS THIS LEVEL", 46f, Anchors.Top, new Vector2(0f, 640f), new Vector2(800f, 60f), new Color(0.8f, 0.84f, 0.95f), bold: false);
+        UiFactory.CreateImage(panel, "GoldCoin", Anchors.Top, new Vector2(-230f, 720f), new Vector2(90f, 90f), GoldColor, UiSprites.Coin);
+        var goldCollected = Label(panel, "GoldCollected", "+0", 64f, Anchors.Top, new Vector2(-80f, 725f), new Vector2(200f, 80f));
         UiFactory.CreateImage(panel, "SilverCoin", Anchors.Top, new Vector2(90f, 720f), new Vector2(90f, 90f), SilverColor, UiSprites.Coin);
-        Label(panel, "SilverReward", "+50", 64f, Anchors.Top, new Vector2(220f, 725f), new Vector2(160f, 80f));
+        var silverCollected = Label(panel, "SilverCollected", "+0", 64f, Anchors.Top, new Vector2(240f, 725f), new Vector2(200f, 80f));
 
         var next = Button(panel, "NextButton", "CONTINUE", Anchors.Bottom, new Vector2(0f, -150f), new Vector2(580f, 160f), GreenButton, 70f);
         Recentre(next);
-        var multiply = Button(panel, "MultiplyButton", null, Anchors.Bottom, new Vector2(0f, -190f), new Vector2(620f, 170f), GoldColor, 70f);
+        // the offer names what the player would end with: the level's crowns three times over
+        var multiply = Button(panel, "MultiplyButton", null, Anchors.Bottom, new Vector2(0f, -190f), new Vector2(660f, 170f), GoldColor, 70f);
         Recentre(multiply);
-        UiFactory.CreateImage(multiply.Transform, "Play", Anchors.Left, new Vector2(36f, 0f), new Vector2(96f, 96f), Color.White, UiSprites.Play);
-        Label(multiply.Transform, "Label", "×3 CROWNS", 72f, Anchors.Right, new Vector2(-40f, 0f), new Vector2(420f, 110f));
+        UiFactory.CreateImage(multiply.Transform, "Play", Anchors.Left, new Vector2(30f, 0f), new Vector2(96f, 96f), Color.White, UiSprites.Play);
+        UiFactory.CreateImage(multiply.Transform, "GoldCoin", Anchors.Left, new Vector2(150f, 0f), new Vector2(70f, 70f), GoldColor.Scaled(1.1f), UiSprites.Coin);
+        var predictGold = Label(multiply.Transform, "PredictGold", "0", 64f, Anchors.Left, new Vector2(224f, 0f), new Vector2(160f, 90f));
+        predictGold.Alignment = TextAlign.Left;
+        UiFactory.CreateImage(multiply.Transform, "SilverCoin", Anchors.Left, new Vector2(390f, 0f), new Vector2(70f, 70f), SilverColor, UiSprites.Coin);
+        var predictSilver = Label(multiply.Transform, "PredictSilver", "0", 64f, Anchors.Left, new Vector2(464f, 0f), new Vector2(160f, 90f));
+        predictSilver.Alignment = TextAlign.Left;
         var factor = UiFactory.CreateImage(multiply.Transform, "FactorCircle", Anchors.TopRight, new Vector2(40f, -40f), new Vector2(110f, 110f), RedButton, UiSprites.Circle);
         Label(factor.Transform, "X3", "×3", 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
         multiply.Transform.LocalScale = new Vector3(0f, 0f, 1f);
@@ -324,7 +331,12 @@ public static class Screens
             v._continueButton = noThanks;
             v._noThanksCanvasGroup = noThanksGroup;
             v._multiplyButton = multiply;
+            v._multiplyFactorCircle = factor.SceneObject;
             v._clickBlocker = blocker;
+            v._goldCrownsCollectedText = goldCollected;
+            v._silverCrownsCollectedText = silverCollected;
+            v._predictGoldCrownsText = predictGold;
+            v._predictSilverCrownsText = predictSilver;
         });
     }
 
@@ -365,34 +377,38 @@ public static class Screens
         });
     }
 
-    private static CanvasGroup BuildRewardFrame(Transform canvas, string name, out Transform body, out CanvasGroup bodyGroup)
+    private static CanvasGroup BuildRewardFrame(Transform canvas, string name, out Transform body, out CanvasGroup bodyGroup) =>
+        BuildRewardFrame(canvas, name, new Vector2(0f, -60f), new Vector2(860f, 860f), out body, out bodyGroup);
+
+    private static CanvasGroup BuildRewardFrame(Transform canvas, string name, Vector2 position, Vector2 size, out Transform body, out CanvasGroup bodyGroup)
     {
         var o = new SceneObject(name, canvas);
         o.AddComponent<UiRect>(r => r.Stretch());
         var main = o.AddComponent<CanvasGroup>(g => g.Set(1f, true, false));
         // an invisible backdrop: it only keeps presses away from the game while the window is up
         var backdrop = Backdrop(o.Transform, 0f);
-        var panel = Panel(o.Transform, "Body", new Vector2(0f, -60f), new Vector2(860f, 860f));
+        var panel = Panel(o.Transform, "Body", position, size);
         body = panel.Transform;
         bodyGroup = panel.SceneObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         backdrop.RaycastTarget = true;
         return main;
     }
 
+    // the offer sits low on the screen, so the hero and the big crown it stands on stay in sight above it
     private static CrownAdRewardWindow BuildCrownWindow(Transform canvas, out SceneObject minButtonObject, out SceneObject play)
     {
-        var main = BuildRewardFrame(canvas, "CrownAdRewardWindow", out var body, out var bodyGroup);
-        Label(body, "Title", "BIG CROWN!", 90f, Anchors.Top, new Vector2(0f, 50f), new Vector2(760f, 110f), GoldColor);
-        var icon = UiFactory.CreateImage(body, "Crown", Anchors.Top, new Vector2(0f, 180f), new Vector2(260f, 260f), GoldColor, UiSprites.Crown);
-        var max = Button(body, "GetMaxButton", null, Anchors.Bottom, new Vector2(0f, -250f), new Vector2(560f, 160f), GoldColor);
+        var main = BuildRewardFrame(canvas, "CrownAdRewardWindow", new Vector2(0f, 500f), new Vector2(860f, 640f), out var body, out var bodyGroup);
+        var icon = UiFactory.CreateImage(body, "Crown", Anchors.TopLeft, new Vector2(40f, 30f), new Vector2(150f, 150f), GoldColor, UiSprites.Crown);
+        Label(body, "Title", "BIG CROWN!", 88f, Anchors.Top, new Vector2(80f, 50f), new Vector2(600f, 110f), GoldColor);
+        var max = Button(body, "GetMaxButton", null, Anchors.Bottom, new Vector2(0f, -220f), new Vector2(580f, 160f), GreenButton);
         Recentre(max);
         play = UiFactory.CreateImage(max.Transform, "Play", Anchors.Left, new Vector2(40f, 0f), new Vector2(90f, 90f), Color.White, UiSprites.Play).SceneObject;
-        UiFactory.CreateImage(max.Transform, "Coin", Anchors.Right, new Vector2(-40f, 0f), new Vector2(90f, 90f), Color.White, UiSprites.Coin);
-        var maxText = Label(max.Transform, "Amount", "0", 76f, Center, Vector2.Zero, new Vector2(260f, 110f));
-        var min = Button(body, "GetMinButton", null, Anchors.Bottom, new Vector2(0f, -90f), new Vector2(420f, 120f), SilverColor);
+        var maxCoin = UiFactory.CreateImage(max.Transform, "Coin", Anchors.Right, new Vector2(-40f, 0f), new Vector2(100f, 100f), GoldColor, UiSprites.Coin);
+        var maxText = Label(max.Transform, "Amount", "0", 80f, Center, Vector2.Zero, new Vector2(260f, 110f));
+        var min = Button(body, "GetMinButton", null, Anchors.Bottom, new Vector2(0f, -70f), new Vector2(420f, 120f), new Color(0.32f, 0.4f, 0.56f));
         Recentre(min);
-        var minText = Label(min.Transform, "Amount", "0", 60f, Center, new Vector2(-30f, 0f), new Vector2(200f, 90f));
-        UiFactory.CreateImage(min.Transform, "Coin", Anchors.Right, new Vector2(-40f, 0f), new Vector2(70f, 70f), Color.White, UiSprites.Coin);
+        var minText = Label(min.Transform, "Amount", "0", 62f, Center, new Vector2(-30f, 0f), new Vector2(200f, 90f));
+        var minCoin = UiFactory.CreateImage(min.Transform, "Coin", Anchors.Right, new Vector2(-40f, 0f), new Vector2(76f, 76f), GoldColor, UiSprites.Coin);
         minButtonObject = min.SceneObject;
         return main.SceneObject.AddComponent<CrownAdRewardWindow>(w =>
         {
@@ -404,7 +420,8 @@ public static class Screens
             w._maxButtonText = maxText;
             w._minButtonText = minText;
             w._crownIcon = icon;
-            w._buttonImages = new[] { max.GetComponent<UiImage>()!, min.GetComponent<UiImage>()! };
+            // the coins show the kind of the crowns, gold or silver; the buttons keep their own colours
+            w._buttonImages = new[] { maxCoin, minCoin };
         });
     }
 

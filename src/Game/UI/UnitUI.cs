@@ -19,6 +19,8 @@ public sealed class UnitUI : Component
     public void Init(Unit target)
     {
         _healthBar?.SetTarget(target);
+        // the unit announced its health before its bar was bound: show where it stands now (a full bar hides)
+        _healthBar?.Show(target.CurrentHealth, target.MaxHealth);
         _died ??= ProcessTargetDied;
         if (_target != null) _target.Died -= _died;
         _target = target;

@@ -21,7 +21,14 @@ public sealed class VictoryWindow : CommonWindow
     internal MyButton? _continueButton;
     internal MyButton? _nextButton;
     internal MyButton? _multiplyButton;
+    internal SceneObject? _multiplyFactorCircle;
     internal SceneObject? _clickBlocker;
+
+    /// <summary>The texts of the level's crowns and of the multiplied offer; the multiplier's view fills them.</summary>
+    internal UiText? _goldCrownsCollectedText;
+    internal UiText? _silverCrownsCollectedText;
+    internal UiText? _predictGoldCrownsText;
+    internal UiText? _predictSilverCrownsText;
 
     private readonly List<EnemyCounter> _previousCounters = new();
     private bool _multiplyActivated;
@@ -134,6 +141,9 @@ public sealed class VictoryWindow : CommonWindow
         base.Show();
     }
 
+    /// <summary>The multiplier has been granted in this showing.</summary>
+    public bool IsMultiplyActivated => _multiplyActivated;
+
     public void ReceiveMultiply()
     {
         _multiplyActivated = true;
@@ -152,7 +162,10 @@ public sealed class VictoryWindow : CommonWindow
     private void EnterMultiplyState()
     {
         IsMultiplyState = true;
+        // the next state may have been shown before an advertisement became ready; it must come back after a grant
+        _nextShowed = false;
         PublisherServices.Current.TrackAdOffer(Ads.AdRewardType.multiply);
+        _multiplyFactorCircle?.SetActive(true);
         _multiplyButton?.Show(true);
         _nextButton?.Hide(true);
         _continueButton?.Hide(true);
@@ -180,6 +193,7 @@ public sealed class VictoryWindow : CommonWindow
         NoThanksAlpha = 0f;
         _continueButton?.Hide(true);
         _multiplyButton?.Hide(true);
+        _multiplyFactorCircle?.SetActive(false);
         _nextButton?.Show(false);
     }
 }

@@ -67,6 +67,10 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     public bool IsBigCrowned => _isBigCrowned;
     public int AbortCrownsCount => _abortCrownsCount;
     public int ApplyCrownsCount => _applyCrownsCount;
+    public CrownType BigCrownType => _bigCrownType;
+
+    /// <summary>The record this unit was made from, when the battle made it from a camp's placeholder.</summary>
+    public Flow.UnitData? UnitData { get; set; }
     public Template<Ulta>? UltaReward => _ultaPrefab;
     public float AgentStartSpeed => _agentStartSpeed;
 
@@ -74,6 +78,9 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     public float RemainingDistance => _agent == null ? 0f : Vector3.Distance(_agent.Destination, Transform.Position);
 
     public bool IsStopped => _agent == null || !_agent.IsActiveAndEnabled || _agent.IsStopped;
+
+    /// <summary>The strength its gear and upgrades give, without the hero's boost.</summary>
+    public float BaseStrength => _lastStrength;
 
     public override float Strength => (_hasAdItems ? _adStrength : _lastStrength) * (_isBoosted ? _boostStrength : 1f);
 
@@ -147,6 +154,8 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     protected override void Die()
     {
         base.Die();
+        // a fallen unit lets go of its enemies, so the long-lived hero carries no handlers of the dead
+        for (int i = Enemies.Count - 1; i >= 0; i--) RemoveEnemy(Enemies[i]);
         if (_ai != null) _ai.Enabled = false;
         if (_agent != null)
         {
@@ -179,8 +188,14 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         _crownController.ThrowBig(direction, _ultaThrowStrength, _abortCrownsCount, _applyCrownsCount, _bigCrownType);
     }
 
+    // one default state per unit, entered again after every attack, so a swing or a shot builds nothing
+    private UnitDefaultState? _defaultState;
+
     protected override void ChangeDefaultState() =>
-        ChangeState(new UnitDefaultState(this, _rigidbody, _agent, _collider, _modelTransform, _rotateSpeed, _animator));
+        ChangeState(_defaultState ??= new UnitDefaultState(this, _rigidbody, _agent, _collider, _modelTransform, _rotateSpeed, _animator));
+
+    /// <summary>The unit's AI is running at an enemy (not standing, fighting or walking home).</summary>
+    public bool IsRunningToEnemy => _ai != null && _ai.CurrentState != null && _ai.CurrentState == _ai.RunToEnemyState;
 
     public void SetPointOfInterest(PointOfInterest? pointOfInterest) => _pointOfInterest = pointOfInterest;
 
@@ -245,9 +260,14 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     public void SetStartLookDirection(Vector3 direction) => _ai?.SetStartLookDirection(direction);
     public void SetDropOffZonePoint(Vector3 point) => _ai?.SetDropOffZonePoint(point);
 
+    /// <summary>
+    /// Picks a target when the unit is in battle; an allied one then stands while it has none. A unit still in the
+    /// hub is left alone: stopping its agent there would leave it short of its drop-off point for good.
+    /// </summary>
     public void SearchEnemy()
     {
-        if (IsInBattle) _ai?.SearchEnemy();
+        if (!IsInBattle) return;
+        _ai?.SearchEnemy();
         if (_ai == null || !_ai.IsAlly || _navMeshAgentHelper == null) return;
         _navMeshAgentHelper.SetStopped(_ai.CurrentTarget == null);
     }

@@ -65,7 +65,18 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     private readonly List<MeshRenderer> _rendererScratch = new();
 
     public event Action<float, float>? CountUpdated;
-    public event Action<Warrior>? Died;
+    // a fighter's death is heard by every foe that knows it; the list keeps that from building garbage at every
+    // subscription and at every death
+    private readonly Bannerfield.Engine.HandlerList<Warrior> _died = new();
+
+    public event Action<Warrior>? Died
+    {
+        add => _died.Add(value);
+        remove => _died.Remove(value);
+    }
+
+    /// <summary>How many handlers listen to this fighter's death (a leak shows here).</summary>
+    internal int DiedListenerCount => _died.Count;
     public event Action<Warrior>? AfterDied;
 
     public bool IsAttacking { get; set; }
@@ -78,7 +89,11 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public float CurrentHealth => _health;
     public float MaxHealth => _maxHealth;
     public bool IsAlly => _isAlly;
-    public bool IsDeactivated => _modelTransform == null || !_modelTransform.SceneObject.ActiveInHierarchy;
+    /// <summary>
+    /// Out of play: dead, or its model hidden. A fighter stops counting the moment it dies; its fall may still play
+    /// on the model for a moment, but nothing counts that body.
+    /// </summary>
+    public bool IsDeactivated => IsDied || _modelTransform == null || !_modelTransform.SceneObject.ActiveInHierarchy;
     public Vector3 Position => Transform.Position;
     public int EnemiesCountInRange => _enemiesInRange.Count;
     public IReadOnlyList<IDamageable> EnemiesInRange => _enemiesInRange;
@@ -278,7 +293,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     {
         MakeHandlers();
         IsDied = true;
-        Died?.Invoke(this);
+        _died.Invoke(this);
 
         if (_weaponHolder != null) _weaponHolder.Collided -= _weaponCollidedHandler;
         if (_attackTrigger != null)

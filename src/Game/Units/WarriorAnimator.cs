@@ -25,11 +25,6 @@ public class WarriorAnimator : Component, IAnimationEventReceiver
     /// <summary>True when the controller has death clips that report their end, so the fall can be shown.</summary>
     public bool HasDeathAnimation => _animator != null && _deathAnimationsCount > 0;
 
-    protected override void OnCreate()
-    {
-        _animator ??= GetComponent<Animator>();
-    }
-
     public void PlayDefault() => _animator?.SetTrigger(WarriorAnimatorIds.Default);
 
     public virtual void PlayAttack() => _animator?.SetTrigger(WarriorAnimatorIds.Attack);
@@ -84,6 +79,8 @@ public class WarriorAnimator : Component, IAnimationEventReceiver
     // a new call starts a new tween without stopping one that runs: the later one wins frame by frame
     private void ChangeBattleStand(float from, float to)
     {
+        // already there (every return to the default state asks again): nothing to blend
+        if (MathF.Abs(from - to) < 1e-4f) return;
         _writeBattleStand ??= WriteBattleStand;
         Tweens.Value(from, to, _changeWithWeaponDuration, _writeBattleStand).SetTarget(this);
     }

@@ -66,6 +66,25 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void The_window_comes_back_at_its_last_size_and_in_full_screen_when_it_was_left_so()
+    {
+        Screenshot("--scene", "sandbox", "--size", "600x700");
+        var (_, again) = Screenshot("--scene", "sandbox");
+        Assert.Equal((600, 700), (again.Width, again.Height));
+
+        // full screen switched on, as F11 or the settings panel would leave it
+        var savePath = Path.Combine(_dir, "save", Bannerfield.Engine.Storage.KeyValueStore.FileName);
+        var store = new Bannerfield.Engine.Storage.KeyValueStore(savePath, new Bannerfield.Engine.LogBook());
+        store.SetInt(Bannerfield.Game.Ads.Settings.FullScreenKey, 1);
+        Assert.True(store.Flush());
+        var (_, full) = Screenshot("--scene", "sandbox");
+        Assert.True(full.Width > 600 && full.Height > 700, $"full screen drew {full.Width}x{full.Height}");
+        // the windowed size is kept for leaving full screen again
+        store = new Bannerfield.Engine.Storage.KeyValueStore(savePath, new Bannerfield.Engine.LogBook());
+        Assert.Equal((600, 700, 1), (store.GetInt(Bannerfield.Game.Ads.Settings.WindowWidthKey), store.GetInt(Bannerfield.Game.Ads.Settings.WindowHeightKey), store.GetInt(Bannerfield.Game.Ads.Settings.FullScreenKey)));
+    }
+
+    [WindowFact]
     public void The_game_starts_in_a_window_of_the_asked_size_and_saves_its_frame()
     {
         var (_, shot) = Screenshot("--size", "480x800");

@@ -77,4 +77,40 @@ public class CameraTests
         Assert.True(Vector3.Distance(closest, point) < 1e-3f, $"ray misses by {Vector3.Distance(closest, point)}");
         Assert.True(along > 0f);
     }
+
+    [Theory]
+    // window, widest view across: a portrait window is left alone; a landscape one zooms in to the limit
+    [InlineData(540f, 960f, 28f, 9f)]
+    [InlineData(1280f, 720f, 28f, 7.875f)]
+    [InlineData(1280f, 720f, 0f, 9f)]
+    [InlineData(2000f, 500f, 28f, 3.5f)]
+    public void A_wide_window_shows_no_more_than_the_widest_view(float width, float height, float maxWidth, float expectedSize)
+    {
+        using var world = new World();
+        var cam = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero, size: 9f);
+        cam.MaxVisibleWidth = maxWidth;
+        var screen = new Vector2(width, height);
+        Assert.Equal(expectedSize, cam.OrthographicSizeFor(width / height), 3);
+        // the edge of the view is where the projection, the ray and the screen agree it is
+        float halfWidth = expectedSize * width / height;
+        Assert.Equal(width, cam.WorldToScreen(new Vector3(halfWidth, 0, 0), screen).X, 1);
+        var (origin, _) = cam.ScreenPointToRay(new Vector2(width, height / 2f), screen);
+        Assert.Equal(halfWidth, origin.X, 2);
+    }
+
+    [Fact]
+    public void A_shake_moves_the_view_but_not_the_camera()
+    {
+        using var world = new World();
+        var cam = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var screen = new Vector2(400, 800);
+        var still = cam.WorldToScreen(Vector3.Zero, screen);
+        cam.ShakeOffset = new Vector3(0.5f, 0f, 0f);
+        var shaken = cam.WorldToScreen(Vector3.Zero, screen);
+        // the view moved right, so the world shows further left; the camera object stays where it was
+        Assert.True(shaken.X < still.X - 1f, $"{shaken.X} vs {still.X}");
+        Assert.Equal(new Vector3(0, 0, -10), cam.Transform.Position);
+        var (origin, _) = cam.ScreenPointToRay(new Vector2(shaken.X, shaken.Y), screen);
+        Assert.Equal(0f, origin.X, 3);
+    }
 }

@@ -70,6 +70,21 @@ internal sealed class FlowHarness : IDisposable
         Step(2);
     }
 
+    /// <summary>The hero strikes down every defender of a camp, each with one blow.</summary>
+    public void TakeCamp(int index)
+    {
+        var level = Level;
+        var point = level.BattleLevel.GetPointOfInterest(index);
+        // a knight's aura turns blows away for a while: strike again until every defender has fallen
+        for (int frame = 0; frame < 900 && point.Warriors.Count > 0; frame++)
+        {
+            foreach (var defender in point.Warriors.ToArray()) defender.TakeDamage(level.Hero, 1e6f);
+            Step();
+        }
+        Assert.True(point.Warriors.Count == 0, $"camp {index} still stands");
+        Step();
+    }
+
     /// <summary>Wins the current level the way a player does: through the fight zone, every camp, then the flag.</summary>
     public void WinLevel()
     {
@@ -79,11 +94,7 @@ internal sealed class FlowHarness : IDisposable
         Ui.HubWindow!.FightButton!.Click();
         Step();
         var battle = level.BattleLevel;
-        for (int i = 0; i < battle.PointsOfInterestCount; i++)
-        {
-            var p = battle.GetPointOfInterest(i).Transform.Position;
-            TeleportHero(p.X, p.Z);
-        }
+        for (int i = 0; i < battle.PointsOfInterestCount; i++) TakeCamp(i);
         var flag = battle.Flag.Transform.Position;
         TeleportHero(flag.X, flag.Z);
         Assert.True(StepUntil(() => Ui.Victory!.IsShown, 1200), "the flag was not captured");

@@ -27,6 +27,7 @@ public class LevelPresenterTests
         Assert.Same(hero, second.Hero);
         // back at the spawn point, with the start warriors standing again
         Assert.Equal(-18f, hero.Transform.Position.Z, 1);
+        h.Step(3);
         Assert.Equal(5, second.DropOffZones[0].Current);
         Assert.Single(h.World.Lifecycle.FindAll<Bannerfield.Game.Hub.HubLevel>(includeInactive: true));
     }
@@ -69,15 +70,44 @@ public class LevelPresenterTests
         Assert.Same(battle.GetPointOfInterest(0), squad.CurrentPointOfInterest);
         Assert.False(battle.Flag.IsActivated);
 
-        var p0 = battle.GetPointOfInterest(0).Transform.Position;
-        h.TeleportHero(p0.X, p0.Z);
+        h.TakeCamp(0);
         Assert.Same(battle.GetPointOfInterest(1), squad.CurrentPointOfInterest);
         Assert.False(battle.Flag.IsActivated);
 
-        var p1 = battle.GetPointOfInterest(1).Transform.Position;
-        h.TeleportHero(p1.X, p1.Z);
+        h.TakeCamp(1);
         Assert.Same(battle.GetPointOfInterest(1), squad.CurrentPointOfInterest);
         Assert.True(battle.Flag.IsActivated);
+    }
+
+    [Fact]
+    public void A_camp_taken_out_of_order_is_never_the_squads_next_goal()
+    {
+        var data = FlowHarness.ShortList(4, randomizer: false);
+        data.Levels = data.Levels!.GetRange(3, 1);
+        using var h = new FlowHarness(new GameOptions { LevelList = data }).Play();
+        var battle = h.Level.BattleLevel;
+        var squad = h.Level.HubSquad;
+        Assert.Equal(3, battle.PointsOfInterestCount);
+
+        h.TakeCamp(1);
+        Assert.Same(battle.GetPointOfInterest(0), squad.CurrentPointOfInterest);
+        h.TakeCamp(0);
+        Assert.Same(battle.GetPointOfInterest(2), squad.CurrentPointOfInterest);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bonus_zone_s_show_trigger_is_put_where_the_hero_stands_when_the_last_camp_falls(bool frozen)
+    {
+        using var h = Playing();
+        var level = h.Level;
+        if (frozen) level.FreezeFlag();
+        Assert.Null(level.BattleLevel.AppendixShowTriggerPosition);
+        h.TakeCamp(0);
+        Assert.Equal(level.Hero.Transform.Position, level.BattleLevel.AppendixShowTriggerPosition);
+        level.SetAppendixShowTriggerPosition(new System.Numerics.Vector3(1f, 0f, 30f));
+        Assert.Equal(new System.Numerics.Vector3(1f, 0f, 30f), level.BattleLevel.AppendixShowTriggerPosition);
     }
 
     [Fact]
@@ -86,8 +116,7 @@ public class LevelPresenterTests
         using var h = Playing();
         var level = h.Level;
         level.FreezeFlag();
-        var p = level.BattleLevel.GetPointOfInterest(0).Transform.Position;
-        h.TeleportHero(p.X, p.Z);
+        h.TakeCamp(0);
         Assert.False(level.BattleLevel.Flag.IsActivated);
         level.UnFreezeFlag();
         Assert.True(level.BattleLevel.Flag.IsActivated);
@@ -101,8 +130,7 @@ public class LevelPresenterTests
         var battle = level.BattleLevel;
         int completed = 0;
         h.Levels.LevelCompleted += () => completed++;
-        var p = battle.GetPointOfInterest(0).Transform.Position;
-        h.TeleportHero(p.X, p.Z);
+        h.TakeCamp(0);
         var flag = battle.Flag;
         var at = flag.Transform.Position;
         h.TeleportHero(at.X, at.Z);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bannerfield.Engine;
 using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
@@ -115,8 +114,30 @@ public static class EconomyTemplates
         var trigger = root.AddComponent<SphereCollider>(c => { c.Radius = 1.2f; c.IsTrigger = true; });
         var model = new SceneObject("Model", root.Transform);
         BuildCoin(model.Transform, type, CrownRadius * 3f);
+        // a soft glow of sparks around the hovering coin
+        var glow = new SceneObject("Glow", model.Transform).AddComponent<ParticleEffect>(e =>
+        {
+            e.Looping = true;
+            e.PlayOnEnable = true;
+            e.EmissionRate = 22f;
+            e.Lifetime = new FloatRange(0.5f, 0.9f);
+            e.StartSpeed = new FloatRange(0.15f, 0.45f);
+            e.StartSize = new FloatRange(0.07f, 0.14f);
+            e.SizeOverLife = new FloatOverLife(1f, 0f);
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = CrownRadius * 3f;
+            e.Mesh = PrimitiveShape.Sphere;
+            e.MeshColor = ColorOf(type);
+            e.Emission = 1f;
+            e.Unlit = true;
+            e.MaxParticles = 40;
+        });
+        var hover = Content.Data.PowerUpsLoader.Current.BigCrowns!;
         return root.AddComponent<BigCrown>(c =>
         {
+            c._minPos = hover.HoverMin;
+            c._maxPos = hover.HoverMax;
+            c._sinDuration = hover.HoverDuration;
             c.CrownType = type;
             c._rigidbody = body;
             c._collider = solid;

@@ -45,6 +45,7 @@ public static class ProjectileTemplates
         {
             e.Looping = true;
             e.EmissionRate = 30f;
+            e.MaxParticles = 10;
             e.StartSpeed = 0f;
             e.Lifetime = new FloatRange(0.15f, 0.25f);
             e.StartSize = new FloatRange(0.05f, 0.08f);
@@ -70,6 +71,12 @@ public static class ProjectileTemplates
     /// flying on across the whole field.
     /// </summary>
     public const float ArrowLiveTime = 0.9f;
+
+    /// <summary>Launch speed of the bows: fast enough that a walking target is still there when the arrow arrives.</summary>
+    public const float ArrowSpeed = 12f;
+
+    /// <summary>Launch speed of the mortars' shells: a 12 m lob takes about 1.6 s, long enough to see it coming.</summary>
+    public const float ShellSpeed = 8f;
 
     private static Projectile BuildShell()
     {
@@ -136,6 +143,7 @@ public static class ProjectileTemplates
     private static void Spark(ParticleEffect e)
     {
         e.Bursts.Add(new ParticleBurst(0f, 8));
+        e.MaxParticles = 8;
         e.EmissionRate = 0f;
         e.Duration = 0.25f;
         e.Shape = ParticleShape.Sphere;

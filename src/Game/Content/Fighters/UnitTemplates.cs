@@ -1,17 +1,14 @@
 using System.Numerics;
 using Bannerfield.Engine.Animation;
 using Bannerfield.Engine.Navigation;
-using Bannerfield.Engine.Particles;
-using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Hero;
 using Bannerfield.Game.UI;
 using Bannerfield.Game.Units;
-using Rigidbody = Bannerfield.Engine.Physics.Rigidbody;
+using Bannerfield.Game.Units.Kinds;
 
 namespace Bannerfield.Game.Content.Fighters;
 
@@ -23,7 +20,11 @@ public static class UnitTemplates
 {
     /// <summary>The look and the numbers of one kind of unit; the rest of the body is the same for all.</summary>
     public sealed record Kind(string Name, WarriorType Type, float Health, float Strength, float Reach, float Speed,
-        Headgear Headgear, Func<WeaponItemData> StartWeapon);
+        Headgear Headgear, Func<WeaponItemData> StartWeapon, bool? SwingsBlade = null)
+    {
+        /// <summary>Fights with a blade (a swordsman's animator and a reach in front) rather than from afar.</summary>
+        public bool IsMelee => SwingsBlade ?? Type == WarriorType.Melee;
+    }
 
     public enum Headgear { Helmet, Hood, Cap }
 
@@ -71,8 +72,8 @@ public static class UnitTemplates
     public static readonly Kind ArcherKind = new("Archer", WarriorType.Range, 20f, 6f, 8f, 3.5f, Headgear.Hood, () => Bows[0]);
     public static readonly Kind MortarKind = new("Mortar", WarriorType.Mortar, 25f, 15f, 12f, 3f, Headgear.Cap, () => Tubes[0]);
 
-    public static readonly Template<Unit> Swordsman = new("Swordsman", () => Build(SwordsmanKind, isAlly: true));
-    public static readonly Template<Unit> Archer = new("Archer", () => Build(ArcherKind, isAlly: true));
+    public static readonly Template<Unit> Swordsman = new("Swordsman", () => Build<SwordsMan>(SwordsmanKind, isAlly: true));
+    public static readonly Template<Unit> Archer = new("Archer", () => Build<Archer>(ArcherKind, isAlly: true));
     public static readonly Template<Unit> Mortar = new("Mortar", () => Build(MortarKind, isAlly: true));
 
     public static readonly UnitData SwordsmanData = new() { Prefab = Swordsman, Icon = UiSprites.Swords };
@@ -104,21 +105,38 @@ public static class UnitTemplates
     /// <summary>A whole unit of a kind, for either side, standing at its parent's origin.</summary>
     public static Unit Build(Kind kind, bool isAlly) => Build<UnarmedUnit>(kind, isAlly, u => u._warriorType = kind.Type);
 
+    /// <summary>What the shared fighter wiring needs of a kind of unit on one side.</summary>
+    public static FighterKind FighterKindOf(Kind kind, bool isAlly)
+    {
+        var team = isAlly ? FighterTemplates.AllyColor : FighterTemplates.EnemyColor;
+        var look = new HumanoidLook(team, FighterTemplates.SkinColor, team.Scaled(0.5f), kind.Type == WarriorType.Mortar ? MortarBrass : Color.Gold, 0.9f);
+        bool melee = kind.IsMelee;
+        return new FighterKind
+        {
+            Name = kind.Name,
+            IsAlly = isAlly,
+            Palette = new FighterModel.Palette(look, Helmet: kind.Headgear == Headgear.Helmet, Post: false),
+            Controller = melee ? FighterAnimators.Swordsman : FighterAnimators.Archer,
+            // the agent moves the unit; its body only carries the colliders and is never pushed by physics
+            Kinematic = true,
+            BodyRadius = 0.35f,
+            BodyHeight = 1.7f,
+            ReachForward = melee ? kind.Reach * 0.5f : 0f,
+            ReachRadius = melee ? kind.Reach * 0.6f : kind.Reach,
+            Health = kind.Health,
+            Strength = kind.Strength,
+            Armor = isAlly ? Tunic : new ArmorItemData { _armorMesh = new ArmorMesh(team, 1f, PrimitiveShape.Capsule) },
+            Weapon = kind.StartWeapon(),
+        };
+    }
+
     public static T Build<T>(Kind kind, bool isAlly, Action<T>? configure = null) where T : Unit, new()
     {
-        var root = new SceneObject(kind.Name) { Layer = isAlly ? GameLayers.Unit : GameLayers.Enemy };
-        // the agent moves the unit; its body only carries the colliders and is never pushed by physics
-        var body = root.AddComponent<Rigidbody>(r =>
-        {
-            r.UseGravity = false;
-            r.IsKinematic = true;
-        });
-        var collider = root.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.35f;
-            c.Height = 1.7f;
-            c.Center = new Vector3(0f, 0.85f, 0f);
-        });
+        var fighterKind = FighterKindOf(kind, isAlly);
+        var rig = kind.IsMelee
+            ? FighterWiring.Begin<MeleeWarriorAnimator>(fighterKind)
+            : FighterWiring.Begin<RangeWarriorAnimator>(fighterKind);
+        var root = rig.Root;
         var agent = root.AddComponent<NavMeshAgent>(a =>
         {
             a.Speed = kind.Speed;
@@ -126,55 +144,18 @@ public static class UnitTemplates
             a.Radius = 0.4f;
             a.AngularSpeed = 360f;
         });
-
-        var team = isAlly ? FighterTemplates.AllyColor : FighterTemplates.EnemyColor;
-        var look = new HumanoidLook(team, FighterTemplates.SkinColor, team.Scaled(0.5f), kind.Type == WarriorType.Mortar ? MortarBrass : Color.Gold, 0.9f);
-        var model = FighterModel.Build(root.Transform, new FighterModel.Palette(look, Helmet: kind.Headgear == Headgear.Helmet, Post: false));
-        AddHeadgear(model, kind.Headgear, team);
-
-        var animator = root.AddComponent<Animator>(a => a.Controller = kind.Type == WarriorType.Melee ? FighterAnimators.Swordsman : FighterAnimators.Archer);
-        WarriorAnimator warriorAnimator = kind.Type == WarriorType.Melee
-            ? root.AddComponent<MeleeWarriorAnimator>(a => a._animator = animator)
-            : root.AddComponent<RangeWarriorAnimator>(a => a._animator = animator);
-        var weaponHolder = new SceneObject("Weapon Holder", model.WeaponSocket).AddComponent<WeaponHolder>();
-        var reach = FighterTemplates.Trigger(model.Root, "Attack Reach", new Vector3(0f, 0.9f, kind.Type == WarriorType.Melee ? kind.Reach * 0.5f : 0f),
-            kind.Type == WarriorType.Melee ? kind.Reach * 0.6f : kind.Reach, isAlly ? GameLayers.AllyReach : GameLayers.EnemyReach);
-        var crowns = root.AddComponent<CrownController>();
-        var highlighter = root.AddComponent<WarriorHighlighter>(h =>
-        {
-            h._endColor = FighterTemplates.HitFlashColor;
-            h._startColor = FighterTemplates.HitFlashColor.WithAlpha(0f);
-        });
-        var death = FighterTemplates.Effect(root.Transform, "Death Puff", new Vector3(0f, 0.4f, 0f), FighterTemplates.DustPuff);
-        var burial = FighterTemplates.Effect(root.Transform, "Burial Dust", Vector3.Zero, FighterTemplates.DustPuff);
+        AddHeadgear(rig.Model, kind.Headgear, isAlly ? FighterTemplates.AllyColor : FighterTemplates.EnemyColor);
+        var burial = FighterWiring.Effect(root.Transform, "Burial Dust", Vector3.Zero, FighterWiring.DustPuff);
         var ai = root.AddComponent<UnitAI>(a => a._isAlly = isAlly);
         var view = BuildHealthBar(root.Transform, isAlly);
-
-        var unit = root.AddComponent<T>(u =>
+        return FighterWiring.Finish<T>(rig, u =>
         {
-            u._warriorHighlighter = highlighter;
-            u._animator = warriorAnimator;
-            u._rigidbody = body;
-            u._modelTransform = model.Root;
-            u._collider = collider;
-            u._renderer = model.Body;
-            u._weaponHolder = weaponHolder;
-            u._attackTrigger = reach;
-            u._crownController = crowns;
-            u._isAlly = isAlly;
-            u._deathParticle = death;
             u._burialParticle = burial;
-            u._health = kind.Health;
-            u._maxHealth = kind.Health;
             u._ai = ai;
             u._agent = agent;
             u._view = view;
             configure?.Invoke(u);
         });
-        unit.SetStats(kind.Health, kind.Strength);
-        unit.SetItem(isAlly ? Tunic : new ArmorItemData { _armorMesh = new ArmorMesh(team, 1f, PrimitiveShape.Capsule) }, silent: true);
-        unit.SetItem(kind.StartWeapon(), silent: true);
-        return unit;
     }
 
     private static void AddHeadgear(FighterModel.Parts model, Headgear headgear, Color team)
@@ -222,7 +203,12 @@ public static class UnitTemplates
             FighterTemplates.Part(root.Transform, "Lower Limb", PrimitiveShape.Cube, new Vector3(0f, -size * 0.45f, -0.06f), new Vector3(0.04f, size, 0.04f), color,
                 new Vector3(20f, 0f, 0f));
             FighterTemplates.Part(root.Transform, "String", PrimitiveShape.Cube, new Vector3(0f, 0f, -0.2f), new Vector3(0.01f, size * 1.8f, 0.01f), new Color(0.95f, 0.95f, 0.9f));
-            return root.AddComponent<Bow>(b => b._muzzleTransform = root.Transform);
+            return root.AddComponent<Bow>(b =>
+            {
+                b._muzzleTransform = root.Transform;
+                b._projectileData = ProjectileTemplates.ArrowData;
+                b._launchSpeed = ProjectileTemplates.ArrowSpeed;
+            });
         }),
     };
 
@@ -238,7 +224,12 @@ public static class UnitTemplates
             FighterTemplates.Part(barrel.Transform, "Muzzle Ring", PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(1.25f, 0.08f, 1.25f), MortarBrass);
             var muzzle = new SceneObject("Muzzle", barrel.Transform);
             muzzle.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
-            return root.AddComponent<Bow>(b => b._muzzleTransform = muzzle.Transform);
+            return root.AddComponent<Bow>(b =>
+            {
+                b._muzzleTransform = muzzle.Transform;
+                b._projectileData = ProjectileTemplates.ShellData;
+                b._launchSpeed = ProjectileTemplates.ShellSpeed;
+            });
         }),
     };
 }

@@ -30,7 +30,7 @@ public static class BattleTemplates
     /// <summary>Where barrels stand in a camp, on the side away from the tent.</summary>
     public static Vector3 BarrelOffset(int index) => new(-3.3f - (index % 2) * 1.05f, 0f, 1.6f + (index / 2) * 1.05f);
 
-    public static BattleLevel Battle(Transform parent, LevelData data)
+    public static BattleLevel Battle(Transform parent, LevelData data, List<WarriorInitter> initters)
     {
         var root = new SceneObject("Battle", parent);
         var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
@@ -61,6 +61,15 @@ public static class BattleTemplates
             b._squad = squad;
             b._flag = flag;
             b._hidesAppendix = data.BonusZone != "shown";
+            b._initters = initters;
+            // the big crowns' amounts of the power-ups file
+            var bigCrowns = PowerUpsLoader.Current.BigCrowns!;
+            b._minCrownForAbort = bigCrowns.MinAbort;
+            b._maxCrownForAbort = bigCrowns.MaxAbort;
+            b._minCrownForApply = bigCrowns.MinApply;
+            b._maxCrownForApply = bigCrowns.MaxApply;
+            // the enemies face the road they guard, towards the hub
+            b._startDirection = -Vector3.UnitZ;
         });
     }
 
@@ -174,8 +183,9 @@ public static class BattleTemplates
         {
             var segment = container.Transform.GetChild(i);
             float length = segment.SceneObject.GetComponent<BoxCollider>()!.Size.Z;
-            Shapes.Box("Rail", segment, new Vector3(0f, 0.75f, 0f), new Vector3(0.12f, 0.14f, length), Shapes.Wood);
-            Shapes.Box("Rail", segment, new Vector3(0f, 0.4f, 0f), new Vector3(0.12f, 0.14f, length), Shapes.Wood);
+            // rails thick enough to read from the camera's height
+            Shapes.Box("Rail", segment, new Vector3(0f, 0.78f, 0f), new Vector3(0.18f, 0.18f, length), Shapes.Wood);
+            Shapes.Box("Rail", segment, new Vector3(0f, 0.42f, 0f), new Vector3(0.18f, 0.18f, length), Shapes.Wood);
             int posts = Math.Max(2, (int)(length / 2.5f) + 1);
             for (int p = 0; p < posts; p++)
             {
@@ -221,26 +231,16 @@ public static class BattleTemplates
         var allyModel = new SceneObject("AllyCamp", root.Transform);
         Tent(allyModel.Transform, Shapes.AllyBlue);
         Campfire(root.Transform, new Vector3(-1.6f, 0f, 2.4f));
-        var defenders = new List<SceneObject>();
         int n = data.Enemies!.Count;
         for (int k = 0; k < n; k++)
         {
+            var unitData = EnemyRoster.Of(data.Enemies[k]);
+            // a lone boss stands in the middle of its camp; the others stand in a ring around the fire
+            float radius = n == 1 ? 0f : unitData.IsLevelBoss ? 0.6f : 2.4f;
             float a = MathF.PI * 2f * k / n + index;
-            var kind = data.Enemies[k];
-            float size = kind is "Knight" or "Necromancer" ? 1.5f : kind == "Berserk" ? 1.15f : 0.95f;
-            var color = kind switch
-            {
-                "Archer" => new Color(0.8f, 0.3f, 0.25f),
-                "Elf" => new Color(0.7f, 0.35f, 0.45f),
-                "Berserk" => new Color(0.65f, 0.12f, 0.1f),
-                "Knight" or "Necromancer" => new Color(0.55f, 0.08f, 0.12f),
-                _ => Shapes.EnemyRed,
-            };
-            var d = Shapes.Figure(kind, root.Transform, new Vector3(MathF.Cos(a) * 2.6f, 0f, MathF.Sin(a) * 2.6f - 1f), color, size);
-            if (kind is "Knight" or "Necromancer")
-                Shapes.Make("Crown", d.Transform, PrimitiveShape.Cylinder, new Vector3(0, 1.72f, 0), new Vector3(0.4f, 0.12f, 0.4f), Color.Gold).Emission = 0.3f;
-            d.Transform.LookAt(d.Transform.Position - Vector3.UnitZ);
-            defenders.Add(d);
+            var place = SceneObject.Create("PlaceHolder_" + k, Vector3.Zero, root.Transform);
+            place.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius - 0.6f);
+            place.AddComponent<EnemyPlaceHolder_New>(h => h._unitData = unitData);
         }
         for (int b = 0; b < data.Barrels; b++)
         {
@@ -253,8 +253,6 @@ public static class BattleTemplates
             p._areaTrigger = area;
             p._allyModel = allyModel;
             p._enemyModel = enemyModel;
-            p._standInDefenders = defenders;
-            p._defenderKinds = new List<string>(data.Enemies);
         });
     }
 

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Bannerfield.Engine;
+using Bannerfield.Engine.Physics;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Content.PowerUps;
+using Bannerfield.Game.Flow;
+using HeroFighter = Bannerfield.Game.Hero.Hero;
+
+namespace Bannerfield.Game.PowerUps;
+
+/// <summary>
+/// How a defeated fighter or a broken prop leaves a power-up: <see cref="TryDrop"/> rolls the dropper's chance
+/// from the power-ups file and, on a hit, throws a pick-up of an evenly drawn kind; <see cref="Throw"/> throws a
+/// given pick-up. Either way the pick-up is made under <c>parent</c> (so it goes with the level), placed at the
+/// drop point and thrown away from the hero when the hero is near, else in a random direction.
+/// </summary>
+public static class UltaDrop
+{
+    [ThreadStatic] private static List<Collider>? _found;
+
+    /// <summary>The hero whose body lies within <paramref name="radius"/> of <paramref name="around"/>, if any.</summary>
+    public static HeroFighter? FindHero(Vector3 around, float radius)
+    {
+        var found = _found ??= new List<Collider>();
+        found.Clear();
+        World.Current.Physics.OverlapSphere(around, radius, 1 << GameLayers.Hero, found, includeTriggers: false);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var hero = found[i].GetComponentInParent<HeroFighter>();
+            if (hero != null)
+            {
+                found.Clear();
+                return hero;
+            }
+        }
+        found.Clear();
+        return null;
+    }
+
+    /// <summary>The direction from the hero near <paramref name="dropPoint"/> towards it; zero with no hero near.</summary>
+    public static Vector3 AwayFromHero(Vector3 dropPoint, float radius)
+    {
+        var hero = FindHero(dropPoint, radius);
+        return hero == null ? Vector3.Zero : dropPoint - hero.Transform.Position;
+    }
+
+    /// <summary>Throws a copy of <paramref name="template"/> from <paramref name="dropPoint"/>.</summary>
+    public static Ulta Throw(Template<Ulta> template, Transform? parent, Vector3 dropPoint, float strength)
+    {
+        var data = PowerUpsLoader.Current;
+        var ulta = parent != null ? template.Instantiate(parent) : template.Instantiate();
+        ulta.Transform.Position = dropPoint;
+        ulta.Throw(AwayFromHero(dropPoint, data.HeroSearchRadius), strength);
+        return ulta;
+    }
+
+    /// <summary>Rolls the dropper's chance; on a hit, throws a pick-up of a kind drawn evenly. Returns it, or null.</summary>
+    public static Ulta? TryDrop(UltaDropper dropper, Transform? parent, Vector3 dropPoint)
+    {
+        var data = PowerUpsLoader.Current;
+        var drawn = Draw(dropper);
+        if (drawn == null) return null;
+        return Throw(drawn.Prefab, parent, dropPoint, ThrowStrengthOf(dropper));
+    }
+
+    /// <summary>
+    /// Rolls the dropper's chance ahead of the defeat, for droppers that carry their power-up (a barrel, a unit):
+    /// the record of a kind drawn evenly, or null.
+    /// </summary>
+    public static UltaData? Draw(UltaDropper dropper)
+    {
+        var data = PowerUpsLoader.Current;
+        var rule = RuleOf(data, dropper);
+        if (rule == null || !(rule.Chance > 0f)) return null;
+        var random = World.Current.Random;
+        if (rule.Chance < 1f && random.Value >= rule.Chance) return null;
+        var records = RecordsOf(data).UltaDatas;
+        return records[random.Range(0, records.Count)];
+    }
+
+    /// <summary>The throw strength of the dropper's kind in the power-ups file.</summary>
+    public static float ThrowStrengthOf(UltaDropper dropper) => RuleOf(PowerUpsLoader.Current, dropper)?.ThrowStrength ?? 2f;
+
+    private static PowerUpsData? _recordsData;
+    private static UltasContainer? _records;
+
+    private static UltasContainer RecordsOf(PowerUpsData data)
+    {
+        var records = _records;
+        if (records == null || _recordsData != data)
+        {
+            records = PowerUpTemplates.Container(data);
+            _records = records;
+            _recordsData = data;
+        }
+        return records;
+    }
+
+    private static PowerUpDropData? RuleOf(PowerUpsData data, UltaDropper dropper)
+    {
+        var drops = data.Drops;
+        if (drops == null) return null;
+        string name = PowerUpsLoader.DropperNames[(int)dropper];
+        for (int i = 0; i < drops.Count; i++)
+        {
+            if (drops[i].From == name) return drops[i];
+        }
+        return null;
+    }
+}

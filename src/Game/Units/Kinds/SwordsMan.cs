@@ -1,0 +1,40 @@
+using Bannerfield.Game.Units.States;
+
+namespace Bannerfield.Game.Units.Kinds;
+
+/// <summary>The melee unit: it swings at whatever is in its reach whenever it stands in its default state.</summary>
+public class SwordsMan : Unit
+{
+    internal float _attackPrepareRotateDuration = 0.25f;
+
+    protected MeleeWarriorAnimator? _concreteAnimator;
+
+    // one swing state per fighter, made at its first swing, so swinging builds nothing
+    private SwordsmanAttackState? _attackState;
+    private Action? _attackFinishedHandler;
+
+    public override WarriorType WarriorType => WarriorType.Melee;
+
+    public override void Init()
+    {
+        base.Init();
+        _concreteAnimator = _animator as MeleeWarriorAnimator;
+    }
+
+    public override void Attack()
+    {
+        if (CurrentState is not UnitDefaultState) return;
+        if (_concreteAnimator == null || _modelTransform == null) return;
+        IsAttacking = true;
+        _attackFinishedHandler ??= ProcessAttackFinished;
+        _attackState ??= new SwordsmanAttackState(this, _agent, _concreteAnimator, _rigidbody, _modelTransform, _weaponHolder,
+            _attackPrepareRotateDuration, _attackFinishedHandler);
+        ChangeState(_attackState);
+    }
+
+    private void ProcessAttackFinished()
+    {
+        ChangeDefaultState();
+        IsAttacking = false;
+    }
+}
