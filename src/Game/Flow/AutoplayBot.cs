@@ -390,7 +390,7 @@ public sealed class AutoplayBot : Component
         {
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared || _givenUp.Contains(area)) continue;
-            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            int purse = balance.Of(area.CrownType);
             // stay on a pad already being paid while crowns are left; otherwise go only when the purse covers it
             bool paying = hero.IsBuying && hero.LastBuyArea == area && purse > 0;
             if (!paying && purse < area.RemainingCost) continue;
