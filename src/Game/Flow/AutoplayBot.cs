@@ -383,7 +383,8 @@ public sealed class AutoplayBot : Component
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
             int purse = balance.Of(area.CrownType);
             // stay on a pad already being paid until it is bought
-            if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area)) continue;
+            // (an empty purse pays nothing more: walk on rather than stand there for good)
+            if (purse < area.RemainingCost && !(purse > 0 && hero.IsBuying && hero.LastBuyArea == area)) continue;
             Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";
             WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
             return true;
