@@ -112,6 +112,7 @@ public sealed class ArmyBench : IBenchmark
             world.Physics.IgnoreLayerCollision(GameLayers.EnemyReach, GameLayers.Unit);
             world.Physics.IgnoreLayerCollision(GameLayers.EnemyReach, GameLayers.Hero);
         }
+        int objects = world.Scenes.AllObjects.Count;
         int bodies = world.Physics.BodyCount, colliders = world.Physics.ColliderCount;
 
         if (options.Extra.Contains("--phases"))
@@ -141,7 +142,7 @@ public sealed class ArmyBench : IBenchmark
         var result = FrameMeter.Measure(() => world.Step(1f / 60f), warmupFrames: 600, frames);
         long retargets = 0;
         foreach (var m in marches) retargets += m.Retargets;
-        report.Note($"{marches.Count} fighters, {bodies} bodies, {colliders} colliders, {world.Navigation.AgentCount} agents; {retargets / (double)(frames + 600):0.#} re-targets per frame; {frames} frames");
+        report.Note($"{marches.Count} fighters, {objects} scene objects, {bodies} bodies, {colliders} colliders, {world.Navigation.AgentCount} agents; {retargets / (double)(frames + 600):0.#} re-targets per frame; {frames} frames");
         FrameMeter.Report(report, "", result);
     }
 }

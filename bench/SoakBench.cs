@@ -17,7 +17,7 @@ public sealed class SoakBench : IBenchmark
     public string Name => "soak";
     public string Description => "autoplayed levels one after another: frame time and heap at level 10 and at level 200 (or --to N)";
 
-    private readonly record struct Mark(int Level, double FrameMs, long Heap, string Census, Dictionary<string, int> Names);
+    private readonly record struct Mark(int Level, double FrameMs, int Frames, long Heap, string Census, Dictionary<string, int> Names);
 
     public void Run(BenchReport report, BenchOptions options)
     {
@@ -48,6 +48,9 @@ public sealed class SoakBench : IBenchmark
         report.Figure($"level{first.Level}_frame_time", first.FrameMs, "ms");
         report.Figure($"level{second.Level}_frame_time", second.FrameMs, "ms");
         report.Figure("frame_time_growth", (second.FrameMs / first.FrameMs - 1.0) * 100.0, "%");
+        // later cycles make the enemies tougher, so a level lasts longer and more of its frames are battle frames
+        report.Figure($"level{first.Level}_frames_per_level", first.Frames, "");
+        report.Figure($"level{second.Level}_frames_per_level", second.Frames, "");
         report.Figure($"level{first.Level}_heap", first.Heap / 1048576.0, "MB");
         report.Figure($"level{second.Level}_heap", second.Heap / 1048576.0, "MB");
         report.Figure("heap_growth", (second.Heap / (double)first.Heap - 1.0) * 100.0, "%");
@@ -108,7 +111,7 @@ public sealed class SoakBench : IBenchmark
         int frames = 0;
         for (int i = 0; i < TimedLevels; i++) frames += StepLevelFrames(world, maxFramesPerLevel);
         sw.Stop();
-        return new Mark(level, sw.Elapsed.TotalMilliseconds / frames, heap, census, names);
+        return new Mark(level, sw.Elapsed.TotalMilliseconds / frames, frames / TimedLevels, heap, census, names);
     }
 
     private static string PathOf(SceneObject o)

@@ -47,6 +47,8 @@ public static class WindowRunner
             return 1;
         }
 
+        if (!options.SizeGiven) FitToMonitor();
+
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
@@ -72,6 +74,17 @@ public static class WindowRunner
     {
         if (options.SizeGiven || remembered is not var (w, h)) return (options.Width, options.Height);
         return (Math.Clamp(w, CommandLine.MinSize, CommandLine.MaxSize), Math.Clamp(h, CommandLine.MinSize, CommandLine.MaxSize));
+    }
+
+    /// <summary>A size remembered from a larger screen is cut down to this one's.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw < CommandLine.MinSize || mh < CommandLine.MinSize) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= mw && h <= mh) return;
+        Raylib.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
     }
 
     private static void PollEvents()

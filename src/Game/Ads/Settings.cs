@@ -14,8 +14,11 @@ public static class Settings
     public const string WindowHeightKey = "WindowHeight";
     public const string ControlsShownKey = "ControlsShown";
 
-    /// <summary>The interface scale's steps, in per cent.</summary>
-    public static readonly int[] UiScaleSteps = { 75, 90, 100, 110, 125 };
+    /// <summary>
+    /// The interface scale's steps, in per cent. Above 110 the game's widest windows (the victory panel, 920 of the
+    /// canvas's 1080 units) would no longer fit a portrait window.
+    /// </summary>
+    public static readonly int[] UiScaleSteps = { 80, 90, 100, 110 };
 
     /// <summary>Camera shake and the haptic sound; on by default.</summary>
     public static bool VibrationEnabled

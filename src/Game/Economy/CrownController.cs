@@ -24,7 +24,6 @@ public sealed class CrownController : Component
     private Transform? _transform;
 
     // reused by every all-at-once throw, so a burst allocates nothing
-    private readonly List<Crown> _result = new();
     private readonly List<Crown> _gold = new();
     private readonly List<Crown> _silver = new();
 
@@ -34,28 +33,30 @@ public sealed class CrownController : Component
 
     /// <summary>
     /// Throws crowns of value 1 in one frame, evenly spread over a full circle with gold and silver mixed at random
-    /// places on it. Returns all gold crowns first, then all silver, in the order they were taken. The list
-    /// belongs to the controller and is refilled by its next call: copy it to keep it.
+    /// places on it. Returns all gold crowns first, then all silver, in the order they were taken, in a new list that
+    /// is the caller's to keep.
     /// </summary>
     public List<Crown> ThrowCrowns(int goldCount, int silverCount)
     {
-        _result.Clear();
         _gold.Clear();
         _silver.Clear();
         goldCount = Math.Max(0, goldCount);
         silverCount = Math.Max(0, silverCount);
         int n = goldCount + silverCount;
-        if (n == 0) return _result;
+        var result = new List<Crown>(n);
+        if (n == 0) return result;
 
         var pool = CrownPool.Instance;
         if (pool == null)
         {
             World.Log.Warning("Crowns not thrown: there is no crown pool.");
-            return _result;
+            return result;
         }
         var origin = Origin.Position;
         for (int i = 0; i < goldCount; i++) Take(pool.GetGoldCrown(), 1, origin, _gold);
         for (int i = 0; i < silverCount; i++) Take(pool.GetSilverCrown(), 1, origin, _silver);
+        result.AddRange(_gold);
+        result.AddRange(_silver);
 
         // the groups are the two lists, each read from its head; an empty one drops out of the draw
         int goldHead = 0, silverHead = 0;
@@ -69,7 +70,7 @@ public sealed class CrownController : Component
             var crown = fromGold ? _gold[goldHead++] : _silver[silverHead++];
             ThrowOne(crown, 360f / n * i);
         }
-        return _result;
+        return result;
     }
 
     private void Take(Crown crown, int cost, Vector3 origin, List<Crown> group)
@@ -77,7 +78,6 @@ public sealed class CrownController : Component
         crown.SetCost(cost);
         crown.Transform.Position = origin;
         group.Add(crown);
-        _result.Add(crown);
     }
 
     private void ThrowOne(Crown crown, float yaw)

@@ -146,6 +146,7 @@ public sealed class AutoplayBot : Component
         if (!_fightPressed)
         {
             if (AnswerOffer()) return;
+            if (BuyProduction(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
             if (fight != null && fight.IsShown)
@@ -171,7 +172,9 @@ public sealed class AutoplayBot : Component
         if (Fetch(hero.Transform.Position)) return;
 
         var battle = level.BattleLevel;
-        var point = battle.NearestStandingPoint(hero.Transform.Position);
+        // the hero fights beside the squad, at the camp it marches on; alone, at the nearest camp still held
+        var point = level.HubSquad.CurrentPointOfInterest;
+        if (point == null || point.IsCompleted || point is not SwitchablePointOfInterest) point = battle.NearestStandingPoint(hero.Transform.Position);
         if (point != null)
         {
             // up to the nearest defender: the hero swings by itself at whatever stands in its reach
@@ -313,6 +316,60 @@ public sealed class AutoplayBot : Component
         }
         _windowOpenedAt = -1f;
         return true;
+    }
+
+    /// <summary>
+    /// A sensible player builds the archers and the mortars as soon as it can pay for them, then buys the cheapest
+    /// spawner upgrade or zone capacity it can afford; a pad it already stands on and pays into comes first.
+    /// </summary>
+    private bool BuyProduction(HubLevel hub, Hero.Hero hero)
+    {
+        var balance = Balance.Instance;
+        if (balance == null) return false;
+        Economy.BuyArea? best = null;
+        string what = "";
+        int bestCost = int.MaxValue;
+        foreach (var spawner in new[] { hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (spawner.IsBuilt) continue;
+            // a new line of warriors comes before anything else it can afford
+            if (Consider(spawner.BuildArea, "building " + spawner.Code) || best != null) return Go();
+        }
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (!spawner.IsBuilt) continue;
+            if (Consider(spawner.NextUpgradeArea, "upgrading " + spawner.Code)) return Go();
+            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening " + spawner.DropOffZone.Model.Code)) return Go();
+        }
+        return best != null && Go();
+
+        // true when the hero is already paying into this pad: it stays there until the pad is bought
+        bool Consider(Economy.BuyArea? area, string label)
+        {
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || area.IsAdFaceShown) return false;
+            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            // a pad stepped on by chance is left once the purse runs dry: the rest waits for the next crowns
+            if (hero.IsBuying && hero.LastBuyArea == area && purse > 0)
+            {
+                best = area;
+                what = label;
+                return true;
+            }
+            if (purse >= area.RemainingCost && area.RemainingCost < bestCost)
+            {
+                best = area;
+                what = label;
+                bestCost = area.RemainingCost;
+            }
+            return false;
+        }
+
+        bool Go()
+        {
+            Activity = what;
+            WalkTo(hero.Transform.Position, best!.Transform.Position, 0.2f);
+            return true;
+        }
     }
 
     // a sensible player keeps the hero's sword and armour up whenever the purse allows

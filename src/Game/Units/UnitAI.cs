@@ -104,7 +104,8 @@ public sealed class UnitAI : Component
             for (int i = 0; i < list.Count; i++)
             {
                 var w = list[i];
-                if (w == null || w.IsDied) continue;
+                // a hidden fighter (parked, a satellite not yet summoned) is no target
+                if (w == null || w.IsDied || w.IsDeactivated) continue;
                 float d = Vector3.Distance(from, w.Position);
                 if (d < best)
                 {
@@ -119,7 +120,8 @@ public sealed class UnitAI : Component
             for (int i = 0; i < list.Count; i++)
             {
                 var w = list[i];
-                if (w == null || w.IsDied) continue;
+                // a hidden fighter (parked, a satellite not yet summoned) is no target
+                if (w == null || w.IsDied || w.IsDeactivated) continue;
                 float d = Vector3.Distance(from, w.Position);
                 if (d <= _vars.MaxFollowDistance && d < best)
                 {

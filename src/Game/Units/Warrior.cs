@@ -89,7 +89,11 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public float CurrentHealth => _health;
     public float MaxHealth => _maxHealth;
     public bool IsAlly => _isAlly;
-    public bool IsDeactivated => _modelTransform == null || !_modelTransform.SceneObject.ActiveInHierarchy;
+    /// <summary>
+    /// Out of play: dead, or its model hidden. A fighter stops counting the moment it dies; its fall may still play
+    /// on the model for a moment, but nothing counts that body.
+    /// </summary>
+    public bool IsDeactivated => IsDied || _modelTransform == null || !_modelTransform.SceneObject.ActiveInHierarchy;
     public Vector3 Position => Transform.Position;
     public int EnemiesCountInRange => _enemiesInRange.Count;
     public IReadOnlyList<IDamageable> EnemiesInRange => _enemiesInRange;

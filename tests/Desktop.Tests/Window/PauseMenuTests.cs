@@ -129,7 +129,7 @@ public sealed class PauseMenuTests : IDisposable
     public void The_menu_and_the_controls_fit_the_window(int width, int height)
     {
         using var world = Game(width, height);
-        Settings.UiScale = 125;
+        Settings.UiScale = Settings.UiScaleSteps[^1];
         var menu = new PauseMenu(world);
         menu.Open();
         world.Step(1f / 60f);

@@ -33,6 +33,20 @@ public class CrownPoolAndThrowTests
     }
 
     [Fact]
+    public void A_thrown_list_is_the_callers_and_the_next_throw_leaves_it_alone()
+    {
+        using var f = new EconomyFixture();
+        var thrower = f.Thrower(Vector3.Zero);
+        var first = thrower.ThrowCrowns(2, 1);
+        var kept = first.ToArray();
+        var second = thrower.ThrowCrowns(0, 3);
+        Assert.NotSame(first, second);
+        Assert.Equal(kept, first);
+        Assert.Empty(first.Intersect(second));
+        Assert.Empty(thrower.ThrowCrowns(0, 0));
+    }
+
+    [Fact]
     public void Mixed_crowns_share_one_ring_gold_first_in_the_result()
     {
         using var f = new EconomyFixture();

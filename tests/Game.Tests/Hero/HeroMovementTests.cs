@@ -14,7 +14,7 @@ public class HeroMovementTests
     public void Any_deflection_runs_at_full_speed_once_the_ramp_has_run(float h, float v)
     {
         using var f = new FighterFixture();
-        float ramp = f.Hero.Controller!._accelerationDuration;
+        float ramp = FighterFixture.Content.HeroFeel!.AccelerationDuration!.Value;
         f.Stick(h, v);
         f.StepSeconds(ramp * 0.5f);
         float halfway = f.HeroVelocity.Length();
@@ -54,7 +54,9 @@ public class HeroMovementTests
 
         f.Stick(-1f, 0f);
         f.Step();
-        Assert.InRange(f.HeroVelocity.Length(), 0.01f, 0.3f); // from the bottom of the ramp again
+        // from the bottom of the ramp again: one frame's worth of it
+        float ramp = FighterFixture.Content.HeroFeel!.AccelerationDuration!.Value;
+        Assert.Equal(5f * FighterFixture.Frame / ramp, f.HeroVelocity.Length(), 3);
     }
 
     [Fact]
@@ -81,7 +83,7 @@ public class HeroMovementTests
         using var f = new FighterFixture();
         f.World.Input.SetKey(Key.W, true);
         f.World.Input.SetKey(Key.D, true);
-        f.StepSeconds(f.Hero.Controller!._accelerationDuration + 0.1f);
+        f.StepSeconds(FighterFixture.Content.HeroFeel!.AccelerationDuration!.Value + 0.1f);
         var v = f.HeroVelocity;
         Assert.Equal(5f, v.Length(), 3);
         Assert.Equal(v.X, v.Z, 3);

@@ -69,7 +69,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(panel.VolumeDownButton!.Interactable);
         for (int i = 0; i < 6; i++) UiProbe.Tap(h.World, panel.ScaleUpButton!);
         Assert.Equal(Settings.UiScaleSteps[^1], Settings.UiScale);
-        Assert.Equal("125%", UiProbe.FindDeep(panel.Transform, "ScaleRow")!.Find("Value")!.SceneObject.GetComponent<Bannerfield.Engine.UI.UiText>()!.Text);
+        Assert.Equal("110%", UiProbe.FindDeep(panel.Transform, "ScaleRow")!.Find("Value")!.SceneObject.GetComponent<Bannerfield.Engine.UI.UiText>()!.Text);
         // a stored value between the steps (an older or hand-edited save) reads as the nearest step
         h.World.Store.SetInt(Settings.UiScaleKey, 104);
         Assert.Equal(100, Settings.UiScale);

@@ -41,10 +41,10 @@ public class WindowSizeLayoutTests
 
     [Theory]
     [InlineData(540, 960, 100)]
-    [InlineData(720, 1280, 125)]
+    [InlineData(720, 1280, 110)]
     [InlineData(1280, 720, 100)]
-    [InlineData(1280, 720, 125)]
-    [InlineData(540, 960, 75)]
+    [InlineData(1280, 720, 110)]
+    [InlineData(540, 960, 80)]
     public void The_settings_panel_fits_the_window_with_every_row_inside_itself(int width, int height, int scale)
     {
         using var h = new FlowHarness();
@@ -89,5 +89,30 @@ public class WindowSizeLayoutTests
         camera.OrthographicSize = 9f;
         float aspect = (float)width / height;
         Assert.Equal(visibleWidth, 2f * camera.OrthographicSizeFor(aspect) * aspect, 2);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(480, 960)]
+    public void Every_window_of_the_game_fits_the_window_at_the_largest_interface_scale(int width, int height)
+    {
+        using var h = new FlowHarness();
+        h.World.Input.ScreenSize = new Vector2(width, height);
+        h.StartUp();
+        Bannerfield.Game.Ads.Settings.UiScale = Bannerfield.Game.Ads.Settings.UiScaleSteps[^1];
+        h.Step();
+        var screen = new Vector2(width, height);
+        int checkedWindows = 0;
+        foreach (var rect in h.World.Lifecycle.FindAll<UiRect>(includeInactive: true))
+        {
+            if (rect.SceneObject.Name is not ("Panel" or "Body" or "Frame") || rect.AnchorMin != rect.AnchorMax) continue;
+            var canvas = rect.GetComponentInParent<Canvas>();
+            if (canvas == null) continue;
+            var size = rect.SizeDelta * canvas.ScaleFor(screen) * h.World.Ui.UserScale;
+            Assert.True(size.X <= width && size.Y <= height, $"{rect.SceneObject.Name} under {rect.Transform.Parent?.SceneObject.Name} is {size} on a {width}x{height} window");
+            checkedWindows++;
+        }
+        Assert.True(checkedWindows > 0, "no windows found");
     }
 }

@@ -1,3 +1,4 @@
+using Bannerfield.Game.Content.Data;
 using System.Numerics;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Physics;
@@ -22,7 +23,7 @@ public sealed class FighterFixture : IDisposable
         GameLayers.Install(World);
         Balance = new SceneObject("Balance").AddComponent<Balance>();
         Balance.Init(gold, silver);
-        Hero = FighterTemplates.CreateHero(null, new Vector3(0f, 0f, -18f));
+        Hero = FighterTemplates.CreateHero(null, new Vector3(0f, 0f, -18f), Content.HeroFeel);
         Joystick = new SceneObject("Joystick").AddComponent<Joystick>();
         Hero.Init();
         Hero.SetJoystick(Joystick);
@@ -33,6 +34,9 @@ public sealed class FighterFixture : IDisposable
         }
         World.Step(Frame);
     }
+
+    /// <summary>The shipped content: the hero here handles as it does in the game.</summary>
+    public static readonly LevelListData Content = LevelListLoader.LoadBuiltIn();
 
     /// <summary>In front of the hero, out of its reach.</summary>
     public static readonly Vector3 DummyAway = new(0f, 0f, -11f);

@@ -137,16 +137,19 @@ public class WarriorTests
         dummy.AfterDied += _ => after++;
         dummy.TakeDamage(null, 1000f);
         Assert.IsType<WarriorDeathState>(dummy.CurrentState);
+        Assert.True(dummy.IsDeactivated); // it stops counting the moment it dies
+        Assert.True(dummy.ModelTransform!.SceneObject.ActiveInHierarchy); // while its fall plays on
         Assert.False(dummy.MainCollider!.Enabled);
         Assert.False(dummy.AttackTrigger!.IsActive);
         int death = dummy.Animator!.EngineAnimator!.GetInteger(WarriorAnimatorIds.Death);
         Assert.InRange(death, 1, 2);
         f.StepSeconds(1f);
         Assert.Equal(0, after);
-        Assert.False(dummy.IsDeactivated); // the fall is on show
+        Assert.True(dummy.IsDeactivated);
+        Assert.True(dummy.ModelTransform.SceneObject.ActiveInHierarchy); // the fall is on show
         f.StepSeconds(dummy._waitAfterDeathDuration);
         Assert.True(after >= 1);
-        Assert.True(dummy.IsDeactivated); // the body goes once its fall has played
+        Assert.False(dummy.ModelTransform.SceneObject.ActiveInHierarchy); // the body goes once its fall has played
     }
 
     [Fact]

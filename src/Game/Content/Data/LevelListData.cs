@@ -18,6 +18,9 @@ public sealed class LevelListData
     public string? DebugLevel { get; set; }
 
     public HubData? Hub { get; set; }
+
+    /// <summary>The hero's handling where it departs from the defaults, each value with its reason.</summary>
+    public HeroFeelData? HeroFeel { get; set; }
     public List<LevelData>? Levels { get; set; }
 
     /// <summary>Every enemy kind's base settings, by kind name.</summary>

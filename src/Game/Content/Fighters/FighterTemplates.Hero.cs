@@ -28,7 +28,6 @@ public static partial class FighterTemplates
         ReachRadius = HeroReach * 0.6f,
         Health = HeroHealth,
         Strength = HeroStrength,
-        WaitAfterDeath = 3f,
         Armor = HeroArmor,
         Weapon = HeroSword,
     };
@@ -143,12 +142,10 @@ public static partial class FighterTemplates
             e.MaxParticles = 90;
         });
 
-        // a quicker ramp than the default second: the hero answers the stick at once and reaches full pace in 0.6 s
-        var controller = root.AddComponent<HeroController>(c => c._accelerationDuration = HeroAccelerationDuration);
+        var controller = root.AddComponent<HeroController>();
         var hero = FighterWiring.Finish<HeroFighter>(rig, h =>
         {
             h._concreteAnimator = (HeroAnimator)rig.WarriorAnimator;
-            h._rotateSpeed = 12f;
             h._helpArrowsController = arrows;
             h._crownPickUper = pickUper;
             h._pickUper = pickUper;

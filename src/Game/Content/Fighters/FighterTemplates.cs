@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bannerfield.Game.Content.Data;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Flow;
@@ -24,7 +25,6 @@ public static partial class FighterTemplates
     public const float HeroHealth = 100f;
     public const float HeroStrength = 10f;
     public const float HeroReach = 1.6f;
-    public const float HeroAccelerationDuration = 0.6f;
     public const float DummyHealth = 30f;
 
     /// <summary>The hero's starting sword.</summary>
@@ -52,14 +52,27 @@ public static partial class FighterTemplates
     /// <summary>The camera rig: an orthographic camera looking down at 50° from behind its target.</summary>
     public static readonly Template<HeroCameraRig> CameraRig = new("Hero Camera Rig", BuildCameraRig);
 
-    /// <summary>Places the hero with its camera under <paramref name="parent"/> at a world position and wires the two.</summary>
-    public static HeroFighter CreateHero(Transform? parent, Vector3 position)
+    /// <summary>
+    /// Places the hero with its camera under <paramref name="parent"/> at a world position and wires the two; the
+    /// designers' handling values, where given, replace the classes' defaults.
+    /// </summary>
+    public static HeroFighter CreateHero(Transform? parent, Vector3 position, HeroFeelData? feel = null)
     {
         var hero = Hero.Instantiate(parent);
+        ApplyFeel(hero, feel);
         hero.Transform.Position = position;
         var rig = CameraRig.Instantiate(parent);
         AttachCamera(hero, rig);
         return hero;
+    }
+
+    /// <summary>Sets the hero's handling from the content data; a value left out keeps the class's default.</summary>
+    public static void ApplyFeel(HeroFighter hero, HeroFeelData? feel)
+    {
+        if (feel == null) return;
+        if (feel.AccelerationDuration != null && hero.Controller != null) hero.Controller._accelerationDuration = feel.AccelerationDuration.Value;
+        if (feel.RotateSpeed != null) hero._rotateSpeed = feel.RotateSpeed.Value;
+        if (feel.WaitAfterDeathDuration != null) hero._waitAfterDeathDuration = feel.WaitAfterDeathDuration.Value;
     }
 
     /// <summary>Gives the hero its camera; the rig follows the hero from then on.</summary>

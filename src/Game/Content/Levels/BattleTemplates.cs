@@ -183,8 +183,9 @@ public static class BattleTemplates
         {
             var segment = container.Transform.GetChild(i);
             float length = segment.SceneObject.GetComponent<BoxCollider>()!.Size.Z;
-            Shapes.Box("Rail", segment, new Vector3(0f, 0.75f, 0f), new Vector3(0.12f, 0.14f, length), Shapes.Wood);
-            Shapes.Box("Rail", segment, new Vector3(0f, 0.4f, 0f), new Vector3(0.12f, 0.14f, length), Shapes.Wood);
+            // rails thick enough to read from the camera's height
+            Shapes.Box("Rail", segment, new Vector3(0f, 0.78f, 0f), new Vector3(0.18f, 0.18f, length), Shapes.Wood);
+            Shapes.Box("Rail", segment, new Vector3(0f, 0.42f, 0f), new Vector3(0.18f, 0.18f, length), Shapes.Wood);
             int posts = Math.Max(2, (int)(length / 2.5f) + 1);
             for (int p = 0; p < posts; p++)
             {

@@ -46,7 +46,7 @@ public static class PropTemplates
             stave.Transform.LocalEulerAngles = new Vector3(0f, -a * 180f / MathF.PI + 90f, 0f);
             pieces.Add(stave.Transform);
         }
-        Shapes.Make("Core", model.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.48f, 0f), new Vector3(0.6f, 0.9f, 0.6f), Shapes.Wood);
+        pieces.Add(Shapes.Make("Core", model.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.48f, 0f), new Vector3(0.6f, 0.9f, 0.6f), Shapes.Wood).Transform);
         var hoopColor = new Color(0.3f, 0.3f, 0.32f);
         pieces.Add(Shapes.Make("Hoop", model.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.22f, 0f), new Vector3(0.68f, 0.06f, 0.68f), hoopColor).Transform);
         pieces.Add(Shapes.Make("Hoop", model.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.74f, 0f), new Vector3(0.68f, 0.06f, 0.68f), hoopColor).Transform);

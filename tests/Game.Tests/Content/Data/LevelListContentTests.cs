@@ -33,6 +33,8 @@ public class LevelListContentTests
     [InlineData("{ \"reward\": \"get_ultas\", \"x\": -4.8, \"z\": -8 }", "{ \"reward\": \"crown_add\", \"x\": -4.8, \"z\": -8 }", "hub", "stands.adStands[2].reward")]
     [InlineData("\"healPercent\": 20", "\"healPercent\": 0", "hub", "stands.healer.healPercent")]
     [InlineData("\"startZ\": -9, \"endZ\": -2", "\"startZ\": -2, \"endZ\": -9", "hub", "stands.exitZoom.startZ")]
+    [InlineData("\"value\": 0.2,", "\"value\": 0,", "heroFeel", "accelerationDuration.value")]
+    [InlineData("\"reason\": \"With the default 2 the model keeps facing the old way for half a second and the hero runs sideways; 12 turns it round within about a fifth of a second, so it faces where the stick points.\"", "\"reason\": \" \"", "heroFeel", "rotateSpeed.reason")]
     public void A_broken_entry_stops_with_the_file_the_entry_and_the_field(string find, string replace, string entry, string field)
     {
         var text = File.ReadAllText(DataFile());
