@@ -382,8 +382,8 @@ public sealed class AutoplayBot : Component
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
             int purse = balance.Of(area.CrownType);
-            // stay on a pad already being paid until it is bought
-            if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area)) continue;
+            // stay on a pad already being paid until it is bought, while there is anything left to pay with
+            if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area && purse > 0)) continue;
             Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";
             WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
             return true;

@@ -115,6 +115,9 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
             _ai.Enabled = true;
         }
         _view?.Init(this);
+        // a unit waiting in the hub has nothing to strike: its reach wakes when it goes to battle, and the hub's
+        // crowd of standing warriors costs the physics nothing meanwhile
+        if (!IsInBattle) _attackTrigger?.DeActivate();
     }
 
     public override void TakeDamage(Warrior? sender, float damage)
@@ -276,6 +279,7 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     {
         IsInBattle = true;
         _ai?.SkipDropOffZone();
+        if (!IsDied && !IsDeactivated) _attackTrigger?.Activate();
     }
 
     /// <summary>The catch-up bonus: the start speed times one plus the multiplier, the bonus capped.</summary>
