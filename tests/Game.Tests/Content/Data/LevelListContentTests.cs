@@ -35,6 +35,9 @@ public class LevelListContentTests
     [InlineData("\"startZ\": -9, \"endZ\": -2", "\"startZ\": -2, \"endZ\": -9", "hub", "stands.exitZoom.startZ")]
     [InlineData("\"value\": 0.2,", "\"value\": 0,", "heroFeel", "accelerationDuration.value")]
     [InlineData("\"reason\": \"With the default 2 the model keeps facing the old way for half a second and the hero runs sideways; 12 turns it round within about a fifth of a second, so it faces where the stick points.\"", "\"reason\": \" \"", "heroFeel", "rotateSpeed.reason")]
+    [InlineData("\"Elf\": { \"health\": 25,", "\"Elf\": { \"health\": 0,", "enemies", "Elf.health")]
+    [InlineData("\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Bow\"", "\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Spear\"", "enemies", "Archer.weapon")]
+    [InlineData("\"Satellite\": {", "\"Ghost\": {", "enemies", "Satellite")]
     public void A_broken_entry_stops_with_the_file_the_entry_and_the_field(string find, string replace, string entry, string field)
     {
         var text = File.ReadAllText(DataFile());
