@@ -82,7 +82,7 @@ public sealed class Necromancer : Unit
         if (IsAttacking || _satellites.Count == 0) return;
         int hidden = 0;
         for (int i = 0; i < _satellites.Count; i++)
-            if (_satellites[i].IsDeactivated) hidden++;
+            if (NecromancerAttackState.IsHidden(_satellites[i])) hidden++;
         bool allHidden = hidden == _satellites.Count;
         // with every satellite down it raises them at once; with some up it keeps its rhythm; with all up it waits
         if (!allHidden && (hidden == 0 || !_canAttack)) return;

@@ -41,6 +41,12 @@ public sealed class NecromancerAttackState : BaseAttackState
 
     public void SetTarget(Transform? target) => _target = target;
 
+    /// <summary>
+    /// Down and not on its way up: a fallen satellite counts as dead until its rise ends, and raising it again then
+    /// would start its rise over and over.
+    /// </summary>
+    public static bool IsHidden(Unit satellite) => satellite.IsDeactivated && satellite.CurrentState is not ResurrectState;
+
     public override void Enter()
     {
         _isRotating = true;
@@ -67,7 +73,7 @@ public sealed class NecromancerAttackState : BaseAttackState
         for (int i = 0; i < _satellites.Count; i++)
         {
             var satellite = _satellites[i];
-            if (!satellite.IsDeactivated || satellite.IsDestroyed) continue;
+            if (!IsHidden(satellite) || satellite.IsDestroyed) continue;
             // more hidden satellites than places: the rest wait for the next summon
             if (place >= _placeholders.Length) break;
             satellite.Transform.Position = _placeholders[place++].Position;
