@@ -8,10 +8,13 @@ namespace Bannerfield.Engine;
 /// </summary>
 public sealed class HandlerList<T>
 {
+    // the copies a call works from, shared by every list of this kind on the thread: one per level of calls made
+    // from inside handlers (a death that fells another fighter), so a call never copies into a fresh array
+    [ThreadStatic] private static Action<T>?[][]? s_snapshots;
+    [ThreadStatic] private static int s_depth;
+
     private Action<T>?[] _items = Array.Empty<Action<T>?>();
-    private Action<T>?[] _scratch = Array.Empty<Action<T>?>();
     private int _count;
-    private int _depth;
 
     public int Count => _count;
 
@@ -44,26 +47,21 @@ public sealed class HandlerList<T>
     {
         int n = _count;
         if (n == 0) return;
-        // a call from inside a handler gets a copy of its own, so the outer call's handlers stay as they were
-        Action<T>?[] snapshot;
-        if (_depth == 0)
-        {
-            if (_scratch.Length < n) _scratch = new Action<T>?[_items.Length];
-            snapshot = _scratch;
-        }
-        else
-        {
-            snapshot = new Action<T>?[n];
-        }
+        var stack = s_snapshots ??= new Action<T>?[4][];
+        int depth = s_depth;
+        if (depth == stack.Length) Array.Resize(ref s_snapshots, depth * 2);
+        stack = s_snapshots!;
+        var snapshot = stack[depth];
+        if (snapshot == null || snapshot.Length < n) stack[depth] = snapshot = new Action<T>?[Math.Max(n, _items.Length)];
         Array.Copy(_items, snapshot, n);
-        _depth++;
+        s_depth = depth + 1;
         try
         {
             for (int i = 0; i < n; i++) snapshot[i]!(arg);
         }
         finally
         {
-            _depth--;
+            s_depth = depth;
             Array.Clear(snapshot, 0, n);
         }
     }

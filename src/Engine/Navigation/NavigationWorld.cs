@@ -77,6 +77,9 @@ public sealed class NavigationWorld
 
     // ---- walkable data ----
 
+    /// <summary>How many pieces of walkable data are added.</summary>
+    public int DataCount => _instances.Count;
+
     /// <summary>Adds a piece of walkable data as a unit; agents off the mesh are placed again.</summary>
     public NavMeshDataInstance Add(NavMeshData data)
     {

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld
     private readonly List<ColliderProxy> _queryMoved = new();
     private readonly List<int> _queryFound = new(256);
     private bool _queryBuilt;
+    private int _queryStale;
     private readonly SpatialHash _boxHash = new(QueryCellSize, 1024);
     private bool _boxesIndexed;
     private const float QueryCellSize = 3f;
@@ -254,7 +255,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void PrepareQueries()
     {
-        if (_queryBuilt && _queryMoved.Count <= 16 + _queryItems.Count / 8) return;
+        if (_queryBuilt && !QueryIndexWorn) return;
         _queryItems.Clear();
         _queryHash.Clear(_colliders.Count);
         for (int i = 0; i < _colliders.Count; i++)
@@ -270,8 +271,28 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < _queryMoved.Count; i++) _queryMoved[i].QueryMoved = false;
         _queryMoved.Clear();
+        _queryStale = 0;
         _queryBuilt = true;
     }
+
+    private bool QueryIndexWorn => _queryMoved.Count + _queryStale > 16 + _queryItems.Count / 8;
+
+    /// <summary>
+    /// Drops a worn index nobody has asked for since, so that a level without queries neither piles up moved
+    /// colliders nor keeps the destroyed ones of earlier levels; the next query builds it afresh.
+    /// </summary>
+    private void ForgetWornQueryIndex()
+    {
+        if (!_queryBuilt || !QueryIndexWorn) return;
+        for (int i = 0; i < _queryMoved.Count; i++) _queryMoved[i].QueryMoved = false;
+        _queryMoved.Clear();
+        _queryItems.Clear();
+        _queryStale = 0;
+        _queryBuilt = false;
+    }
+
+    /// <summary>Colliders the query index holds or has yet to look at again, for tests.</summary>
+    internal int QueryIndexBacklog => _queryItems.Count + _queryMoved.Count;
 
     /// <summary>Calls <paramref name="visit"/> once for every live collider that may meet <paramref name="area"/>, until it returns true.</summary>
     private bool VisitNear<TVisit>(in Bounds area, ref TVisit visit) where TVisit : struct, IColliderVisit
@@ -404,6 +425,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         _frame++;
+        ForgetWornQueryIndex();
         ResolveAttachments();
         PrepareBodies();
         PrepareShapes();

@@ -263,6 +263,11 @@ public sealed class BattleLevel : Level
 
     public void DeActivateAppendix() => _ground?.DeActivateAppendix();
 
+    /// <summary>Where the bonus zone's show trigger stands; none until the presenter places it.</summary>
+    public Vector3? AppendixShowTriggerPosition { get; private set; }
+
+    public void SetAppendixShowTriggerPosition(Vector3 position) => AppendixShowTriggerPosition = position;
+
     /// <summary>
     /// Takes the boss off the field. Its point loses it (and falls if nobody else guards it), and the level is
     /// no longer a boss level, so it stays winnable.

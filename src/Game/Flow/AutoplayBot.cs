@@ -30,6 +30,11 @@ public sealed class AutoplayBot : Component
     private bool _fightPressed;
     private LevelPresenter? _level;
     private bool _standTaken;
+    private Component? _errand;
+    private float _errandSince;
+
+    /// <summary>Seconds the bot keeps at one purchase or stand before it gives up on it for the level.</summary>
+    internal float _errandPatience = 12f;
     private float _windowOpenedAt = -1f;
 
     /// <summary>How far from the hero a lying big crown or power-up is worth the detour.</summary>
@@ -146,6 +151,7 @@ public sealed class AutoplayBot : Component
         if (!_fightPressed)
         {
             if (AnswerOffer()) return;
+            if (BuyProduction(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
             if (fight != null && fight.IsShown)
@@ -160,7 +166,11 @@ public sealed class AutoplayBot : Component
             if (trigger != null && !Inside(trigger, hero.Transform.Position))
             {
                 Activity = "walking to the fight";
-                WalkTo(hero.Transform.Position, trigger.Transform.Position);
+                var at = hero.Transform.Position;
+                var goal = trigger.Transform.Position;
+                // from the stands at the side, first straight ahead: a slant would cross the other stands' pads
+                if (MathF.Abs(at.X - goal.X) > 3f && at.Z < goal.Z - 2f) goal = new Vector3(at.X, 0f, goal.Z - 1.5f);
+                WalkTo(at, goal, 0.3f);
                 return;
             }
             Activity = "waiting for warriors";
@@ -317,6 +327,60 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
+    /// <summary>
+    /// A sensible player builds the archers and the mortars as soon as it can pay for them, then buys the cheapest
+    /// spawner upgrade or zone capacity it can afford; a pad it already stands on and pays into comes first.
+    /// </summary>
+    private bool BuyProduction(HubLevel hub, Hero.Hero hero)
+    {
+        var balance = Balance.Instance;
+        if (balance == null) return false;
+        Economy.BuyArea? best = null;
+        string what = "";
+        int bestCost = int.MaxValue;
+        foreach (var spawner in new[] { hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (spawner.IsBuilt) continue;
+            // a new line of warriors comes before anything else it can afford
+            if (Consider(spawner.BuildArea, "building " + spawner.Code) || best != null) return Go();
+        }
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (!spawner.IsBuilt) continue;
+            if (Consider(spawner.NextUpgradeArea, "upgrading " + spawner.Code)) return Go();
+            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening " + spawner.DropOffZone.Model.Code)) return Go();
+        }
+        return best != null && Go();
+
+        // true when the hero is already paying into this pad: it stays there until the pad is bought
+        bool Consider(Economy.BuyArea? area, string label)
+        {
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || area.IsAdFaceShown) return false;
+            int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
+            // a pad stepped on by chance is left once the purse runs dry: the rest waits for the next crowns
+            if (hero.IsBuying && hero.LastBuyArea == area && purse > 0)
+            {
+                best = area;
+                what = label;
+                return true;
+            }
+            if (purse >= area.RemainingCost && area.RemainingCost < bestCost)
+            {
+                best = area;
+                what = label;
+                bestCost = area.RemainingCost;
+            }
+            return false;
+        }
+
+        bool Go()
+        {
+            Activity = what;
+            WalkTo(hero.Transform.Position, best!.Transform.Position, 0.2f);
+            return true;
+        }
+    }
+
     // a sensible player keeps the hero's sword and armour up whenever the purse allows
     private bool BuyGear(HubLevel hub, Hero.Hero hero)
     {
@@ -325,15 +389,33 @@ public sealed class AutoplayBot : Component
         foreach (var upgrades in new[] { hub.HeroSwordUpgradeController, hub.HeroArmorUpgradeController })
         {
             var area = upgrades?.CurrentBuyArea;
-            if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
+            if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared || _givenUp.Contains(area)) continue;
             int purse = balance.Of(area.CrownType);
-            // stay on a pad already being paid until it is bought
-            if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area)) continue;
+            // stay on a pad already being paid while crowns are left; otherwise go only when the purse covers it
+            bool paying = hero.IsBuying && hero.LastBuyArea == area && purse > 0;
+            if (!paying && purse < area.RemainingCost) continue;
+            if (GivesUp(area)) continue;
             Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";
             WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
             return true;
         }
         return false;
+    }
+
+    // an errand that has not come to an end in a while is dropped for the rest of the level, as a player would
+    private bool GivesUp(Component goal)
+    {
+        float now = (float)World.Time.Time;
+        if (_errand != goal)
+        {
+            _errand = goal;
+            _errandSince = now;
+            return false;
+        }
+        if (now - _errandSince < _errandPatience) return false;
+        _givenUp.Add(goal);
+        _errand = null;
+        return true;
     }
 
     // once a level, from the second on, one of the stands in turn: hero armour, warriors' gear, power-ups
@@ -346,7 +428,8 @@ public sealed class AutoplayBot : Component
             1 => hub.UnitsAdStand,
             _ => hub.UltasAdStand,
         };
-        if (stand == null || !stand.SceneObject.ActiveInHierarchy || !stand.IsOpen) return false;
+        if (stand == null || !stand.SceneObject.ActiveInHierarchy || !stand.IsOpen || _givenUp.Contains(stand)) return false;
+        if (GivesUp(stand)) return false;
         Activity = "walking to a stand";
         WalkTo(hero.Transform.Position, stand.AreaTransform.Position, 0.2f);
         return true;

@@ -28,6 +28,8 @@ public static class GameLayers
     public const int AllyReach = 21;
     /// <summary>The attack reaches of the enemies.</summary>
     public const int EnemyReach = 22;
+    /// <summary>Volumes that hear the bodies of units alone: the spawners' belts and upgrade arcs.</summary>
+    public const int UnitZone = 29;
     /// <summary>Volumes that hear the bodies of the hero and of the allied units: camps, the flag, the hub's way in and out.</summary>
     public const int WarriorZone = 30;
     /// <summary>Volumes that hear the hero's body alone: the charge zone, pads, the starting pile.</summary>
@@ -50,6 +52,7 @@ public static class GameLayers
         public const string Trigger = "Trigger";
         public const string AllyReach = "AllyReach";
         public const string EnemyReach = "EnemyReach";
+        public const string UnitZone = "UnitZone";
         public const string WarriorZone = "WarriorZone";
         public const string HeroZone = "HeroZone";
     }
@@ -60,7 +63,7 @@ public static class GameLayers
         (PhysicsSword, Names.PhysicsSword), (Ulta, Names.Ulta), (FlyingCrown, Names.FlyingCrown), (Arrow, Names.Arrow),
         (EnemyArrow, Names.EnemyArrow), (Unit, Names.Unit), (Enemy, Names.Enemy), (Crown, Names.Crown),
         (Trigger, Names.Trigger), (AllyReach, Names.AllyReach), (EnemyReach, Names.EnemyReach),
-        (WarriorZone, Names.WarriorZone), (HeroZone, Names.HeroZone),
+        (UnitZone, Names.UnitZone), (WarriorZone, Names.WarriorZone), (HeroZone, Names.HeroZone),
     };
 
     /// <summary>
@@ -80,6 +83,8 @@ public static class GameLayers
         (EnemyReach, new[] { Hero, Unit }),
         // a unit walking through the charge zone, or one of the hero's own sensors, must not show the fight button
         (HeroZone, new[] { Hero }),
+        // a belt carries and an arc equips units only: the hero walks over both untouched
+        (UnitZone, new[] { Unit }),
         // an enemy walking into the flag's circle must not raise the allied flag
         (WarriorZone, new[] { Hero, Unit }),
         // a crown in the air spreads freely and cannot be caught before it has landed
@@ -90,6 +95,13 @@ public static class GameLayers
         (PhysicsSword, new[] { Environment }),
         // a lying power-up, like a landed big crown, is heard by the hero's body alone
         (Ulta, new[] { Hero }),
+    };
+
+    /// <summary>Pairs of layers that never touch although neither row above leaves the other out.</summary>
+    private static readonly (int A, int B)[] Apart =
+    {
+        // the hero walks through its own warriors: a full drop-off zone must never wall it in
+        (Hero, Unit),
     };
 
     /// <summary>Names the game's layers in the world's table, writes the collision matrix and puts the ground on the environment layer.</summary>
@@ -107,6 +119,10 @@ public static class GameLayers
 
     private static bool Hears(int layer, int other)
     {
+        foreach (var (a, b) in Apart)
+        {
+            if ((a == layer && b == other) || (b == layer && a == other)) return false;
+        }
         foreach (var (l, hears) in Matrix)
         {
             if (l == layer) return Array.IndexOf(hears, other) >= 0;

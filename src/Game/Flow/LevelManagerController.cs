@@ -156,9 +156,10 @@ public sealed class LevelManagerController : Component
         if (!_initted) throw new InvalidOperationException("LevelManagerController.Init must run before a level is loaded.");
     }
 
-    // every pooled crown out in the scene goes back; the projectiles' pool joins with the projectiles
+    // every pooled projectile and crown out in the scene goes back to its pool before a level is built
     private static void ClearPools()
     {
+        ProjectilesPool.Instance?.ClearFromScene();
         CrownPool.Instance?.ClearFromScene();
     }
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Bannerfield.Game.Economy;
 using Bannerfield.Engine.Navigation;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
@@ -57,6 +59,13 @@ public sealed class LevelPresenter : Component
     public WarriorSpawner MeleeSpawner => Hub.SwordsmanSpawner;
     public WarriorSpawner RangeSpawner => Hub.ArcherSpawner;
     public WarriorSpawner MortarSpawner => Hub.MortarSpawner;
+    public CommonTrigger? StartCrownsTrigger => Hub.StartCrownsTrigger;
+    public CrownController? StartCrownsController => Hub.StartCrownsController;
+    public HeroUpgradeController? HeroSwordUpgradeController => Hub.HeroSwordUpgradeController;
+    public HeroUpgradeController? HeroArmorUpgradeController => Hub.HeroArmorUpgradeController;
+    public AdStand? HeroAdStand => Hub.HeroAdStand;
+    public AdStand? UnitsAdStand => Hub.UnitsAdStand;
+    public AdStand? UltasAdStand => Hub.UltasAdStand;
     public int PointOfInterestIndex => _pointOfInterestIndex;
     public bool IsFlagFreezed => _isFlagFreezed;
     public int GoldReward => _goldReward;
@@ -225,6 +234,7 @@ public sealed class LevelPresenter : Component
     public void DeActivateBoss() => BattleLevel.DeActivateBoss();
     public void DeActivateAppendix() => BattleLevel.DeActivateAppendix();
     public void DeActivateUltas() => BattleLevel.DeActivateUltas();
+    public void SetAppendixShowTriggerPosition(Vector3 position) => BattleLevel.SetAppendixShowTriggerPosition(position);
 
     private void ProcessPointOfInterestCompleted(PointOfInterest pointOfInterest)
     {
@@ -253,6 +263,8 @@ public sealed class LevelPresenter : Component
             Hub.ActivateFlagArrow(BattleLevel.Flag);
             BattleLevel.ActivateFlag();
         }
+        // the bonus zone shows itself once the hero walks on from where it stood when the last camp fell
+        SetAppendixShowTriggerPosition(Hero.Transform.Position);
     }
 
     private void ProcessAppendixShowed() { }

@@ -61,6 +61,12 @@ public sealed class PoolMono<T> where T : Component
         throw new InvalidOperationException($"There is no free elements in pool of type{typeof(T).Name}");
     }
 
+    /// <summary>Creates inactive elements until there are at least <paramref name="count"/>.</summary>
+    public void EnsureCount(int count)
+    {
+        while (_pool.Count < count) CreateObject(isActiveByDefault: false);
+    }
+
     /// <summary>Elements that are free now (counted without building a list).</summary>
     public int FreeCount
     {

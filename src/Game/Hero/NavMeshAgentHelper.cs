@@ -66,7 +66,8 @@ public sealed class NavMeshAgentHelper
     public bool HasArrivedAt(Vector3 destination)
     {
         if (_agent.PathPending || !IsHeadingTo(destination)) return false;
-        return _agent.RemainingDistance <= _agent.StoppingDistance;
+        // the agent itself halts a hair inside its stopping distance; the same margin here
+        return _agent.RemainingDistance <= _agent.StoppingDistance + 0.01f;
     }
 
     private bool CanSteer() => IsEnabled && _agent.IsOnNavMesh && !_agent.IsStopped;

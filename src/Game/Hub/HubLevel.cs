@@ -48,6 +48,7 @@ public sealed class HubLevel : Level
     public float BattleBannerAlpha => _battleCanvasGroup?.Alpha ?? 0f;
 
     private bool _isInitted;
+    private readonly List<Unit> _meleesToGo = new();
 
     public event Action? DropOffZoneNeedRewarded;
     public event Action? BattleTriggerEntered;
@@ -102,6 +103,10 @@ public sealed class HubLevel : Level
 
         StartCrownsController?.Init();
 
+        // the start warriors each spawner places while it sets up join the squad too
+        var squad = Squad;
+        squad.Init();
+        foreach (var s in Spawners()) s.WarriorSpawned += squad.Add;
         foreach (var s in Spawners()) s.NeedRewarded += RaiseDropOffZoneNeedRewarded;
         foreach (var s in Spawners()) s.Init();
 
@@ -134,6 +139,8 @@ public sealed class HubLevel : Level
 
     public void ResetVars()
     {
+        Squad.Clear();
+        _meleesToGo.Clear();
         _zoomer?.ResetZoom();
         Hero.ResetVars();
         foreach (var s in Spawners()) s.ResetVars();
@@ -169,7 +176,29 @@ public sealed class HubLevel : Level
             seq.Append(banner.TweenAlpha(0f, 1f));
             seq.SetTarget(this);
         }
-        foreach (var s in Spawners()) s.SendStandInsToBattle();
+        // the swordsmen charge first; the archers and mortars follow once the first of them has left the hub
+        _meleesToGo.Clear();
+        var warriors = Squad.Warriors;
+        for (int i = 0; i < warriors.Count; i++)
+        {
+            var w = warriors[i];
+            if (w.IsInBattle || w.WarriorType != WarriorType.Melee) continue;
+            _meleesToGo.Add(w);
+            w.GoToBattle();
+        }
+    }
+
+    /// <summary>The swordsmen sent by the last charge that have not left the hub yet.</summary>
+    public IReadOnlyList<Unit> MeleesToGo => _meleesToGo;
+
+    private void SendRangedToBattle()
+    {
+        var warriors = Squad.Warriors;
+        for (int i = 0; i < warriors.Count; i++)
+        {
+            var w = warriors[i];
+            if (w.WarriorType is WarriorType.Range or WarriorType.Mortar) w.GoToBattle();
+        }
     }
 
     /// <summary>The reward of a stand was granted: that stand closes for the rest of the level.</summary>
@@ -227,6 +256,12 @@ public sealed class HubLevel : Level
 
     private void ProcessEnterExited(Collider other)
     {
+        var unit = other.SceneObject.GetComponent<Unit>();
+        if (unit != null)
+        {
+            if (_meleesToGo.Remove(unit)) SendRangedToBattle();
+            return;
+        }
         var hero = other.GetComponentInParent<HeroFighter>();
         if (hero != null) hero.UnPauseUltaSpend();
     }

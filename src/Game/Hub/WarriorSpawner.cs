@@ -1,80 +1,161 @@
 using System.Collections;
 using System.Numerics;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Routines;
 using Bannerfield.Engine.Scene;
-using Bannerfield.Game.Content.Levels;
+using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.Hub.DropOffZoneComponents;
 using Bannerfield.Game.Units;
 
 namespace Bannerfield.Game.Hub;
 
 /// <summary>
-/// One production line of allied warriors. This is the least the flow needs: the built level restored from the
-/// save, start warriors placed in the drop-off zone, one new warrior every interval while active and the zone has
-/// room. Building and upgrading on buy areas, the conveyor and the arcs come with the spawners themselves.
+/// One production line of allied warriors: bought on its build pad, upgraded row by row on its upgrade pads (each
+/// upgrade raises an arc over the belt), and while active it makes a warrior every interval, puts it on the belt
+/// and reserves it a point in its drop-off zone, until the zone has no free point. The built level is saved under
+/// its code.
 /// </summary>
 public sealed class WarriorSpawner : Component
 {
+    /// <summary>One row of the upgrade table.</summary>
+    public sealed record NewSpawnerLevel(string? Icon, int GoldCost, int SilverCost, float Health, float Strength, Color Mesh, ItemData ItemData);
+
+    internal Conveyor? _conveyor;
     internal DropOffZonePresenter? _dropOffZone;
+    internal ParticleEffect? _spawnParticle;
+    internal BuyArea? _buildArea;
     internal string _code = "";
+    internal int _upgradesInCycle = 3;
+    internal Template<UpgradeArc>? _arcPrefab;
+    internal float _arcsInterval = 3f;
+    internal Transform? _arcsContainer;
+    /// <summary>The upgrade pads: a row paid in silver takes the silver pad, one paid in gold the gold pad.</summary>
+    internal Template<BuyArea>? _goldBuyAreaPrefab;
+    internal Template<BuyArea>? _silverBuyAreaPrefab;
+    internal float _buyAreasInterval = 2.25f;
+    internal Transform? _buyAreasContainer;
+    internal Transform? _root;
+    internal Transform? _spawnPosition;
+    internal float _buildDuration = 0.5f;
+    internal ItemData[] _startItems = Array.Empty<ItemData>();
+    internal float _startHealth;
+    internal float _startStrength;
+    internal int _buildSilverCost;
+    internal int _buildGoldCost;
+    internal NewSpawnerLevel[] _upgradeLevels = Array.Empty<NewSpawnerLevel>();
+    internal string? _buildIcon;
+    internal UnitData? _unitData;
     internal int _defaultLevel;
     internal float _spawnInterval = 3f;
     internal int _onStartUnitsCount = 5;
+    /// <summary>The kind it makes, for those who tell the lines apart (the bot, the charge order).</summary>
     internal WarriorType _warriorType = WarriorType.Melee;
-    internal Transform? _root;
-    internal Transform? _spawnPosition;
-    internal UnitData? _unitData;
 
     private int _currentLevel;
     private bool _isActivated;
-    private bool _forceStopped;
     private Routine? _spawnRoutine;
-    private readonly List<StandInWarrior> _standIns = new();
+    private readonly List<UpgradeArc> _arcs = new();
+    private readonly List<BuyArea> _buyAreas = new();
+    private readonly List<Unit> _spawnedWarriors = new();
+    private readonly HashSet<Unit> _own = new();
+    private bool _forceStopped;
+    private bool _isInitted;
 
-#pragma warning disable CS0067 // raised once real units are spawned and upgrades are bought
     public event Action<Unit>? WarriorSpawned;
-    public event Action? Upgraded;
-#pragma warning restore CS0067
     public event Action? Built;
+    public event Action? Upgraded;
     public event Action? NeedRewarded;
 
     public DropOffZonePresenter DropOffZone => _dropOffZone ?? throw new InvalidOperationException($"Spawner '{Name}' has no drop-off zone.");
     public bool IsBuilt => _currentLevel > 0;
+    public BuyArea? BuildArea => _buildArea;
+    public IReadOnlyList<BuyArea> Areas => _buyAreas;
+    public IReadOnlyList<UpgradeArc> Arcs => _arcs;
+    public Transform? ConveyorEnd => _conveyor?.End;
+    public Conveyor? Conveyor => _conveyor;
     public int CurrentLevel => _currentLevel;
+    public int UpgradeLevelsCount => _upgradeLevels.Length;
     public bool IsActivated => _isActivated;
+    public bool IsForceStopped => _forceStopped;
+    public string Code => _code;
     public WarriorType WarriorType => _warriorType;
+    public IReadOnlyList<Unit> SpawnedWarriors => _spawnedWarriors;
 
-    /// <summary>SEAM: the stand-in warriors of this spawner, until real units join the hub squad.</summary>
-    public IReadOnlyList<StandInWarrior> StandIns => _standIns;
+    /// <summary>The upgrade pad on show, if any.</summary>
+    public BuyArea? NextUpgradeArea => _currentLevel >= 1 && _currentLevel - 1 < _buyAreas.Count ? _buyAreas[_currentLevel - 1] : null;
+
+    /// <summary>Whether a unit was made by this spawner (its arcs equip only those).</summary>
+    public bool Owns(Unit unit) => _own.Contains(unit);
 
     public void Init()
     {
+        if (_isInitted)
+        {
+            World.Log.Warning($"Spawner '{_code}' was set up twice; the second set-up is ignored.");
+            return;
+        }
+        _isInitted = true;
+
         var zone = DropOffZone;
         zone.Init();
         zone.SetData(_unitData);
         zone.Upgraded += Activate;
-        zone.NeedRewarded += () => NeedRewarded?.Invoke();
+        zone.NeedRewarded += RaiseNeedRewarded;
+
+        CreateArcsAndAreas();
 
         if (_root != null) _root.LocalScale = Vector3.Zero;
         int n = World.Store.GetInt(_code, _defaultLevel);
-        if (n > 0)
-        {
-            _currentLevel = n;
-            if (_root != null) _root.LocalScale = Vector3.One;
-            zone.Activate(true);
-            Built?.Invoke();
-        }
-        else
-        {
-            zone.DeActivate();
-        }
+        for (int i = 0; i < n; i++) Upgrade(silent: true);
+        if (_currentLevel <= 0) zone.DeActivate();
+        else _conveyor?.Activate();
+
         for (int i = 0; i < _onStartUnitsCount; i++) SpawnWarrior(immediate: true);
     }
 
+    private void CreateArcsAndAreas()
+    {
+        int cycle = Math.Max(1, _upgradesInCycle);
+        for (int i = 0; i < _upgradeLevels.Length; i++)
+        {
+            var row = _upgradeLevels[i];
+            if (_arcPrefab != null && _arcsContainer != null)
+            {
+                var arc = _arcPrefab.Instantiate(_arcsContainer);
+                arc._owns = Owns;
+                arc.Init(row.Health, row.Strength, row.Mesh, row.ItemData);
+                arc.SetLocalPosition(new Vector3(0f, 0f, _arcsInterval * (i % cycle)));
+                arc.DeActivate(silent: true);
+                _arcs.Add(arc);
+            }
+            var prefab = row.SilverCost != 0 ? _silverBuyAreaPrefab : _goldBuyAreaPrefab;
+            if (prefab != null && _buyAreasContainer != null)
+            {
+                var area = prefab.Instantiate(_buyAreasContainer);
+                area.Init(row.GoldCost, row.SilverCost, row.Icon, _code, i + 1);
+                area.SetLocalPosition(new Vector3(0f, 0f, _buyAreasInterval * (i % cycle)));
+                area.DeActivate();
+                var bought = area;
+                area.Cleared += () => ProcessAreaCleared(bought);
+                _buyAreas.Add(area);
+            }
+        }
+        if (_buildArea != null)
+        {
+            _buildArea.Init(_buildGoldCost, _buildSilverCost, _buildIcon, _code, 0);
+            var build = _buildArea;
+            _buildArea.Cleared += () => ProcessAreaCleared(build);
+        }
+    }
+
+    /// <summary>Starts the belt and the spawning, unless force-stopped, not built or already running.</summary>
     public void Activate()
     {
         if (_forceStopped || _currentLevel <= 0 || _isActivated) return;
+        _conveyor?.Activate();
         _spawnRoutine = StartRoutine(SpawnRoutine());
     }
 
@@ -97,25 +178,127 @@ public sealed class WarriorSpawner : Component
         Activate();
     }
 
+    /// <summary>
+    /// Tops the zone up at once to <paramref name="count"/> warriors counting the start warriors. Warriors beyond
+    /// the zone's free points are not made: each one made has a point to stand on.
+    /// </summary>
+    public void ForceFill(int count)
+    {
+        int extra = Math.Min(count - _onStartUnitsCount, DropOffZone.Model.FreePoints);
+        for (int i = 0; i < extra; i++) SpawnWarrior(immediate: true);
+    }
+
+    public void TempDeactivateAreas()
+    {
+        _buyAreasContainer?.SceneObject.SetActive(false);
+        _buildArea?.TempDeactivate();
+        DropOffZone.TempDeactivateAreas();
+    }
+
+    public void DisableTempDeactivation()
+    {
+        _buyAreasContainer?.SceneObject.SetActive(true);
+        _buildArea?.DisableTempDeactivation();
+    }
+
+    public void DeActivateBuyAreasFull() => _buyAreasContainer?.SceneObject.SetActive(false);
+
+    public void ForceActivateBuildArea() => _buildArea?.DisableTempDeactivation();
+
+    public void DeActivateCountUpgradeAreas() => DropOffZone.DeActivateBuyAreas();
+
+    /// <summary>
+    /// The hub is reused for the next level: every warrior this spawner made is destroyed (also those still in the
+    /// hub, which would otherwise pile up level after level), the zone is freed and the start warriors stand again.
+    /// </summary>
     public void ResetVars()
     {
         DeActivate();
-        DropOffZone.Clear();
-        foreach (var w in _standIns)
+        DisableTempDeactivation();
+        var zone = DropOffZone;
+        zone.ResetAreasTempDeactivation();
+        zone.Clear();
+        _conveyor?.Clear();
+        for (int i = 0; i < _spawnedWarriors.Count; i++)
         {
-            if (!w.IsDestroyed) w.SceneObject.Destroy();
+            var w = _spawnedWarriors[i];
+            if (w.IsDestroyed) continue;
+            w.DeActivate();
+            w.SceneObject.Destroy();
         }
-        _standIns.Clear();
+        _spawnedWarriors.Clear();
+        _own.Clear();
         for (int i = 0; i < _onStartUnitsCount; i++) SpawnWarrior(immediate: true);
+        _buyAreasContainer?.SceneObject.SetActive(true);
     }
 
-    /// <summary>SEAM: sends every gathered stand-in warrior out of the hub, as the charge does with units.</summary>
-    public void SendStandInsToBattle()
+    private void Build(bool silent)
     {
-        for (int i = 0; i < _standIns.Count; i++)
+        if (silent) _buildArea?.DeActivate();
+        if (_root != null)
         {
-            if (!_standIns[i].IsDestroyed) _standIns[i].GoToBattle();
+            if (silent)
+            {
+                _root.LocalScale = Vector3.One;
+                Built?.Invoke();
+            }
+            else
+            {
+                _root.KillTweens();
+                _root.LocalScale = new Vector3(1.25f);
+                _root.TweenScale(1f, _buildDuration).OnComplete(() =>
+                {
+                    Built?.Invoke();
+                    Activate();
+                });
+            }
         }
+        else
+        {
+            Built?.Invoke();
+            if (!silent) Activate();
+        }
+        DropOffZone.Activate(silent);
+    }
+
+    private void Upgrade(bool silent)
+    {
+        if (_currentLevel < 1)
+        {
+            Build(silent);
+            if (_buyAreas.Count > 0) _buyAreas[0].Activate();
+            _currentLevel++;
+            if (!silent) _conveyor?.Activate();
+            Save();
+            return;
+        }
+        if (_currentLevel > _upgradeLevels.Length) return;
+
+        int idx = _currentLevel - 1;
+        if (idx < _arcs.Count) _arcs[idx].Activate(silent);
+        if (silent && idx < _buyAreas.Count) _buyAreas[idx].DeActivate();
+        int cycle = Math.Max(1, _upgradesInCycle);
+        if (idx / cycle >= 1 && idx - cycle < _arcs.Count) _arcs[idx - cycle].DeActivate(silent);
+
+        int level = _currentLevel;
+        _currentLevel = level + 1;
+        if (level < _buyAreas.Count) _buyAreas[level].Activate();
+        if (!silent)
+        {
+            Upgraded?.Invoke();
+            // a spawner upgraded while all its warriors are away fighting stays stopped
+            if (!DropOffZone.IsCleared) Activate();
+        }
+        Save();
+    }
+
+    private void Save() => World.Store.SetInt(_code, _currentLevel);
+
+    // the build pad and every upgrade pad report what was actually taken from the balance
+    private void ProcessAreaCleared(BuyArea area)
+    {
+        DropOffZoneComponents.DropOffZone.ReportPurchase(area, _code, _currentLevel + 1);
+        Upgrade(silent: false);
     }
 
     private IEnumerator SpawnRoutine()
@@ -136,35 +319,51 @@ public sealed class WarriorSpawner : Component
 
     private void SpawnWarrior(bool immediate)
     {
-        if (_currentLevel <= 0) return;
+        if (_currentLevel <= 0 || _unitData == null) return;
+        var warrior = _unitData.Prefab.Instantiate(Transform);
+        if (_spawnPosition != null) warrior.Transform.Rotation = _spawnPosition.Rotation;
+        warrior.Init();
+        for (int i = 0; i < _startItems.Length; i++) warrior.SetItem(_startItems[i], silent: true);
+        warrior.SetStats(_startHealth, _startStrength);
+
         var zone = DropOffZone;
-        if (!zone.TryGetPoint(null, out var point, immediate)) return;
-        var model = zone.Model;
-        DropOffZoneComponents.DropOffZonePoint? reserved = null;
-        for (int i = 0; i < model.Points.Count; i++)
+        if (immediate)
         {
-            var p = model.Points[i];
-            if (!p.IsEmpty && p.Position == point) { reserved = p; break; }
+            if (zone.TryGetPoint(warrior, out var point, true))
+            {
+                warrior.SetDropOffZonePoint(point);
+                PlaceAt(warrior, point);
+            }
+            for (int i = 0; i < _currentLevel - 1 && i < _upgradeLevels.Length; i++)
+            {
+                var row = _upgradeLevels[i];
+                warrior.SetItem(row.ItemData, silent: true);
+                warrior.SetStats(row.Health, row.Strength);
+            }
         }
-        var figure = Shapes.Figure("Warrior", Transform, Vector3.Zero, TeamColor(_warriorType), 0.85f);
-        var w = figure.AddComponent<StandInWarrior>(s =>
-        {
-            s.Zone = model;
-            s.Point = reserved;
-        });
-        _standIns.Add(w);
-        if (immediate) w.PlaceAt(point);
         else
         {
-            figure.Transform.Position = _spawnPosition?.Position ?? Transform.Position;
-            w.WalkTo(point);
+            if (zone.TryGetPoint(warrior, out var point, false))
+            {
+                PlaceAt(warrior, _spawnPosition?.Position ?? Transform.Position);
+                warrior.SetDropOffZonePoint(point);
+            }
+            // only a warrior made at the spawn point rides the belt; the start warriors stand on their points at once
+            warrior.StandOnConveyor();
+            _spawnParticle?.Play();
         }
+
+        WarriorSpawned?.Invoke(warrior);
+        warrior.Activate();
+        _spawnedWarriors.Add(warrior);
+        _own.Add(warrior);
     }
 
-    private static Color TeamColor(WarriorType type) => type switch
+    private static void PlaceAt(Unit warrior, Vector3 position)
     {
-        WarriorType.Range => new Color(0.25f, 0.62f, 0.95f),
-        WarriorType.Mortar => new Color(0.2f, 0.35f, 0.75f),
-        _ => Shapes.AllyBlue,
-    };
+        warrior.Transform.Position = position;
+        if (warrior.Agent is { } agent && agent.IsActiveAndEnabled) agent.Warp(position);
+    }
+
+    private void RaiseNeedRewarded() => NeedRewarded?.Invoke();
 }

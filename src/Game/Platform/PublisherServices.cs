@@ -22,6 +22,13 @@ public interface PublisherServices
     event Action? InterstitialClosedByUser;
 
     void TrackTransaction(string contentName, string currency, int amount, int balance);
+
+    /// <summary>
+    /// A purchase: what was bought, the currency charged, the change of that currency (0 when an advertisement
+    /// paid), the balance after it and the level of what was bought. A service that keeps no level drops it.
+    /// </summary>
+    void TrackTransaction(string contentName, string currency, int amount, int balance, string contentLevel) =>
+        TrackTransaction(contentName, currency, amount, balance);
     void TrackAdOffer(AdRewardType rewardType);
     void TrackUnlock(string contentName, string condition);
     void TrackTutorialStep(string stepName, int stepNum);

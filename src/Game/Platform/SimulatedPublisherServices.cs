@@ -174,12 +174,18 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     }
 
     public void TrackTransaction(string contentName, string currency, int amount, int balance) =>
+        TrackTransaction(contentName, currency, amount, balance, "");
+
+    public void TrackTransaction(string contentName, string currency, int amount, int balance, string contentLevel) =>
         Track("transaction", w =>
         {
+            w.WriteString("type", "buy");
+            w.WriteString("detail", "upgrade");
             w.WriteString("content", contentName);
             w.WriteString("currency", currency);
             w.WriteNumber("amount", amount);
             w.WriteNumber("balance", balance);
+            w.WriteString("contentLevel", contentLevel);
         });
 
     public void TrackAdOffer(AdRewardType rewardType) => Track("ad_offer", w => w.WriteString("reward", rewardType.ToString()));

@@ -30,6 +30,7 @@ public sealed class ProgressBar : Component
     private Sequence? _highlightSequence;
     private Color _fillColor;
     private SceneObject? _gameObject;
+    private WorldAnchor? _anchor;
 
     /// <summary>The fill, 0 to 1, as last shown.</summary>
     public float Value => _image?.FillAmount ?? 0f;
@@ -42,6 +43,7 @@ public sealed class ProgressBar : Component
     protected override void OnCreate()
     {
         if (_image != null) _fillColor = _image.Color;
+        _anchor = GetComponent<WorldAnchor>();
     }
 
     // a world-anchored element is always drawn facing the screen, so there is nothing to turn
@@ -85,8 +87,11 @@ public sealed class ProgressBar : Component
         if (!_permanentShow && (Utils.FloatsAreEqual(current, max, 0.01f) || Utils.FloatsAreEqual(current, 0f, 0.01f)))
         {
             if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
+            // a hidden bar is not laid out at all: a battle has hundreds of them, most of them full
+            if (_anchor != null) _anchor.Enabled = false;
             return;
         }
+        if (_anchor != null) _anchor.Enabled = true;
         if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
         float fill = max > 0f ? current / max : 0f;
         if (_image != null) _image.FillAmount = fill;

@@ -21,6 +21,13 @@ public sealed class ProjectilesPool : Singleton<ProjectilesPool>
 
     public bool Has(ProjectileData data) => _pool.ContainsKey(data);
 
+    /// <summary>Makes free projectiles of a kind until it holds at least <paramref name="count"/>, so a big fight does not grow the pool mid-battle.</summary>
+    public void Prewarm(ProjectileData data, int count)
+    {
+        if (!_pool.TryGetValue(data, out var pool)) return;
+        pool.EnsureCount(count);
+    }
+
     /// <summary>A free projectile of that kind; a kind this pool was not set up with has none.</summary>
     public Projectile? Get(ProjectileData data)
     {

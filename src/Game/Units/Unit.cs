@@ -79,6 +79,9 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
 
     public bool IsStopped => _agent == null || !_agent.IsActiveAndEnabled || _agent.IsStopped;
 
+    /// <summary>The strength its gear and upgrades give, without the hero's boost.</summary>
+    public float BaseStrength => _lastStrength;
+
     public override float Strength => (_hasAdItems ? _adStrength : _lastStrength) * (_isBoosted ? _boostStrength : 1f);
 
     /// <summary>The state that fights in place; a kind with its own way of fighting returns its own.</summary>
@@ -112,6 +115,9 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
             _ai.Enabled = true;
         }
         _view?.Init(this);
+        // a unit waiting in the hub has nothing to strike: its reach wakes when it goes to battle, and the hub's
+        // crowd of standing warriors costs the physics nothing meanwhile
+        if (!IsInBattle) _attackTrigger?.DeActivate();
     }
 
     public override void TakeDamage(Warrior? sender, float damage)
@@ -257,9 +263,14 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     public void SetStartLookDirection(Vector3 direction) => _ai?.SetStartLookDirection(direction);
     public void SetDropOffZonePoint(Vector3 point) => _ai?.SetDropOffZonePoint(point);
 
+    /// <summary>
+    /// Picks a target when the unit is in battle; an allied one then stands while it has none. A unit still in the
+    /// hub is left alone: stopping its agent there would leave it short of its drop-off point for good.
+    /// </summary>
     public void SearchEnemy()
     {
-        if (IsInBattle) _ai?.SearchEnemy();
+        if (!IsInBattle) return;
+        _ai?.SearchEnemy();
         if (_ai == null || !_ai.IsAlly || _navMeshAgentHelper == null) return;
         _navMeshAgentHelper.SetStopped(_ai.CurrentTarget == null);
     }
@@ -268,6 +279,7 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     {
         IsInBattle = true;
         _ai?.SkipDropOffZone();
+        if (!IsDied && !IsDeactivated) _attackTrigger?.Activate();
     }
 
     /// <summary>The catch-up bonus: the start speed times one plus the multiplier, the bonus capped.</summary>

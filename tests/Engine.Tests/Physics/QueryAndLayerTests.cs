@@ -127,6 +127,30 @@ public class QueryAndLayerTests
     }
 
     [Fact]
+    public void Levels_that_ask_no_queries_leave_nothing_piled_up_in_the_query_index()
+    {
+        using var w = new World();
+        var results = new List<Collider>();
+        SceneObject.Create("once", Vector3.Zero).AddComponent<SphereCollider>();
+        w.Physics.OverlapSphere(Vector3.Zero, 1f, results);
+        for (int level = 0; level < 50; level++)
+        {
+            var objects = new List<SceneObject>();
+            for (int i = 0; i < 40; i++)
+            {
+                var o = SceneObject.Create("c" + i, new Vector3(i, 0, level));
+                o.AddComponent<BoxCollider>();
+                objects.Add(o);
+            }
+            w.Step(1f / 60f);
+            foreach (var o in objects) SceneObject.Destroy(o);
+            w.Step(1f / 60f);
+        }
+        Assert.InRange(w.Physics.QueryIndexBacklog, 0, 60);
+        Assert.Equal(1, w.Physics.OverlapSphere(Vector3.Zero, 1f, results));
+    }
+
+    [Fact]
     public void Check_queries_see_static_boxes_and_the_ground_by_layer()
     {
         using var w = new World();

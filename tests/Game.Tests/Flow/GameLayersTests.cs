@@ -24,6 +24,7 @@ public class GameLayersTests
         // zones
         { L.HeroZone, L.Hero, true }, { L.HeroZone, L.Unit, false }, { L.HeroZone, L.Crown, false }, { L.HeroZone, L.AllyReach, false },
         { L.WarriorZone, L.Hero, true }, { L.WarriorZone, L.Unit, true }, { L.WarriorZone, L.Enemy, false },
+        { L.Hero, L.Unit, false }, { L.UnitZone, L.Unit, true }, { L.UnitZone, L.Hero, false }, { L.UnitZone, L.Enemy, false }, { L.UnitZone, L.AllyReach, false },
         // crowns
         { L.FlyingCrown, L.Environment, true }, { L.FlyingCrown, L.Hero, false }, { L.FlyingCrown, L.Crown, false },
         { L.FlyingCrown, L.FlyingCrown, false }, { L.FlyingCrown, PhysicsLayers.Default, false },

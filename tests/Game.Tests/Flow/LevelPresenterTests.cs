@@ -27,6 +27,7 @@ public class LevelPresenterTests
         Assert.Same(hero, second.Hero);
         // back at the spawn point, with the start warriors standing again
         Assert.Equal(-18f, hero.Transform.Position.Z, 1);
+        h.Step(3);
         Assert.Equal(5, second.DropOffZones[0].Current);
         Assert.Single(h.World.Lifecycle.FindAll<Bannerfield.Game.Hub.HubLevel>(includeInactive: true));
     }
@@ -92,6 +93,21 @@ public class LevelPresenterTests
         Assert.Same(battle.GetPointOfInterest(0), squad.CurrentPointOfInterest);
         h.TakeCamp(0);
         Assert.Same(battle.GetPointOfInterest(2), squad.CurrentPointOfInterest);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bonus_zone_s_show_trigger_is_put_where_the_hero_stands_when_the_last_camp_falls(bool frozen)
+    {
+        using var h = Playing();
+        var level = h.Level;
+        if (frozen) level.FreezeFlag();
+        Assert.Null(level.BattleLevel.AppendixShowTriggerPosition);
+        h.TakeCamp(0);
+        Assert.Equal(level.Hero.Transform.Position, level.BattleLevel.AppendixShowTriggerPosition);
+        level.SetAppendixShowTriggerPosition(new System.Numerics.Vector3(1f, 0f, 30f));
+        Assert.Equal(new System.Numerics.Vector3(1f, 0f, 30f), level.BattleLevel.AppendixShowTriggerPosition);
     }
 
     [Fact]

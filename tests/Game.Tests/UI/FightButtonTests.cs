@@ -39,7 +39,8 @@ public class FightButtonTests
         h.TeleportHero(0f, -3.5f);
         Assert.False(fight.IsShown);
 
-        Assert.True(h.StepUntil(() => fight.IsShown, 600));
+        // the first warrior rides the whole belt and walks to its point
+        Assert.True(h.StepUntil(() => fight.IsShown, 1000));
         Assert.Equal(1, zones.Sum(z => z.Current));
     }
 
@@ -54,7 +55,7 @@ public class FightButtonTests
         h.TeleportHero(0f, -10f);
 
         // the warrior arrives while the hero is away: no button
-        Assert.True(h.StepUntil(() => zones[0].Current == 1, 600));
+        Assert.True(h.StepUntil(() => zones[0].Current == 1, 1000));
         h.Step(5);
         Assert.False(fight.IsShown);
 
@@ -96,7 +97,8 @@ public class FightButtonTests
         Assert.False(fight.IsShown);
         fight.Click();
         Assert.Equal(1, started);
-        // the gathered warriors leave for the battle
+        // the gathered warriors leave for the battle at their next step
+        h.Step(2);
         Assert.All(h.Level.DropOffZones, z => Assert.Equal(0, z.Current));
     }
 }

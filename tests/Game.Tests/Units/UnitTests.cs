@@ -65,6 +65,10 @@ public class UnitTests
         f.StepUntil(() => comed > 0, 1f, "arrival");
         Assert.Equal(1, comed);
 
+        // a unit waiting in the hub has its reach asleep; sent off, it notices what comes near
+        Assert.False(unit.AttackTrigger!.IsActive);
+        unit.GoToBattle();
+        unit.Agent!.Enabled = false;
         enemy.Agent!.Enabled = false;
         enemy.Transform.Position = new Vector3(0f, 0f, 0.9f);
         f.Step(2);

@@ -68,7 +68,9 @@ public static class ArenaScene
         // nobody picks the crowns up here: the pool is made big enough for every fighter's burst at the start
         if (options.Crowns)
             EconomyTemplates.BuildCrownPool(Math.Max(CrownPool.DefaultPoolCount, 2 * (options.Allies + options.Enemies) + 12)).Transform.SetParent(root.Transform, false);
-        ProjectileTemplates.CreatePool(root.Transform);
+        var projectiles = ProjectileTemplates.CreatePool(root.Transform);
+        // about three arrows of each archer are in the air or shrinking at once
+        projectiles.Prewarm(ProjectileTemplates.ArrowData, (options.Allies + options.Enemies) + 10);
 
         var ground = new SceneObject("Ground", root.Transform);
         ground.Transform.Position = new Vector3(0f, 0f, depth * 0.5f);

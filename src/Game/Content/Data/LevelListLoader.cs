@@ -179,10 +179,54 @@ public static class LevelListLoader
             if (s.ZoneStartCapacity < 0 || s.ZoneStartCapacity > s.ZoneRows * s.ZoneCols)
                 Fail(f + ".zoneStartCapacity", $"must lie between 0 and the {s.ZoneRows * s.ZoneCols} points of the grid");
             if (s.StartUnitsCount > s.ZoneStartCapacity) Fail(f + ".startUnitsCount", "must fit in zoneStartCapacity");
+            if (!(s.StartHealth > 0f)) Fail(f + ".startHealth", "must be more than 0");
+            if (!(s.StartStrength > 0f)) Fail(f + ".startStrength", "must be more than 0");
+            if (s.BuildGoldCost < 0 || s.BuildSilverCost < 0) Fail(f + ".buildGoldCost", "prices must be 0 or more");
+            if (s.DefaultLevel == 0 && (s.BuildGoldCost > 0) == (s.BuildSilverCost > 0))
+                Fail(f + ".buildGoldCost", "a spawner to be bought needs exactly one of buildGoldCost and buildSilverCost above 0");
+            CheckZoneCapacities(s, f, Fail);
+            CheckUpgrades(s, f, Fail);
         }
 
         CheckStands(file, hub.Stands);
         CheckHeroUpgrades(file, hub.HeroUpgrades, codes);
+    }
+
+    /// <summary>The kinds of item an upgrade row may give, and how many steps of each the templates hold.</summary>
+    public static readonly string[] UpgradeItems = { "armor", "weapon" };
+    public const int UpgradeSteps = 3;
+
+    private static void CheckZoneCapacities(SpawnerData s, string f, Action<string, string> fail)
+    {
+        var caps = s.ZoneCapacities;
+        if (caps == null || caps.Length == 0) fail(f + ".zoneCapacities", "needs at least one capacity step");
+        int points = s.ZoneRows * s.ZoneCols, before = s.ZoneStartCapacity;
+        for (int k = 0; k < caps!.Length; k++)
+        {
+            if (caps[k] <= before || caps[k] > points)
+                fail($"{f}.zoneCapacities[{k}]", $"must rise above {before} and stay within the {points} points of the grid, not {caps[k]}");
+            before = caps[k];
+        }
+        if (s.ZoneGoldCost < 0 || s.ZoneSilverCost < 0 || (s.ZoneGoldCost > 0) == (s.ZoneSilverCost > 0))
+            fail(f + ".zoneGoldCost", "needs exactly one of zoneGoldCost and zoneSilverCost above 0");
+    }
+
+    private static void CheckUpgrades(SpawnerData s, string f, Action<string, string> fail)
+    {
+        var rows = s.Upgrades;
+        if (rows == null || rows.Count == 0) fail(f + ".upgrades", "needs at least one upgrade row");
+        for (int k = 0; k < rows!.Count; k++)
+        {
+            var r = rows[k];
+            string rf = $"{f}.upgrades[{k}]";
+            if (r == null) fail(rf, "is null");
+            if (Array.IndexOf(UpgradeItems, r!.Item) < 0) fail(rf + ".item", $"must be 'armor' or 'weapon', not '{r.Item}'");
+            if (r.Step < 1 || r.Step > UpgradeSteps) fail(rf + ".step", $"must be 1 to {UpgradeSteps}, not {r.Step}");
+            if (r.Item == "armor" && !(r.Health > 0f)) fail(rf + ".health", "an armour row needs a health above 0");
+            if (r.Item == "weapon" && !(r.Strength > 0f)) fail(rf + ".strength", "a weapon row needs a strength above 0");
+            if (r.GoldCost < 0 || r.SilverCost < 0 || (r.GoldCost > 0) == (r.SilverCost > 0))
+                fail(rf + ".goldCost", "needs exactly one of goldCost and silverCost above 0");
+        }
     }
 
     public static readonly string[] StandRewards = { "hero_gold_reward", "melee_gold_reward", "get_ultas" };

@@ -94,11 +94,14 @@ public static partial class LevelTemplates
         });
     }
 
-    /// <summary>Two straw dummies on the right of the hub, between the armour pad and the healer, facing the road.</summary>
+    /// <summary>Between the archers' pads and the mortars' belt, clear of the belts, the pads and the zones.</summary>
+    public static readonly Vector3 YardPosition = new(5.1f, 0f, -21.5f);
+
+    /// <summary>Two straw dummies in the middle of the production lines, facing the archers' belt.</summary>
     private static TrainingYard TrainingYard(Transform parent)
     {
         var yard = new SceneObject("TrainingYard", parent);
-        yard.Transform.LocalPosition = new Vector3(8.5f, 0f, -13f);
+        yard.Transform.LocalPosition = YardPosition;
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
         var dummies = new TrainingDummy[2];
         for (int i = 0; i < dummies.Length; i++)
@@ -157,60 +160,6 @@ public static partial class LevelTemplates
             c.Radius = radius;
         });
         return o.AddComponent<CommonTrigger>();
-    }
-
-    private static WarriorSpawner Spawner(Transform parent, SpawnerData data)
-    {
-        var kind = data.Kind switch { "Range" => WarriorType.Range, "Mortar" => WarriorType.Mortar, _ => WarriorType.Melee };
-        var o = SceneObject.Create(data.Kind + "Spawner", new Vector3(data.X, 0f, -29f), parent);
-        var building = new SceneObject("Building", o.Transform);
-        var color = kind switch { WarriorType.Range => new Color(0.35f, 0.6f, 0.85f), WarriorType.Mortar => new Color(0.4f, 0.42f, 0.7f), _ => new Color(0.3f, 0.45f, 0.8f) };
-        Shapes.Box("Walls", building.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f), Shapes.Canvas);
-        Solid(o.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f));
-        // the plot stays visible while the building waits to be bought
-        Shapes.Box("Plot", o.Transform, new Vector3(0, 0.08f, 0), new Vector3(4.6f, 0.16f, 3.4f), Shapes.Stone);
-        Shapes.Make("Roof", building.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
-        Shapes.Box("Door", building.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
-        var spawnPosition = SceneObject.Create("SpawnPosition", new Vector3(data.X, 0f, -26.5f), o.Transform);
-        // the belt that will carry new warriors runs +z towards the zone; it stands only once the spawner is built
-        Shapes.Box("Belt", building.Transform, new Vector3(0, 0.06f, 7.5f), new Vector3(1.6f, 0.12f, 10f), new Color(0.25f, 0.25f, 0.28f));
-
-        var zoneObj = SceneObject.Create("DropOffZone", new Vector3(data.X, 0f, -13f), o.Transform);
-        var pointsContainer = new SceneObject("Points", zoneObj.Transform);
-        Shapes.Make("Pad", pointsContainer.Transform, PrimitiveShape.Plane, new Vector3(0, 0.03f, 0), new Vector3(4.2f, 1f, 4.6f), new Color(0.85f, 0.8f, 0.6f), unlit: true);
-        var points = new List<DropOffZonePoint>();
-        const float width = 3f, height = 3f;
-        for (int i = 0; i < data.ZoneRows; i++)
-        {
-            for (int j = 0; j < data.ZoneCols; j++)
-            {
-                float x = data.ZoneCols > 1 ? width / (data.ZoneCols - 1) * j - width * 0.5f : 0f;
-                float z = data.ZoneRows > 1 ? height * 0.5f - height / (data.ZoneRows - 1) * i : 0f;
-                var p = SceneObject.Create($"Point_{i}_{j}", Vector3.Zero, pointsContainer.Transform);
-                p.Transform.LocalPosition = new Vector3(x, 0f, z);
-                var marker = Shapes.Make("Marker", p.Transform, PrimitiveShape.Disc, new Vector3(0, 0.05f, 0), new Vector3(0.7f, 1f, 0.7f), DropOffZonePoint.ClosedColor, unlit: true);
-                points.Add(p.AddComponent<DropOffZonePoint>(pt => pt._marker = marker));
-            }
-        }
-        var model = zoneObj.AddComponent<DropOffZone>(z =>
-        {
-            z._code = data.ZoneCode;
-            z._pointsContainer = pointsContainer.Transform;
-            z._points = points;
-            z._startCapacity = data.ZoneStartCapacity;
-        });
-        var presenter = zoneObj.AddComponent<DropOffZonePresenter>(p => p._model = model);
-        return o.AddComponent<WarriorSpawner>(s =>
-        {
-            s._dropOffZone = presenter;
-            s._code = data.Code;
-            s._defaultLevel = data.DefaultLevel;
-            s._spawnInterval = data.SpawnInterval;
-            s._onStartUnitsCount = data.StartUnitsCount;
-            s._warriorType = kind;
-            s._root = building.Transform;
-            s._spawnPosition = spawnPosition.Transform;
-        });
     }
 
     public static Template<LevelPresenter> Level(LevelData data, HubData hubData, Template<HubLevel> hub, List<WarriorInitter> initters)
