@@ -59,7 +59,7 @@ public sealed class CommandLine
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "save the last frame as PNG (window only)", HelpName = "FILE" };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "let a bot play" };
         public readonly Option<(int W, int H)?> Size = new("--size") { Description = "window size in pixels (default 540x960, portrait; else the last size used)", HelpName = "WxH" };
-        public readonly Option<string?> Scene = new("--scene") { Description = "game (default), sandbox (the engine's showcase) arena (two squads fight) or arena-mixed (with mortars, elves and berserks)", HelpName = "NAME" };
+        public readonly Option<string?> Scene = new("--scene") { Description = "game (default), sandbox (engine showcase), arena or arena-mixed (squads fight)", HelpName = "NAME" };
         public readonly Option<(int W, int H)?> Arena = new("--arena") { Description = "squad sizes of the arena, allies x enemies, like 30x30", HelpName = "AxE" };
         public readonly Option<string?> Report = new("--report") { Description = "write a report instead of playing: balance (the bot plays levels headless)", HelpName = "NAME" };
         public readonly Option<int?> Levels = new("--levels") { Description = "levels the balance report plays", HelpName = "N" };
