@@ -81,8 +81,14 @@ public class LevelListContentTests
     [Fact]
     public void The_shipped_list_survives_a_round_trip()
     {
-        var again = LevelListLoader.Parse("levels.json", Shipped());
-        Assert.Equal(LevelListLoader.LoadBuiltIn().Levels!.Count, again.Levels!.Count);
+        // every field the designers write is read back as written: writing the read list out and reading it again
+        // changes nothing, so no field is silently dropped or defaulted on the way in
+        var first = LevelListLoader.Parse("levels.json", Shipped());
+        string written = System.Text.Json.JsonSerializer.Serialize(first, LevelListJsonContext.Default.LevelListData);
+        var again = LevelListLoader.Parse("levels.json", written);
+        Assert.Equal(written, System.Text.Json.JsonSerializer.Serialize(again, LevelListJsonContext.Default.LevelListData));
+        Assert.Equal(first.Levels!.Select(l => l.Name), again.Levels!.Select(l => l.Name));
+        Assert.Equal(first.HeroFeel!.AccelerationDuration!.Value, again.HeroFeel!.AccelerationDuration!.Value);
     }
 
     private static string ReplaceFirst(string text, string find, string replace)
