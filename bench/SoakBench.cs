@@ -28,6 +28,29 @@ public sealed class SoakBench : IBenchmark
         using var world = new World(new WorldOptions { Seed = 1 });
         GameEntry.Install(world, new GameOptions { Autoplay = true });
         var wall = Stopwatch.StartNew();
+        if (options.Extra.Contains("--why"))
+        {
+            // keep weak handles on the fighters alive now, play on, and show how a destroyed one is still reached
+            while (Statistics.PlayerLevel < 8) StepLevelFrames(world, 36000);
+            var handles = new List<WeakReference<SceneObject>>();
+            foreach (var o in world.Scenes.AllObjects) if (o.Transform.Parent == null || o.Components.Count > 1) handles.Add(new(o));
+            for (int i = 0; i < 3; i++) StepLevelFrames(world, 36000);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            int kept = 0;
+            var kinds = new Dictionary<string, int>();
+            foreach (var h in handles)
+            {
+                if (!h.TryGetTarget(out var o) || !o.IsDestroyed) continue;
+                kept++;
+                kinds[o.Name] = kinds.GetValueOrDefault(o.Name) + 1;
+                if (kinds[o.Name] > 1 || kinds.Count > 6) continue;
+                report.Note($"destroyed '{o.Name}' still reached:\n#    -> {RetentionProbe.PathTo(world, o) ?? "(not from the world)"}");
+            }
+            foreach (var kv in kinds.OrderByDescending(k => k.Value).Take(15)) report.Note($"  {kv.Value} x '{kv.Key}'");
+            report.Note($"{kept} destroyed objects of {handles.Count} still reachable");
+            return;
+        }
         var first = MeasureLevel(world, 10);
         HoldForDump(options, 10);
         var second = MeasureLevel(world, last);
@@ -141,6 +164,7 @@ public sealed class SoakBench : IBenchmark
         for (int i = 0; i < all.Count; i++) if (all[i].ActiveInHierarchy) active++;
         return $"{all.Count} objects ({active} active), {world.Lifecycle.ComponentCount} components, {world.Tweens.Count} tweens, " +
                $"{world.Routines.Count} routines, {world.Physics.ColliderCount} colliders, {world.Physics.BodyCount} bodies, " +
-               $"{world.Navigation.AgentCount} agents, {world.Animation.AnimatorCount} animators, {world.Ui.ElementCount} ui elements";
+               $"{world.Navigation.AgentCount} agents, {world.Animation.AnimatorCount} animators, {world.Ui.ElementCount} ui elements, " +
+               $"{world.Physics.QueryIndexBacklog} colliders in the query index";
     }
 }

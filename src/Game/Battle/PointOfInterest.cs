@@ -111,6 +111,15 @@ public abstract class PointOfInterest : Component
         for (int i = 0; i < Warriors.Count; i++) Warriors[i].RemoveEnemy(intruder);
     }
 
+    // destroyed with its level while the hero still stands in it: no leave arrives, so let go of everyone here
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < _intruders.Count; i++) _intruders[i].Died -= _intruderDied;
+        _intruders.Clear();
+        for (int i = 0; i < Warriors.Count; i++) Warriors[i].Died -= _defenderDied;
+        base.OnDestroy();
+    }
+
     private Warrior? IntruderOf(Collider other)
     {
         if (_isCompleted) return null;

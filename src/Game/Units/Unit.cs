@@ -238,6 +238,13 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         warrior.Died += _enemyDiedHandler;
     }
 
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < Enemies.Count; i++) Enemies[i].Died -= _enemyDiedHandler;
+        Enemies.Clear();
+        base.OnDestroy();
+    }
+
     public void RemoveEnemy(Warrior warrior)
     {
         if (!Enemies.Remove(warrior)) return;

@@ -312,6 +312,14 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         ForgetEnemiesInRange();
     }
 
+    // a fighter destroyed with its level rather than fallen must not stay on the death lists of fighters that outlive
+    // it (the hero, the hub's dummies): each would keep the whole level alive, level after level
+    protected override void OnDestroy()
+    {
+        ForgetEnemiesInRange();
+        base.OnDestroy();
+    }
+
     private void ForgetEnemiesInRange()
     {
         for (int i = 0; i < _enemiesInRange.Count; i++)

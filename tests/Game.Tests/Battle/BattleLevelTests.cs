@@ -55,6 +55,25 @@ public sealed class BattleLevelTests
     }
 
     [Fact]
+    public void A_battle_destroyed_with_the_hero_in_a_camp_leaves_nothing_listening_to_the_hero()
+    {
+        using var f = new BattleFixture(1, new[] { S, S, A });
+        f.Battle.Init(1f);
+        var hero = f.Hero(new Vector3(0f, 0f, -20f));
+        int alone = BattleFixture.DiedListeners(hero);
+
+        // into the camp, among its defenders: the camp, their reaches and their foe lists all listen to the hero
+        hero.Transform.Position = f.Point(0).Transform.Position;
+        f.Step(30);
+        Assert.True(BattleFixture.DiedListeners(hero) > alone + 1);
+
+        // the level goes, the hero (carried with the hub) stays
+        f.Battle.SceneObject.Destroy();
+        f.Step(2);
+        Assert.Equal(alone, BattleFixture.DiedListeners(hero));
+    }
+
+    [Fact]
     public void Points_report_each_fall_and_all_fallen_once_unless_the_flag_was_opened_first()
     {
         using var f = new BattleFixture(1, new[] { S }, new[] { A }, new[] { S, S });
