@@ -12,8 +12,9 @@ namespace Bannerfield.Bench;
 /// <summary>
 /// Two sides of 150 fighters each on a 60 × 60 m field with obstacles, marching on the navigation map and looking
 /// round for the nearest foe every half second through the overlap query, as squads do: the engine's cost of an army.
-/// The fighters are the game's own template (body, attack reach and sword: three bodies each, with the animator),
-/// given a navigation agent as a squad's warrior has.
+/// The fighters are the game's own swordsman templates of both sides (body, attack reach and sword: three bodies
+/// each, with the agent and the animator); the march stands in for the squads' orders, and their blows do no harm
+/// so the army stays whole while it is measured.
 /// </summary>
 public sealed class ArmyBench : IBenchmark
 {
@@ -26,7 +27,7 @@ public sealed class ArmyBench : IBenchmark
     private sealed class March : Component
     {
         public NavMeshAgent Agent = null!;
-        public Warrior Fighter = null!;
+        public Unit Fighter = null!;
         public List<Collider> Found = null!;
         public int FoeMask;
         public float Next;
@@ -78,24 +79,18 @@ public sealed class ArmyBench : IBenchmark
         var marches = new List<March>();
         for (int side = 0; side < 2; side++)
         {
-            int layer = side == 0 ? GameLayers.Unit : GameLayers.Enemy;
             int foes = 1 << (side == 0 ? GameLayers.Enemy : GameLayers.Unit);
             for (int i = 0; i < FightersPerSide; i++)
             {
                 Vector3 at;
                 do at = new Vector3(R(-28, 28), 0, side == 0 ? R(-28, -4) : R(4, 28));
                 while (!world.Navigation.IsWalkable(at));
-                var fighter = FighterTemplates.Dummy.Instantiate(at, Quaternion.Identity);
-                fighter.SceneObject.Layer = layer;
-                fighter.SetItem(FighterTemplates.HeroSword, silent: true);
+                var fighter = (side == 0 ? UnitTemplates.Swordsman : EnemyTemplates.Swordsman).Instantiate(at, Quaternion.Identity);
                 fighter.Init();
-                var agent = fighter.SceneObject.AddComponent<NavMeshAgent>(a =>
-                {
-                    a.Speed = R(2.5f, 3.5f);
-                    a.Radius = 0.45f;
-                    a.StoppingDistance = 1f;
-                    a.AvoidancePriority = rnd.Next(1, 99);
-                });
+                fighter.SetStats(1000f, 0f);
+                // the march gives the orders a squad would
+                if (fighter.AI != null) fighter.AI.Enabled = false;
+                var agent = fighter.SceneObject.GetComponent<NavMeshAgent>()!;
                 marches.Add(fighter.SceneObject.AddComponent<March>(m =>
                 {
                     m.Agent = agent;
@@ -111,6 +106,7 @@ public sealed class ArmyBench : IBenchmark
             // the sides' reaches no longer meet their foes: shows what the fighters' own contact handling costs
             world.Physics.IgnoreLayerCollision(GameLayers.EnemyReach, GameLayers.Unit);
             world.Physics.IgnoreLayerCollision(GameLayers.EnemyReach, GameLayers.Hero);
+            world.Physics.IgnoreLayerCollision(GameLayers.AllyReach, GameLayers.Enemy);
         }
         int objects = world.Scenes.AllObjects.Count;
         int bodies = world.Physics.BodyCount, colliders = world.Physics.ColliderCount;
@@ -141,8 +137,13 @@ public sealed class ArmyBench : IBenchmark
         }
         var result = FrameMeter.Measure(() => world.Step(1f / 60f), warmupFrames: 600, frames);
         long retargets = 0;
-        foreach (var m in marches) retargets += m.Retargets;
-        report.Note($"{marches.Count} fighters, {objects} scene objects, {bodies} bodies, {colliders} colliders, {world.Navigation.AgentCount} agents; {retargets / (double)(frames + 600):0.#} re-targets per frame; {frames} frames");
+        float speed = 0f;
+        foreach (var m in marches)
+        {
+            retargets += m.Retargets;
+            speed += m.Agent.Velocity.Length();
+        }
+        report.Note($"{marches.Count} fighters, {objects} scene objects, {bodies} bodies, {colliders} colliders, {world.Navigation.AgentCount} agents; {retargets / (double)(frames + 600):0.#} re-targets per frame, {speed / marches.Count:0.0} m/s mean walk at the end, {world.Log.ErrorCount} errors; {frames} frames");
         FrameMeter.Report(report, "", result);
     }
 }

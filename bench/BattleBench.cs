@@ -22,8 +22,16 @@ public sealed class BattleBench : IBenchmark
 
     public void Run(BenchReport report, BenchOptions options)
     {
+        // the fight itself; then the same fight with every fallen fighter's crowns left lying in the field, as
+        // nobody gathers them in the arena (in a level the hero does)
+        Fight(report, "battle", crowns: false);
+        Fight(report, "battle_with_crowns", crowns: true);
+    }
+
+    private static void Fight(BenchReport report, string prefix, bool crowns)
+    {
         using var world = new World(new WorldOptions { Seed = 1 });
-        ArenaScene.Install(world, new ArenaOptions { Allies = Side, Enemies = Side, QuitWhenDecided = true });
+        ArenaScene.Install(world, new ArenaOptions { Allies = Side, Enemies = Side, QuitWhenDecided = true, Crowns = crowns });
         for (int i = 0; i < WarmupFrames; i++) world.Step(1f / 60f);
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -58,15 +66,15 @@ public sealed class BattleBench : IBenchmark
             if (sortedBytes[i] > 0) withGarbage++;
         }
         int n = Math.Max(1, sortedTimes.Length);
-        report.Note($"{Side} against {Side}: {summary.Winner} won after {summary.DecidedAt:0.0} s with {summary.AlliesLeft} allies and " +
+        report.Note($"{prefix}: {Side} against {Side}: {summary.Winner} won after {summary.DecidedAt:0.0} s with {summary.AlliesLeft} allies and " +
                     $"{summary.EnemiesLeft} enemies left; {times.Count} frames measured, {collections} gen-0 collections");
-        report.Figure("battle_frame_time", Percentile(sortedTimes, 0.5), "ms");
-        report.Figure("battle_frame_time_mean", times.Count > 0 ? times.Average() : 0, "ms");
-        report.Figure("battle_frame_time_p95", Percentile(sortedTimes, 0.95), "ms");
-        report.Figure("battle_alloc_per_frame", sortedBytes.Length > 0 ? sortedBytes[sortedBytes.Length / 2] : 0, "B");
-        report.Figure("battle_alloc_mean_per_frame", total / (double)n, "B");
-        report.Figure("battle_frames_with_alloc", withGarbage * 100.0 / n, "%");
-        report.Figure("battle_seconds", summary.DecidedAt, "s");
+        report.Figure(prefix + "_frame_time", Percentile(sortedTimes, 0.5), "ms");
+        report.Figure(prefix + "_frame_time_mean", times.Count > 0 ? times.Average() : 0, "ms");
+        report.Figure(prefix + "_frame_time_p95", Percentile(sortedTimes, 0.95), "ms");
+        report.Figure(prefix + "_alloc_per_frame", sortedBytes.Length > 0 ? sortedBytes[sortedBytes.Length / 2] : 0, "B");
+        report.Figure(prefix + "_alloc_mean_per_frame", total / (double)n, "B");
+        report.Figure(prefix + "_frames_with_alloc", withGarbage * 100.0 / n, "%");
+        report.Figure(prefix + "_seconds", summary.DecidedAt, "s");
     }
 
     private static double Percentile(double[] sorted, double p) =>

@@ -54,16 +54,18 @@ public sealed class HeadlessRunnerTests : IDisposable
         Assert.Contains("bannerfield: progress could not be saved", error);
     }
 
-    [Fact]
-    public void A_terminate_signal_ends_the_run_with_the_save_flushed_and_the_summary_printed()
+    [Theory]
+    [InlineData("-TERM")]
+    [InlineData("-INT")]
+    public void A_terminate_or_interrupt_signal_ends_the_run_with_the_save_flushed_and_the_summary_printed(string signal)
     {
         var saveFile = Path.Combine(_dir, "save.json");
         using var p = Start("--headless", "--autoplay", "--frames", "100000000", "--save-dir", _dir);
         var sw = Stopwatch.StartNew();
         while (!File.Exists(saveFile) && !p.HasExited && sw.ElapsedMilliseconds < 30_000) Thread.Sleep(20);
         Assert.False(p.HasExited);
-        Thread.Sleep(1500); // let the bot earn something that only the last flush can have written
-        Process.Start("kill", ["-TERM", p.Id.ToString()])!.WaitForExit();
+        Thread.Sleep(500); // let the bot earn something that only the last flush can have written
+        Process.Start("kill", [signal, p.Id.ToString()])!.WaitForExit();
         var (exit, output, _) = Finish(p);
         Assert.Equal(0, exit);
         Assert.Contains("\"frames\":", output);

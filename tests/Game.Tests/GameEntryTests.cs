@@ -5,10 +5,15 @@ namespace Bannerfield.Game.Tests;
 public class GameEntryTests
 {
     [Fact]
-    public void The_game_installs_its_scenes_and_steps()
+    public void Installing_names_the_game_s_layers_starts_in_the_bootstrap_scene_and_goes_on_to_the_game()
     {
         using var world = new World();
         GameEntry.Install(world);
+        Assert.Equal(GameEntry.BootstrapSceneIndex, world.Scenes.ActiveSceneIndex);
+        Assert.Equal(Bannerfield.Game.Flow.GameLayers.Hero, world.Physics.Layers.NameToLayer("Hero"));
+        Assert.Equal(Bannerfield.Game.Flow.GameLayers.Environment, world.Physics.GroundLayer);
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveSceneIndex == GameEntry.GameSceneIndex, 30, 1f / 60f));
+        Assert.NotNull(world.Lifecycle.FindFirst<Bannerfield.Game.Flow.MainController>());
         world.StepFrames(5);
         Assert.Equal(0, world.Log.ErrorCount);
     }

@@ -2,7 +2,7 @@ namespace Bannerfield.Desktop.Rendering;
 
 /// <summary>
 /// A fixed set of background threads that share out numbered work items with the calling thread. Made once;
-/// running a job allocates nothing, unlike the framework's parallel loops.
+/// running a job allocates nothing, unlike the runtime library's parallel loops.
 /// </summary>
 internal sealed class WorkerGang : IDisposable
 {

@@ -511,17 +511,22 @@ public sealed class NavigationWorld
         for (int iter = 0; iter < 2; iter++)
         {
             _agentHash.Clear(n);
+            float widest = 0f;
             for (int i = 0; i < n; i++)
             {
                 var a = _agents[i];
-                if (a.Placed) _agentHash.Insert(i, new Bounds(a.Pos, new Vector3(a.Radius, 1f, a.Radius)));
+                if (!a.Placed) continue;
+                _agentHash.Insert(i, new Bounds(a.Pos, new Vector3(a.Radius, 1f, a.Radius)));
+                widest = MathF.Max(widest, a.Radius);
             }
             for (int i = 0; i < n; i++)
             {
                 var a = _agents[i];
                 if (!a.Placed) continue;
                 _near.Clear();
-                _agentHash.Query(new Bounds(a.Pos, new Vector3(a.Radius + 1.5f, 1f, a.Radius + 1.5f)), _near);
+                // only agents that touch this one can push it: none further than the two radii together
+                float reach = a.Radius + widest;
+                _agentHash.Query(new Bounds(a.Pos, new Vector3(reach, 1f, reach)), _near);
                 for (int k = 0; k < _near.Count; k++)
                 {
                     int j = _near[k];

@@ -139,6 +139,8 @@ public sealed class MyZelvanAds : Component
         level.ActivateUnitsAd();
         hub.UnitsAdStand?.ActivateTimer();
         hub.DeActivateAdArea(AdRewardType.melee_gold_reward);
+        var warriors = hub.Squad.Warriors;
+        for (int i = 0; i < warriors.Count; i++) EquipGold(warriors[i]);
         UnsubscribeSpawned();
         _equippedMelee = hub.SwordsmanSpawner;
         _equippedRange = hub.ArcherSpawner;

@@ -30,6 +30,11 @@ public sealed class AutoplayBot : Component
     private bool _fightPressed;
     private LevelPresenter? _level;
     private bool _standTaken;
+    private Component? _errand;
+    private float _errandSince;
+
+    /// <summary>Seconds the bot keeps at one purchase or stand before it gives up on it for the level.</summary>
+    internal float _errandPatience = 12f;
     private float _windowOpenedAt = -1f;
 
     /// <summary>How far from the hero a lying big crown or power-up is worth the detour.</summary>
@@ -161,7 +166,11 @@ public sealed class AutoplayBot : Component
             if (trigger != null && !Inside(trigger, hero.Transform.Position))
             {
                 Activity = "walking to the fight";
-                WalkTo(hero.Transform.Position, trigger.Transform.Position);
+                var at = hero.Transform.Position;
+                var goal = trigger.Transform.Position;
+                // from the stands at the side, first straight ahead: a slant would cross the other stands' pads
+                if (MathF.Abs(at.X - goal.X) > 3f && at.Z < goal.Z - 2f) goal = new Vector3(at.X, 0f, goal.Z - 1.5f);
+                WalkTo(at, goal, 0.3f);
                 return;
             }
             Activity = "waiting for warriors";
@@ -380,15 +389,33 @@ public sealed class AutoplayBot : Component
         foreach (var upgrades in new[] { hub.HeroSwordUpgradeController, hub.HeroArmorUpgradeController })
         {
             var area = upgrades?.CurrentBuyArea;
-            if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared) continue;
+            if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared || _givenUp.Contains(area)) continue;
             int purse = balance.Of(area.CrownType);
-            // stay on a pad already being paid until it is bought, while there is anything left to pay with
-            if (purse < area.RemainingCost && !(hero.IsBuying && hero.LastBuyArea == area && purse > 0)) continue;
+            // stay on a pad already being paid while crowns are left; otherwise go only when the purse covers it
+            bool paying = hero.IsBuying && hero.LastBuyArea == area && purse > 0;
+            if (!paying && purse < area.RemainingCost) continue;
+            if (GivesUp(area)) continue;
             Activity = upgrades == hub.HeroSwordUpgradeController ? "buying a sword" : "buying armour";
             WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
             return true;
         }
         return false;
+    }
+
+    // an errand that has not come to an end in a while is dropped for the rest of the level, as a player would
+    private bool GivesUp(Component goal)
+    {
+        float now = (float)World.Time.Time;
+        if (_errand != goal)
+        {
+            _errand = goal;
+            _errandSince = now;
+            return false;
+        }
+        if (now - _errandSince < _errandPatience) return false;
+        _givenUp.Add(goal);
+        _errand = null;
+        return true;
     }
 
     // once a level, from the second on, one of the stands in turn: hero armour, warriors' gear, power-ups
@@ -401,7 +428,8 @@ public sealed class AutoplayBot : Component
             1 => hub.UnitsAdStand,
             _ => hub.UltasAdStand,
         };
-        if (stand == null || !stand.SceneObject.ActiveInHierarchy || !stand.IsOpen) return false;
+        if (stand == null || !stand.SceneObject.ActiveInHierarchy || !stand.IsOpen || _givenUp.Contains(stand)) return false;
+        if (GivesUp(stand)) return false;
         Activity = "walking to a stand";
         WalkTo(hero.Transform.Position, stand.AreaTransform.Position, 0.2f);
         return true;

@@ -42,7 +42,7 @@ public static class GameScene
     {
         using var build = world.Lifecycle.BeginBuild();
 
-        // the framework's managers exist before anything that asks for them
+        // the advertising, analytics and rating managers exist before anything that asks for them
         var managers = new SceneObject("[Ads]");
         managers.AddComponent<MyAdsManager>();
         managers.AddComponent<MyAnalyticsManager>();

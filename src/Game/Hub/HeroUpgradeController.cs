@@ -107,7 +107,8 @@ public sealed class HeroUpgradeController : Component
         bool gold = area.GoldCost > 0;
         int cost = gold ? area.GoldCost : area.SilverCost;
         int total = World.Store.GetInt(gold ? Balance.DefaultGoldKey : Balance.DefaultSilverKey, 0);
-        PublisherServices.Current.TrackTransaction(_code, gold ? "gold" : "silver", -cost, total);
+        PublisherServices.Current.TrackTransaction(_code, gold ? "gold" : "silver", -cost, total,
+            string.Format(CultureInfo.InvariantCulture, "{0}", _currentLevel + 1));
         Upgrade(silent: false);
     }
 

@@ -106,6 +106,7 @@ public sealed class HubLevel : Level
         // the start warriors each spawner places while it sets up join the squad too
         var squad = Squad;
         squad.Init();
+        squad.UnitDied += ProcessSquadUnitDied;
         foreach (var s in Spawners()) s.WarriorSpawned += squad.Add;
         foreach (var s in Spawners()) s.NeedRewarded += RaiseDropOffZoneNeedRewarded;
         foreach (var s in Spawners()) s.Init();
@@ -176,8 +177,8 @@ public sealed class HubLevel : Level
             seq.Append(banner.TweenAlpha(0f, 1f));
             seq.SetTarget(this);
         }
-        // the swordsmen charge first; the archers and mortars follow once the first of them has left the hub
-        _meleesToGo.Clear();
+        // the swordsmen charge first; the archers and mortars follow once the first of them has left the hub.
+        // Swordsmen of an earlier charge still on their way out stay awaited, so a second press strands nobody.
         var warriors = Squad.Warriors;
         for (int i = 0; i < warriors.Count; i++)
         {
@@ -186,6 +187,8 @@ public sealed class HubLevel : Level
             _meleesToGo.Add(w);
             w.GoToBattle();
         }
+        // no swordsman to lead the way: the others go at once
+        if (_meleesToGo.Count == 0) SendRangedToBattle();
     }
 
     /// <summary>The swordsmen sent by the last charge that have not left the hub yet.</summary>
@@ -264,6 +267,19 @@ public sealed class HubLevel : Level
         }
         var hero = other.GetComponentInParent<HeroFighter>();
         if (hero != null) hero.UnPauseUltaSpend();
+    }
+
+    private void ProcessSquadUnitDied(Unit unit)
+    {
+        // a swordsman that falls before it leaves the hub must not keep the others waiting
+        if (_meleesToGo.Remove(unit) && _meleesToGo.Count == 0) SendRangedToBattle();
+        // production resumes when the last warrior in battle has fallen
+        var warriors = Squad.Warriors;
+        for (int i = 0; i < warriors.Count; i++)
+        {
+            if (warriors[i] != unit && warriors[i].IsInBattle && !warriors[i].IsDied) return;
+        }
+        Activate();
     }
 
     private void ProcessHeroAfterDied(Warrior warrior)

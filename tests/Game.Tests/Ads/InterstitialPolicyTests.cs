@@ -67,6 +67,27 @@ public class InterstitialPolicyTests
     }
 
     [Fact]
+    public void A_second_continue_while_the_interstitial_plays_builds_the_next_level_only_once()
+    {
+        using var h = Game();
+        for (int won = 1; won <= 3; won++) WinAndContinue(h);
+        int loads = 0;
+        h.Levels.LevelLoaded += () => loads++;
+        h.WinLevel();
+        int shownBefore = h.Publisher.InterstitialsShown;
+        h.Continue();
+        Assert.True(h.Publisher.InterstitialsShown > shownBefore, "no interstitial came up");
+        Assert.True(h.Ui.Victory!.IsShown);
+        h.Ui.Victory.NextButton!.ClickButton(); // impatient: the window is still up behind the advertisement
+        h.Ui.Victory.ContinueLink?.ClickButton();
+        Assert.True(h.StepUntil(() => h.Publisher.CanClose, 120));
+        h.Publisher.Close();
+        h.Step(3);
+        Assert.Equal(1, loads);
+        Assert.Equal(5, Statistics.PlayerLevel);
+    }
+
+    [Fact]
     public void Continue_after_level_three_asks_for_an_interstitial_but_the_held_timer_lets_the_level_load_at_once()
     {
         using var h = Game();
@@ -105,6 +126,9 @@ public class InterstitialPolicyTests
         Assert.False(victory.IsMultiplyState);
         // the level paid 50 gold; the multiplier triples the gain by crediting twice as much again
         Assert.Equal(gold + 100, Balance.Instance.Gold);
+        // and the credit is in the save at once, not only on the screen
+        Assert.Equal(Balance.Instance.Gold, h.World.Store.GetInt(Balance.DefaultGoldKey));
+        Assert.Equal(Balance.Instance.Silver, h.World.Store.GetInt(Balance.DefaultSilverKey));
 
         victory.NextButton!.ClickButton();
         h.Step();

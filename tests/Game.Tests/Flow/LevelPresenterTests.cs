@@ -58,6 +58,38 @@ public class LevelPresenterTests
         }
     }
 
+    [Theory]
+    [InlineData("hero")]
+    [InlineData("units")]
+    [InlineData("ultas")]
+    public void Stepping_onto_and_off_an_advertisement_stand_is_relayed_once_on_every_level(string stand)
+    {
+        using var h = Playing();
+        int entered = 0, exited = 0;
+        var levels = h.Levels;
+        switch (stand)
+        {
+            case "hero": levels.HeroAdArmorEntered += () => entered++; break;
+            case "units": levels.UnitsAdArmorEntered += () => entered++; break;
+            default: levels.UltasAdStandEntered += () => entered++; break;
+        }
+        levels.StandExited += () => exited++;
+        for (int level = 1; level <= 2; level++)
+        {
+            var hub = h.Level.Hub;
+            var at = (stand switch { "hero" => hub.HeroAdStand, "units" => hub.UnitsAdStand, _ => hub.UltasAdStand })!;
+            // open it whatever the player level and the advertisements say: the relays are under test here
+            at.FullActivate();
+            at.SetFree();
+            var p = at.AreaTransform.Position;
+            h.TeleportHero(p.X, p.Z);
+            Assert.Equal((level, level - 1), (entered, exited));
+            h.TeleportHero(0f, -20f);
+            Assert.Equal((level, level), (entered, exited));
+            if (level == 1) h.WinAndContinue();
+        }
+    }
+
     [Fact]
     public void The_squad_is_sent_from_point_to_point_and_the_flag_opens_after_the_last()
     {

@@ -61,6 +61,15 @@ public class ProgressionTests
     }
 
     [Fact]
+    public void After_a_restart_the_cycles_go_on_counting_from_the_saved_number()
+    {
+        using var h = Playing(1, randomizer: false, before: w => w.Store.SetInt(LevelManagerController.CyclesCountKey, 5));
+        Assert.Equal(5, h.Levels.CyclesCount);
+        h.WinAndContinue();
+        Assert.Equal(6, h.World.Store.GetInt(LevelManagerController.CyclesCountKey));
+    }
+
+    [Fact]
     public void A_list_of_one_level_stays_at_index_zero_and_counts_a_cycle_per_win_without_the_randomizer()
     {
         using var h = Playing(1, randomizer: false);

@@ -86,6 +86,34 @@ public class HeroCombatTests
     }
 
     [Fact]
+    public void A_swing_cut_short_by_death_leaves_no_live_blade_and_no_handlers_for_the_next_life()
+    {
+        using var f = new FighterFixture(withDummy: true);
+        f.Dummy!.SetStats(1000f, 0f);
+        f.DummyEntersReach();
+        f.StepUntil(() => f.HeroSword.IsCollisionActive, 0.8f, "the blade opens");
+        f.Hero.TakeDamage(null, 1e6f);
+        f.Step(3);
+        f.Hero.Init();
+        Assert.False(f.HeroSword.IsCollisionActive);
+
+        // the next life swings as the first did: one hit per window, no more
+        float start = f.Dummy.CurrentHealth;
+        int openings = 0;
+        bool was = false;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Step();
+            bool now = f.HeroSword.IsCollisionActive;
+            if (now && !was) openings++;
+            was = now;
+        }
+        f.StepUntil(() => !f.HeroSword.IsCollisionActive, 0.5f, "the last window closes");
+        Assert.True(openings >= 3);
+        Assert.Equal(start - openings * FighterTemplates.HeroStrength, f.Dummy.CurrentHealth);
+    }
+
+    [Fact]
     public void The_fire_sword_replaces_the_strength_even_when_the_strength_is_higher()
     {
         using var f = new FighterFixture(withDummy: true);

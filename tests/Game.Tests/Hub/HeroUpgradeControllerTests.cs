@@ -37,7 +37,7 @@ public class HeroUpgradeControllerTests
         Assert.Equal(1, upgraded);
         Assert.Equal(1, f.World.Store.GetInt("hero_sword", 0));
         Assert.Equal(14f, f.Hero.Strength);
-        Assert.Equal(new[] { "hero_sword gold -25 0" }, f.Ads.Transactions);
+        Assert.Equal(new[] { "hero_sword gold -25 0 level 1" }, f.Ads.Transactions);
         Assert.Same(HeroGear.Sword(1), sword.LastItem);
 
         // one second in, the fixed hold, one second out

@@ -35,6 +35,8 @@ internal sealed class TestAds : PublisherServices
     }
     public void TrackTransaction(string contentName, string currency, int amount, int balance) =>
         Transactions.Add($"{contentName} {currency} {amount} {balance}");
+    public void TrackTransaction(string contentName, string currency, int amount, int balance, string contentLevel) =>
+        Transactions.Add($"{contentName} {currency} {amount} {balance} level {contentLevel}");
     public void TrackAdOffer(AdRewardType rewardType) { }
     public void TrackUnlock(string contentName, string condition) { }
     public void TrackTutorialStep(string stepName, int stepNum) { }
@@ -58,7 +60,9 @@ internal sealed class HubFixture : IDisposable
         Balance = new SceneObject("Balance").AddComponent<Balance>();
         Balance.Init(gold, silver);
         new Template<CrownPool>("TestPool", () => EconomyTemplates.BuildCrownPool(30)).Instantiate();
-        Data = LevelListLoader.LoadBuiltIn().Hub!;
+        var list = LevelListLoader.LoadBuiltIn();
+        Data = list.Hub!;
+        World.Navigation.Add(LevelTemplates.NavData(list.Levels![0], Data));
         Hub = LevelTemplates.Hub(Data).Instantiate();
         Hub.Init();
         Joystick = new SceneObject("Joystick").AddComponent<Joystick>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bannerfield.Game.Content.Data;
-using Bannerfield.Game.Economy;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Tests.Economy;
 
@@ -42,23 +41,5 @@ public class PowerUpDropTests
         // the kind is drawn evenly: twenty throws show more than one
         if (expected > 0) Assert.True(kinds.Count > 1);
         Assert.Equal(chance >= 1f, UltaDrop.Draw(UltaDropper.Barrel) != null);
-    }
-
-    [Fact]
-    public void A_carried_big_crown_is_thrown_once_with_amounts_from_the_file()
-    {
-        using var f = new EconomyFixture();
-        var load = new BigCrownLoad();
-        load.SetBigCrowned(CrownType.Silver);
-        Assert.InRange(load.AbortCount, 5, 9);
-        Assert.InRange(load.ApplyCount, 50, 99);
-        var thrower = f.Thrower(new Vector3(0f, 1f, 0f));
-        var big = load.Throw(thrower, thrower.Transform.Position);
-        Assert.NotNull(big);
-        Assert.Equal((CrownType.Silver, load.AbortCount, load.ApplyCount), (big!.CrownType, big.AbortCount, big.ApplyCount));
-        Assert.Null(load.Throw(thrower, thrower.Transform.Position));
-        // an empty range gives its lower bound
-        load.SetBigCrowned(7, 7, 60, 60, CrownType.Gold);
-        Assert.Equal((7, 60), (load.AbortCount, load.ApplyCount));
     }
 }

@@ -136,7 +136,7 @@ public static partial class FighterTemplates
             e.StartSize = new FloatRange(0.14f, 0.28f);
             // the flames shrink away rather than fade, so they stay orange over the grass
             e.SizeOverLife = new FloatOverLife(1f, 0f);
-            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.62f, 0.1f), new Color(0.95f, 0.18f, 0.02f, 0.8f));
+            e.ColorOverLife = new ColorOverLife(new Color(1f, 0.45f, 0.05f), new Color(0.85f, 0.1f, 0.02f, 0.8f));
             e.Emission = 1f;
             e.Unlit = true;
             e.MaxParticles = 90;

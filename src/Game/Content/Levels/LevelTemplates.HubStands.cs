@@ -68,16 +68,16 @@ public static partial class LevelTemplates
         var o = SceneObject.Create("AdStand_" + data.Reward, new Vector3(data.X, 0f, data.Z), parent);
         var face = StandFaces[Math.Clamp(index, 0, StandFaces.Length - 1)];
         var booth = new SceneObject("Booth", o.Transform);
-        Shapes.Make("PostLeft", booth.Transform, PrimitiveShape.Cylinder, new Vector3(-0.8f, 0.9f, -1.1f), new Vector3(0.12f, 1.8f, 0.12f), Shapes.Wood);
-        Shapes.Make("PostRight", booth.Transform, PrimitiveShape.Cylinder, new Vector3(0.8f, 0.9f, -1.1f), new Vector3(0.12f, 1.8f, 0.12f), Shapes.Wood);
-        Shapes.Box("Board", booth.Transform, new Vector3(0f, 1.75f, -1.1f), new Vector3(1.9f, 0.7f, 0.08f), StandPurple);
-        var sign = UiFactory.CreateWorldAnchored(booth.Transform, "Sign", new Vector2(170f, 70f));
-        sign.Transform.LocalPosition = new Vector3(0f, 2.5f, -1.1f);
-        var icon = UiFactory.CreateImage(sign.Transform, "Icon", Anchors.Center, new Vector2(-58f, 0f), new Vector2(52f, 52f), Color.Gold, face.Icon);
+        Shapes.Make("PostLeft", booth.Transform, PrimitiveShape.Cylinder, new Vector3(-0.8f, 0.9f, 1.2f), new Vector3(0.12f, 1.8f, 0.12f), Shapes.Wood);
+        Shapes.Make("PostRight", booth.Transform, PrimitiveShape.Cylinder, new Vector3(0.8f, 0.9f, 1.2f), new Vector3(0.12f, 1.8f, 0.12f), Shapes.Wood);
+        Shapes.Box("Board", booth.Transform, new Vector3(0f, 1.75f, 1.2f), new Vector3(1.9f, 0.7f, 0.08f), StandPurple);
+        var sign = UiFactory.CreateWorldAnchored(booth.Transform, "Sign", new Vector2(210f, 80f));
+        sign.Transform.LocalPosition = new Vector3(0f, 2.5f, 1.2f);
+        var icon = UiFactory.CreateImage(sign.Transform, "Icon", Anchors.Center, new Vector2(-74f, 0f), new Vector2(60f, 60f), Color.Gold, face.Icon);
         icon.RaycastTarget = false;
         icon.OutlineWidth = 3f;
         icon.OutlineColor = new Color(0.2f, 0.1f, 0.3f);
-        var title = UiFactory.CreateText(sign.Transform, "Title", face.Title, 30f, Anchors.Center, new Vector2(24f, 0f), new Vector2(120f, 60f));
+        var title = UiFactory.CreateText(sign.Transform, "Title", face.Title, 38f, Anchors.Center, new Vector2(30f, 0f), new Vector2(150f, 70f));
         title.Bold = true;
         title.OutlineWidth = 3f;
         title.OutlineColor = new Color(0.2f, 0.1f, 0.3f);
@@ -85,7 +85,7 @@ public static partial class LevelTemplates
 
         // the pad hears the hero's body alone
         var pad = new SceneObject("Pad", o.Transform) { Layer = GameLayers.HeroZone };
-        pad.Transform.LocalPosition = new Vector3(0f, 0f, 0.2f);
+        pad.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
         pad.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -94,12 +94,16 @@ public static partial class LevelTemplates
         });
         Shapes.Make("Disc", pad.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(1.9f, 0.08f, 1.9f), StandPurple);
         Shapes.Make("Inner", pad.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.55f, 0.08f, 1.55f), StandPurple.Scaled(0.75f));
-        var play = Shapes.Make("Play", pad.Transform, PrimitiveShape.Cone, new Vector3(0f, 0.12f, 0f), new Vector3(0.8f, 0.08f, 0.8f), Color.White, unlit: true);
-        play.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+        var playAnchor = UiFactory.CreateWorldAnchored(pad.Transform, "PlaySign", new Vector2(70f, 70f));
+        playAnchor.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        var play = UiFactory.CreateImage(playAnchor.Transform, "Play", Anchors.Center, Vector2.Zero, new Vector2(64f, 64f), Color.White, UiSprites.Play);
+        play.RaycastTarget = false;
+        play.OutlineWidth = 3f;
+        play.OutlineColor = new Color(0.2f, 0.1f, 0.3f);
         var trigger = pad.AddComponent<CommonTrigger>();
 
         var timerAnchor = UiFactory.CreateWorldAnchored(o.Transform, "Countdown", new Vector2(150f, 60f));
-        timerAnchor.Transform.LocalPosition = new Vector3(0f, 0.4f, 0.2f);
+        timerAnchor.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.2f);
         var timerText = UiFactory.CreateText(timerAnchor.Transform, "Text", "00:00", 46f, Anchors.Center, Vector2.Zero, new Vector2(150f, 60f));
         timerText.Bold = true;
         timerText.OutlineWidth = 4f;

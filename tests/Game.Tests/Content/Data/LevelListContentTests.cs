@@ -35,6 +35,9 @@ public class LevelListContentTests
     [InlineData("\"startZ\": -9, \"endZ\": -2", "\"startZ\": -2, \"endZ\": -9", "hub", "stands.exitZoom.startZ")]
     [InlineData("\"value\": 0.2,", "\"value\": 0,", "heroFeel", "accelerationDuration.value")]
     [InlineData("\"reason\": \"With the default 2 the model keeps facing the old way for half a second and the hero runs sideways; 12 turns it round within about a fifth of a second, so it faces where the stick points.\"", "\"reason\": \" \"", "heroFeel", "rotateSpeed.reason")]
+    [InlineData("\"Elf\": { \"health\": 25,", "\"Elf\": { \"health\": 0,", "enemies", "Elf.health")]
+    [InlineData("\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Bow\"", "\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Spear\"", "enemies", "Archer.weapon")]
+    [InlineData("\"Satellite\": {", "\"Ghost\": {", "enemies", "Satellite")]
     public void A_broken_entry_stops_with_the_file_the_entry_and_the_field(string find, string replace, string entry, string field)
     {
         var text = File.ReadAllText(DataFile());
@@ -78,8 +81,14 @@ public class LevelListContentTests
     [Fact]
     public void The_shipped_list_survives_a_round_trip()
     {
-        var again = LevelListLoader.Parse("levels.json", Shipped());
-        Assert.Equal(LevelListLoader.LoadBuiltIn().Levels!.Count, again.Levels!.Count);
+        // every field the designers write is read back as written: writing the read list out and reading it again
+        // changes nothing, so no field is silently dropped or defaulted on the way in
+        var first = LevelListLoader.Parse("levels.json", Shipped());
+        string written = System.Text.Json.JsonSerializer.Serialize(first, LevelListJsonContext.Default.LevelListData);
+        var again = LevelListLoader.Parse("levels.json", written);
+        Assert.Equal(written, System.Text.Json.JsonSerializer.Serialize(again, LevelListJsonContext.Default.LevelListData));
+        Assert.Equal(first.Levels!.Select(l => l.Name), again.Levels!.Select(l => l.Name));
+        Assert.Equal(first.HeroFeel!.AccelerationDuration!.Value, again.HeroFeel!.AccelerationDuration!.Value);
     }
 
     private static string ReplaceFirst(string text, string find, string replace)
