@@ -21,7 +21,7 @@ public sealed class CommandLine
     public const string Description =
         "Bannerfield: run the hero through the hub, gather crowns, raise a squad and take the battlefield's flag.";
 
-    public static readonly string[] Scenes = { "game", "sandbox", "arena" };
+    public static readonly string[] Scenes = { "game", "sandbox", "arena", "arena-mixed" };
     public static readonly string[] Reports = { "balance" };
 
     public bool Headless { get; private set; }
@@ -59,7 +59,7 @@ public sealed class CommandLine
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "save the last frame as PNG (window only)", HelpName = "FILE" };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "let a bot play" };
         public readonly Option<(int W, int H)?> Size = new("--size") { Description = "window size in pixels (default 540x960, portrait; else the last size used)", HelpName = "WxH" };
-        public readonly Option<string?> Scene = new("--scene") { Description = "game (default), sandbox (the engine's showcase) or arena (two squads fight)", HelpName = "NAME" };
+        public readonly Option<string?> Scene = new("--scene") { Description = "game (default), sandbox (engine showcase), arena or arena-mixed (squads fight)", HelpName = "NAME" };
         public readonly Option<(int W, int H)?> Arena = new("--arena") { Description = "squad sizes of the arena, allies x enemies, like 30x30", HelpName = "AxE" };
         public readonly Option<string?> Report = new("--report") { Description = "write a report instead of playing: balance (the bot plays levels headless)", HelpName = "NAME" };
         public readonly Option<int?> Levels = new("--levels") { Description = "levels the balance report plays", HelpName = "N" };
@@ -98,7 +98,7 @@ public sealed class CommandLine
             if (headless && given(Screenshot)) r.AddError("--screenshot needs a window; drop --headless");
             // a --scene that failed to parse has its own error already
             bool sceneFailed = given(Scene) && scene == null;
-            if (given(Arena) && scene != "arena" && !sceneFailed) r.AddError("--arena goes with --scene arena");
+            if (given(Arena) && scene is not ("arena" or "arena-mixed") && !sceneFailed) r.AddError("--arena goes with --scene arena or arena-mixed");
             if (given(Levels) && !given(Report)) r.AddError("--levels goes with --report balance");
             if (given(Report) && given(Scene)) r.AddError("--report plays the game itself; drop --scene");
             if (given(Report) && given(Screenshot)) r.AddError("--report runs without a window; drop --screenshot");

@@ -26,11 +26,17 @@ public static class GameHost
             if (e.Level >= LogLevel.Warning) Console.Error.WriteLine($"[{e.Level}] {e.Message}");
         }
         if (options.Scene == "sandbox") SandboxScene.Install(world);
-        else if (options.Scene == "arena")
+        else if (options.Scene is "arena" or "arena-mixed")
         {
             var (allies, enemies) = options.Arena ?? (DefaultArenaSquad, DefaultArenaSquad);
             // headless, the run ends with the fight; in the window the field stays on show
-            ArenaScene.Install(world, new ArenaOptions { Allies = allies, Enemies = enemies, QuitWhenDecided = options.Headless });
+            ArenaScene.Install(world, new ArenaOptions
+            {
+                Allies = allies,
+                Enemies = enemies,
+                QuitWhenDecided = options.Headless,
+                Mixed = options.Scene == "arena-mixed",
+            });
         }
         else GameEntry.Install(world, new GameOptions { Autoplay = options.Autoplay });
         return world;

@@ -31,7 +31,7 @@ public static class HeadlessRunner
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var world = GameHost.CreateWorld(options);
         var sw = Stopwatch.StartNew();
-        int frames = options.Frames ?? (options.Scene == "arena" ? ArenaMaxFrames : DefaultFrames);
+        int frames = options.Frames ?? (options.Scene is "arena" or "arena-mixed" ? ArenaMaxFrames : DefaultFrames);
         int stepped = 0;
         for (; stepped < frames && !world.QuitRequested && !_interrupted; stepped++) world.Step(FrameTime);
         sw.Stop();

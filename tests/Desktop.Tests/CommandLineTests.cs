@@ -29,7 +29,7 @@ public class CommandLineTests
     [InlineData("--seed abc", 2, "--seed needs a whole number, not 'abc'")]
     [InlineData("--size 12x", 2, "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 100x100", 2, "between 160 and 8192")]
-    [InlineData("--scene moon", 2, "--scene is one of game, sandbox, arena, not 'moon'")]
+    [InlineData("--scene moon", 2, "--scene is one of game, sandbox, arena, arena-mixed, not 'moon'")]
     [InlineData("--nope", 2, "unknown option '--nope'")]
     [InlineData("stray", 2, "unknown option 'stray'")]
     [InlineData("--headless --screenshot a.png", 2, "--screenshot needs a window")]

@@ -5,6 +5,7 @@ using Bannerfield.Game.Flow;
 using Bannerfield.Game.Scenery;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
+using Bannerfield.Game.Units.Kinds;
 
 namespace Bannerfield.Game.Battle;
 
@@ -37,6 +38,8 @@ public sealed class BattleLevel : Level
     private Action<SwitchablePointOfInterest>? _pointCompleted;
     private Action? _flagCompleted;
     private Action<Unit>? _unitDied;
+    private Action<Unit>? _satelliteSummoned;
+    private Action<Unit>? _satelliteLeft;
 
     public event Action? Completed;
     public event Action<PointOfInterest>? PointOfInterestCompleted;
@@ -92,12 +95,23 @@ public sealed class BattleLevel : Level
         _pointsOfInterest.Clear();
         SceneObject.GetComponentsInChildren(_pointsOfInterest);
         _pointOfInterestCounter = _pointsOfInterest.Count;
+        _satelliteSummoned ??= ProcessSatelliteSummoned;
+        _satelliteLeft ??= ProcessSatelliteLeft;
         for (int i = 0; i < _pointsOfInterest.Count; i++)
         {
             var point = _pointsOfInterest[i];
             point.Init();
             squad.Add(point.Warriors);
             point.Completed += _pointCompleted;
+            var warriors = point.Warriors;
+            for (int j = 0; j < warriors.Count; j++)
+            {
+                if (warriors[j] is not Necromancer necromancer) continue;
+                necromancer.SatelliteSummoned -= _satelliteSummoned;
+                necromancer.SatelliteLeft -= _satelliteLeft;
+                necromancer.SatelliteSummoned += _satelliteSummoned;
+                necromancer.SatelliteLeft += _satelliteLeft;
+            }
         }
 
         if (_flag != null)
@@ -142,7 +156,8 @@ public sealed class BattleLevel : Level
                 var (gold, silver) = initter.CrownsOf(i + 1);
                 warrior.SetCrownsCount(gold, silver);
                 warrior.GoToBattle();
-                warrior.Activate();
+                // a hidden satellite stays inert until its necromancer raises it
+                if (!warrior.IsDeactivated) warrior.Activate();
                 // now and then a fallen enemy leaves a power-up, after the chance of the power-ups file; one that
                 // carries a big crown pays that instead
                 if (warrior.UltaReward == null && !warrior.IsBigCrowned) warrior.SetUltaReward(UltaDrop.Draw(UltaDropper.Enemy)?.Prefab);
@@ -196,7 +211,8 @@ public sealed class BattleLevel : Level
         for (int i = 0; i < warriors.Count; i++)
         {
             var w = warriors[i];
-            if (w.IsDied || IsLevelBoss(w) || w.IsBigCrowned || InitterOf(w.UnitData) == null) continue;
+            // hidden satellites may rise and fall many times: a big crown goes to one that falls once
+            if (w.IsDeactivated || IsLevelBoss(w) || w.IsBigCrowned || InitterOf(w.UnitData) == null) continue;
             into.Add(w);
         }
     }
@@ -260,7 +276,18 @@ public sealed class BattleLevel : Level
     {
         var boss = Boss;
         if (boss == null) return;
-        boss.DeActivate();
+        if (boss is Necromancer necromancer)
+        {
+            // it goes with its satellites, up or hidden
+            necromancer.DeActivateAll();
+            var satellites = necromancer.Satellites;
+            for (int i = 0; i < satellites.Count; i++)
+            {
+                Squad.Remove(satellites[i]);
+                satellites[i].PointOfInterest?.RemoveWarrior(satellites[i]);
+            }
+        }
+        else boss.DeActivate();
         Squad.Remove(boss);
         boss.PointOfInterest?.RemoveWarrior(boss);
         IsBossLevel = false;
@@ -285,6 +312,11 @@ public sealed class BattleLevel : Level
         if (_flag != null) _flag.Completed -= _flagCompleted;
         Completed?.Invoke();
     }
+
+    // a raised satellite is an enemy again; one that can no longer rise is not
+    private void ProcessSatelliteSummoned(Unit satellite) => _squad?.Add(satellite);
+
+    private void ProcessSatelliteLeft(Unit satellite) => _squad?.Remove(satellite);
 
     private void ProcessUnitDied(Unit unit)
     {

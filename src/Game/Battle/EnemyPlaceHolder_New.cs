@@ -11,6 +11,9 @@ public sealed class EnemyPlaceHolder_New : Component
     internal UnitData? _unitData;
     internal UltaData? _ultaData;
 
+    /// <summary>Settings of this place for the unit before it starts (a necromancer's number of satellites).</summary>
+    internal Action<Unit>? _prepare;
+
     public UnitData? UnitData => _unitData;
 
     /// <summary>The power-up the enemy drops, if any.</summary>
@@ -31,6 +34,7 @@ public sealed class EnemyPlaceHolder_New : Component
         unit.UnitData = _unitData;
         SpawnedUnit = unit;
         unit.SetPointOfInterest(pointOfInterest);
+        _prepare?.Invoke(unit);
         unit.Init();
         unit.GoToBattle();
         if (_ultaData != null) unit.SetUltaReward(_ultaData.Prefab);

@@ -68,6 +68,22 @@ public abstract class PointOfInterest : Component
         if (Warriors.Count == 0) Complete();
     }
 
+    /// <summary>Takes a defender (back) onto the point, as one that rose again; a fallen point takes nobody.</summary>
+    public void AddWarrior(Unit unit)
+    {
+        if (_isCompleted || Warriors.Contains(unit)) return;
+        _defenderDied ??= ProcessDefenderDied;
+        Warriors.Add(unit);
+        unit.Died += _defenderDied;
+        for (int i = 0; i < _intruders.Count; i++) unit.AddEnemy(_intruders[i]);
+    }
+
+    /// <summary>A point left with no defenders falls at once instead of waiting for a death that never comes.</summary>
+    protected void CompleteIfEmpty()
+    {
+        if (Warriors.Count == 0) Complete();
+    }
+
     protected abstract void ProcessAllWarriorsDied();
 
     private void ProcessAreaEntered(Collider other)

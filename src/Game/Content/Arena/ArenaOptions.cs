@@ -11,4 +11,7 @@ public sealed record ArenaOptions
 
     /// <summary>Drop crowns where fighters fall (off in the benchmark, whose subject is the fight).</summary>
     public bool Crowns { get; init; } = true;
+
+    /// <summary>Mortars and allied elves and berserks join the allies; berserks and elves the enemies.</summary>
+    public bool Mixed { get; init; }
 }

@@ -92,8 +92,8 @@ public static class ArenaScene
         // the allies' goal: the enemy line, as a point of interest whose defenders are the enemy squad
         var camp = new SceneObject("Enemy Line", root.Transform).AddComponent<SwitchablePointOfInterest>();
 
-        var enemyUnits = Place(root.Transform, options.Enemies, columns, enemyFront, towardsPositiveZ: true, isAlly: false, options.Crowns);
-        var allyUnits = Place(root.Transform, options.Allies, columns, allyFront, towardsPositiveZ: false, isAlly: true, options.Crowns);
+        var enemyUnits = Place(root.Transform, options.Enemies, columns, enemyFront, towardsPositiveZ: true, isAlly: false, options.Crowns, options.Mixed);
+        var allyUnits = Place(root.Transform, options.Allies, columns, allyFront, towardsPositiveZ: false, isAlly: true, options.Crowns, options.Mixed);
 
         for (int i = 0; i < enemyUnits.Count; i++)
         {
@@ -119,7 +119,7 @@ public static class ArenaScene
     }
 
     // ranks fill from the front: knight first, swordsmen in front of the archers
-    private static List<Unit> Place(Transform parent, int count, int columns, float front, bool towardsPositiveZ, bool isAlly, bool crowns)
+    private static List<Unit> Place(Transform parent, int count, int columns, float front, bool towardsPositiveZ, bool isAlly, bool crowns, bool mixed)
     {
         var kinds = Composition(count);
         var units = new List<Unit>(count);
@@ -131,7 +131,7 @@ public static class ArenaScene
             // files alternate left and right of the middle so a short rank stays centred
             float x = ((file + 1) / 2) * (file % 2 == 0 ? 1f : -1f) * Spacing;
             float z = front + back * rank * Spacing;
-            var unit = EnemyTemplates.Of(kinds[i], isAlly).Instantiate(parent);
+            var unit = (mixed ? MixedTemplate(i, isAlly) : EnemyTemplates.Of(kinds[i], isAlly)).Instantiate(parent);
             unit.Transform.Position = new Vector3(x, 0f, z);
             if (!crowns) unit.SetCrownsCount(0, 0);
             unit.GoToBattle();
@@ -141,6 +141,25 @@ public static class ArenaScene
             units.Add(unit);
         }
         return units;
+    }
+
+    /// <summary>
+    /// The mixed arena: behind the knight, each group of six holds two swordsmen and an archer, then a mortar, a
+    /// berserk and an elf on the allied side, a berserk, an elf and a swordsman on the enemy side.
+    /// </summary>
+    public static Template<Unit> MixedTemplate(int index, bool isAlly)
+    {
+        if (index == 0) return EnemyTemplates.Of(WarriorType.Boss, isAlly);
+        return ((index - 1) % 6, isAlly) switch
+        {
+            (2, _) => EnemyTemplates.Of(WarriorType.Range, isAlly),
+            (3, true) => UnitTemplates.Mortar,
+            (3, false) => SpecialTemplates.Berserk(false),
+            (4, true) => SpecialTemplates.Berserk(true),
+            (4, false) => SpecialTemplates.Elf(false),
+            (5, true) => SpecialTemplates.Elf(true),
+            _ => EnemyTemplates.Of(WarriorType.Melee, isAlly),
+        };
     }
 
     private static void BuildCamera(Transform parent, float width, float depth)

@@ -308,6 +308,17 @@ public static class LevelListLoader
         }
     }
 
+    /// <summary>Places around a necromancer on which its satellites rise.</summary>
+    public const int MaxSatellites = 5;
+
+    /// <summary>The run of "Satellite" entries right before entry <paramref name="index"/>: that necromancer's satellites.</summary>
+    public static int SatellitesBefore(IReadOnlyList<string> enemies, int index)
+    {
+        int n = 0;
+        for (int i = index - 1; i >= 0 && enemies[i] == "Satellite"; i--) n++;
+        return n;
+    }
+
     private static void CheckLevel(string file, string entry, LevelData level)
     {
         void Fail(string field, string problem) => throw new ContentException(file, entry, field, problem);
@@ -334,6 +345,9 @@ public static class LevelListLoader
             for (int k = 0; k < p.Enemies!.Count; k++)
             {
                 if (Array.IndexOf(EnemyKinds, p.Enemies[k]) < 0) Fail($"{f}.enemies[{k}]", $"unknown kind '{p.Enemies[k]}'");
+                // a necromancer's satellites are the entries just before it, and each needs a place to rise on
+                if (p.Enemies[k] == "Necromancer" && SatellitesBefore(p.Enemies, k) > MaxSatellites)
+                    Fail($"{f}.enemies[{k}]", $"a necromancer raises at most {MaxSatellites} satellites, not {SatellitesBefore(p.Enemies, k)}");
             }
             if (p.Barrels < 0) Fail(f + ".barrels", "must be 0 or more");
         }

@@ -19,6 +19,7 @@ public static class FighterAnimators
     public const float ArcherShotLength = 1.0f;
     public const float BerserkSwingLength = 0.9f;
     public const float BerserkPrepareLength = 1.2f;
+    public const float ElfVolleyLength = 1.0f;
 
     /// <summary>The blade's window, as fractions of a swing.</summary>
     public const float SwingStart = HumanoidPoses.MeleeSwingStart;
@@ -42,6 +43,7 @@ public static class FighterAnimators
     private static readonly Lazy<AnimatorController> SwordsmanController = new(() => BuildMelee("Swordsman", SwordsmanSwingLength, attackOnMove: false));
     private static readonly Lazy<AnimatorController> ArcherController = new(BuildArcher);
     private static readonly Lazy<AnimatorController> BerserkController = new(BuildBerserk);
+    private static readonly Lazy<AnimatorController> ElfController = new(BuildElf);
 
     /// <summary>Idle and run by "MoveSpeed", the weapon-ready pose by "WithWeapon", swings on an upper-body layer over the run.</summary>
     public static AnimatorController Hero => HeroController.Value;
@@ -52,6 +54,9 @@ public static class FighterAnimators
     public static AnimatorController Archer => ArcherController.Value;
 
     public static AnimatorController Berserk => BerserkController.Value;
+
+    /// <summary>The elf: the berserk's parameters and wind-up, with bow shots for swings (its volley leaves at the release).</summary>
+    public static AnimatorController Elf => ElfController.Value;
 
     private static AnimatorController BuildMelee(string name, float swingLength, bool attackOnMove)
     {
@@ -98,6 +103,25 @@ public static class FighterAnimators
         layer.AddAnyStateTransition(prepare).WhenTrigger(N.Prepare).WhenEquals(N.Death, 0).WithBlend(0.1f);
         return c;
     }
+
+    private static AnimatorController BuildElf()
+    {
+        var c = Parameters("Elf", rangedAttack: false);
+        c.AddTrigger(N.Prepare);
+        var locomotion = BaseLayer(c);
+        var layer = c.BaseLayer;
+        var v1 = Volley(layer, "Attack1");
+        var v2 = Volley(layer, "Attack2");
+        MeleeTransitions(layer, locomotion, v1, v2);
+        var prepare = layer.AddState("Prepare", BerserkPrepareLength).WithPose(HumanoidPoses.Prepare);
+        layer.AddAnyStateTransition(prepare).WhenTrigger(N.Prepare).WhenEquals(N.Death, 0).WithBlend(0.1f);
+        return c;
+    }
+
+    private static AnimatorState Volley(AnimatorLayer layer, string name) =>
+        layer.AddState(name, ElfVolleyLength).WithPose(HumanoidPoses.BowShot)
+            .AddEventAtFraction(HumanoidPoses.BowRelease, N.AttackStartedHandler)
+            .AddEventAtFraction(EndMark, N.AttackAnimationFinishedHandler);
 
     private static AnimatorController Parameters(string name, bool rangedAttack)
     {

@@ -74,7 +74,7 @@ public static class UnitTemplates
 
     public static readonly Template<Unit> Swordsman = new("Swordsman", () => Build<SwordsMan>(SwordsmanKind, isAlly: true));
     public static readonly Template<Unit> Archer = new("Archer", () => Build<Archer>(ArcherKind, isAlly: true));
-    public static readonly Template<Unit> Mortar = new("Mortar", () => Build(MortarKind, isAlly: true));
+    public static readonly Template<Unit> Mortar = new("Mortar", () => Build<Mortar>(MortarKind, isAlly: true, SpecialTemplates.ConfigureMortar));
 
     public static readonly UnitData SwordsmanData = new() { Prefab = Swordsman, Icon = UiSprites.Swords };
     public static readonly UnitData ArcherData = new() { Prefab = Archer, Icon = UiSprites.Bow };
@@ -106,7 +106,7 @@ public static class UnitTemplates
     public static Unit Build(Kind kind, bool isAlly) => Build<UnarmedUnit>(kind, isAlly, u => u._warriorType = kind.Type);
 
     /// <summary>What the shared fighter wiring needs of a kind of unit on one side.</summary>
-    public static FighterKind FighterKindOf(Kind kind, bool isAlly)
+    public static FighterKind FighterKindOf(Kind kind, bool isAlly, AnimatorController? controller = null)
     {
         var team = isAlly ? FighterTemplates.AllyColor : FighterTemplates.EnemyColor;
         var look = new HumanoidLook(team, FighterTemplates.SkinColor, team.Scaled(0.5f), kind.Type == WarriorType.Mortar ? MortarBrass : Color.Gold, 0.9f);
@@ -116,7 +116,7 @@ public static class UnitTemplates
             Name = kind.Name,
             IsAlly = isAlly,
             Palette = new FighterModel.Palette(look, Helmet: kind.Headgear == Headgear.Helmet, Post: false),
-            Controller = melee ? FighterAnimators.Swordsman : FighterAnimators.Archer,
+            Controller = controller ?? (melee ? FighterAnimators.Swordsman : FighterAnimators.Archer),
             // the agent moves the unit; its body only carries the colliders and is never pushed by physics
             Kinematic = true,
             BodyRadius = 0.35f,
@@ -136,6 +136,19 @@ public static class UnitTemplates
         var rig = kind.IsMelee
             ? FighterWiring.Begin<MeleeWarriorAnimator>(fighterKind)
             : FighterWiring.Begin<RangeWarriorAnimator>(fighterKind);
+        return Build(kind, isAlly, rig, configure);
+    }
+
+    /// <summary>A unit of a kind that moves to its own animator and controller (the wind-up of the berserk and the elf).</summary>
+    public static T Build<T, TAnimator>(Kind kind, bool isAlly, AnimatorController controller, Action<T>? configure = null)
+        where T : Unit, new() where TAnimator : WarriorAnimator, new()
+    {
+        var fighterKind = FighterKindOf(kind, isAlly, controller);
+        return Build(kind, isAlly, FighterWiring.Begin<TAnimator>(fighterKind), configure);
+    }
+
+    private static T Build<T>(Kind kind, bool isAlly, FighterRig rig, Action<T>? configure) where T : Unit, new()
+    {
         var root = rig.Root;
         var agent = root.AddComponent<NavMeshAgent>(a =>
         {

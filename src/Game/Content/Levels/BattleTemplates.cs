@@ -8,6 +8,7 @@ using Bannerfield.Game.Content.Data;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Scenery;
 using Bannerfield.Game.Units;
+using Bannerfield.Game.Units.Kinds;
 using static Bannerfield.Game.Content.Levels.LevelTemplates;
 
 namespace Bannerfield.Game.Content.Levels;
@@ -240,7 +241,12 @@ public static class BattleTemplates
             float a = MathF.PI * 2f * k / n + index;
             var place = SceneObject.Create("PlaceHolder_" + k, Vector3.Zero, root.Transform);
             place.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius - 0.6f);
-            place.AddComponent<EnemyPlaceHolder_New>(h => h._unitData = unitData);
+            int satellites = data.Enemies[k] == "Necromancer" ? LevelListLoader.SatellitesBefore(data.Enemies, k) : -1;
+            place.AddComponent<EnemyPlaceHolder_New>(h =>
+            {
+                h._unitData = unitData;
+                if (satellites >= 0) h._prepare = u => { if (u is Necromancer n) n._satellitesCount = satellites; };
+            });
         }
         for (int b = 0; b < data.Barrels; b++)
         {

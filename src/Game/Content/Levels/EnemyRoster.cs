@@ -17,8 +17,8 @@ namespace Bannerfield.Game.Content.Levels;
 /// </summary>
 public static class EnemyRoster
 {
-    public static readonly Color ElfColor = new(0.62f, 0.3f, 0.5f);
-    public static readonly Color BerserkColor = new(0.6f, 0.12f, 0.1f);
+    public static readonly Color ElfColor = SpecialTemplates.ElfColor;
+    public static readonly Color BerserkColor = SpecialTemplates.BerserkColor;
 
     public static WeaponItemData EnemySword => UnitTemplates.Swords[0];
     public static WeaponItemData EnemyBow => UnitTemplates.Bows[0];
@@ -27,23 +27,20 @@ public static class EnemyRoster
     public static readonly UnitData Archer = Record("Archer", UiSprites.Arrow, EnemyTemplates.Archer);
     public static readonly UnitData Knight = Record("Knight", UiSprites.Swords, EnemyTemplates.Knight, levelBoss: true);
 
-    // the berserk and the elf fight like a swordsman and an archer until they have moves of their own; their
-    // record, colour and build tell them apart, and their kills are counted apart
-    public static readonly UnitData Berserk = Record("Berserk", UiSprites.Swords,
-        new Template<Unit>("Enemy Berserk", () => Dressed(UnitTemplates.Build<SwordsMan>(UnitTemplates.SwordsmanKind with { Name = "Enemy Berserk" }, isAlly: false), BerserkColor, 1.15f)));
-    public static readonly UnitData Elf = Record("Elf", UiSprites.Arrow,
-        new Template<Unit>("Enemy Elf", () => Dressed(UnitTemplates.Build<Archer>(UnitTemplates.ArcherKind with { Name = "Enemy Elf" }, isAlly: false), ElfColor, 1.05f)));
+    public static readonly UnitData Berserk = Record("Berserk", UiSprites.Swords, SpecialTemplates.EnemyBerserkTemplate);
+    public static readonly UnitData Elf = Record("Elf", UiSprites.Arrow, SpecialTemplates.EnemyElfTemplate);
+    public static readonly UnitData Necromancer = Record("Necromancer", UiSprites.Skull, SpecialTemplates.NecromancerTemplate, levelBoss: true);
+    public static readonly UnitData Satellite = Record("Satellite", UiSprites.Skull, SpecialTemplates.SatelliteTemplate);
 
-    /// <summary>
-    /// The record a placeholder of the kind gets. The necromancer and its satellites fight in their own way; until
-    /// they do, their camp holds ordinary swordsmen, so that the level stays winnable.
-    /// </summary>
+    /// <summary>The record a placeholder of the kind gets.</summary>
     public static UnitData Of(string kind) => kind switch
     {
         "Archer" => Archer,
         "Berserk" => Berserk,
         "Elf" => Elf,
         "Knight" => Knight,
+        "Necromancer" => Necromancer,
+        "Satellite" => Satellite,
         _ => Swordsman,
     };
 
@@ -88,11 +85,4 @@ public static class EnemyRoster
         IsLevelBoss = levelBoss,
         Prefab = prefab,
     };
-
-    private static Unit Dressed(Unit unit, Color color, float scale)
-    {
-        unit.SetItem(new ArmorItemData { _armorMesh = new ArmorMesh(color, scale, PrimitiveShape.Capsule) }, silent: true);
-        unit.ModelTransform!.LocalScale = new Vector3(scale);
-        return unit;
-    }
 }

@@ -46,7 +46,8 @@ public static partial class LevelTemplates
         return new Template<HubLevel>(data.Name, () =>
         {
             var root = new SceneObject(data.Name);
-            var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
+            // the hub keeps the allied squad: its runners are evened out on their way to a camp
+            var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>(s => s._isAlly = true);
             var spawn = V3(data.HeroSpawnPoint!);
             var spawnPoint = SceneObject.Create("HeroSpawnPoint", spawn, root.Transform);
             var hero = FighterTemplates.CreateHero(root.Transform, spawn, heroFeel);

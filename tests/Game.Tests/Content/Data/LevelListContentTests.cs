@@ -21,6 +21,8 @@ public class LevelListContentTests
     [Theory]
     [InlineData("\"z\": 8,", "\"z\": 80,", "levels[0] \"Meadow\"", "points[0].z")]
     [InlineData("\"enemies\": [\"Swordsman\", \"Swordsman\", \"Swordsman\"]", "\"enemies\": [\"Swordsman\", \"Dragon\"]", "levels[0] \"Meadow\"", "points[0].enemies[1]")]
+    [InlineData("[\"Satellite\", \"Satellite\", \"Necromancer\"]", "[\"Satellite\", \"Satellite\", \"Satellite\", \"Satellite\", \"Satellite\", \"Satellite\", \"Necromancer\"]",
+        "levels[3] \"Bone Hollow\"", "points[2].enemies[6]")]
     [InlineData("\"bonusZone\": \"hidden\"", "\"bonusZone\": \"maybe\"", "levels[0] \"Meadow\"", "bonusZone")]
     [InlineData("\"flagRadius\": 2", "\"flagRadius\": 0", "levels[0] \"Meadow\"", "flagRadius")]
     [InlineData("\"kind\": \"Range\"", "\"kind\": \"Mortar\"", "hub", "spawners[1].kind")]
