@@ -123,7 +123,7 @@ public static class BattleTemplates
         });
     }
 
-    /// <summary>The floor, the road and the right-hand fence; with a pocket, the fence opens onto it behind a barrier.</summary>
+    /// <summary>The floor, the road and the right-hand fence; with a pocket, the fence opens onto it where the bonus zone's gates stand.</summary>
     private static Template<EnvironmentItem> GroundModel(string name, float[]? pocket) => new(name, () =>
     {
         var root = new SceneObject(name);
