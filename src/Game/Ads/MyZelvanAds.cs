@@ -64,6 +64,7 @@ public sealed class MyZelvanAds : Component
             _levelManager.HeroAdArmorEntered += ProcessHeroAdEntered;
             _levelManager.UnitsAdArmorEntered += ProcessUnitsAdEntered;
             _levelManager.UltasAdStandEntered += ProcessUltasAdEntered;
+            _levelManager.DropOffZoneNeedRewarded += ProcessDropOffZoneNeedRewarded;
         }
         MyAdsManager.BannerShowAction += ShowBannerAd;
         MyAdsManager.BannerHideAction += HideBannerAd;
@@ -97,6 +98,7 @@ public sealed class MyZelvanAds : Component
     private void ProcessHeroAdEntered() => SetArmorAdType(AdRewardType.hero_gold_reward);
     private void ProcessUnitsAdEntered() => SetArmorAdType(AdRewardType.melee_gold_reward);
     private void ProcessUltasAdEntered() => SetArmorAdType(AdRewardType.get_ultas);
+    private void ProcessDropOffZoneNeedRewarded() => SetArmorAdType(AdRewardType.units_increase);
 
     /// <summary>A stand was stepped on: its offer window opens.</summary>
     public void SetArmorAdType(AdRewardType adType)
@@ -160,6 +162,13 @@ public sealed class MyZelvanAds : Component
         hub.UltasAdStand?.ActivateTimer();
         level.DeActivateUltas();
         hub.DeActivateAdArea(AdRewardType.get_ultas);
+    }
+
+    // the capacity pad the hero stands on is bought by the advertisement: nothing is taken from the balance
+    private void GiveUnitsIncreaseReward()
+    {
+        _ui?.HideArmorRewardWindow();
+        CurrentHub?.Hero.LastBuyArea?.FillImmediate();
     }
 
     private void EquipGold(Units.Unit unit)
@@ -279,6 +288,9 @@ public sealed class MyZelvanAds : Component
                 break;
             case AdRewardType.get_ultas:
                 GiveUltasReward();
+                break;
+            case AdRewardType.units_increase:
+                GiveUnitsIncreaseReward();
                 break;
         }
     }

@@ -23,6 +23,12 @@ public sealed class AutoplayBot : Component
     /// <summary>How close the hero must come to a walking goal.</summary>
     internal float _arriveDistance = 0.6f;
 
+    /// <summary>How far the hero may run ahead of the squad's front before it waits for it, and for how long at most.</summary>
+    internal float _followGap = 3f;
+    internal float _maxFollowSeconds = 8f;
+
+    private float _followingFor;
+
     private MainController? _main;
     private GameUI? _ui;
     private LevelManagerController? _levels;
@@ -193,10 +199,23 @@ public sealed class AutoplayBot : Component
         if (point == null || point.IsCompleted || point is not SwitchablePointOfInterest) point = battle.NearestStandingPoint(hero.Transform.Position);
         if (point != null)
         {
-            // up to the nearest defender: the hero swings by itself at whatever stands in its reach
-            Activity = "attacking a camp";
             var defender = NearestAlive(point.Warriors, hero.Transform.Position);
-            WalkTo(hero.Transform.Position, defender != null ? defender.Transform.Position : point.Transform.Position, 0.1f);
+            var goal = defender != null ? defender.Transform.Position : point.Transform.Position;
+            // the squad leads the charge: a hero far ahead of its front waits for it, a few steps behind
+            var front = Front(level.HubSquad, goal);
+            if (front != null && _followingFor < _maxFollowSeconds
+                && HorizontalDistance(hero.Transform.Position, goal) + _followGap < HorizontalDistance(front.Transform.Position, goal))
+            {
+                _followingFor += World.Time.DeltaTime;
+                Activity = "following the squad";
+                var behind = front.Transform.Position - Vector3.UnitZ * 1.5f;
+                WalkTo(hero.Transform.Position, behind, 0.8f);
+                return;
+            }
+            // up to the nearest defender: the hero swings by itself at whatever stands in its reach
+            if (front == null || HorizontalDistance(front.Transform.Position, goal) < _followGap) _followingFor = 0f;
+            Activity = "attacking a camp";
+            WalkTo(hero.Transform.Position, goal, 0.1f);
             return;
         }
         // barrels pay crowns: break the ones still standing on the way to the flag
@@ -286,6 +305,33 @@ public sealed class AutoplayBot : Component
         best = c;
         bestAt = at;
         bestDistance = d;
+    }
+
+    /// <summary>The allied unit nearest the goal among those already out on the battlefield.</summary>
+    private static Units.Unit? Front(Units.Squad squad, Vector3 goal)
+    {
+        Units.Unit? best = null;
+        float bestDistance = float.MaxValue;
+        var warriors = squad.Warriors;
+        for (int i = 0; i < warriors.Count; i++)
+        {
+            var w = warriors[i];
+            // units still in the hub, or fallen, lead nobody
+            if (w.IsDied || !w.IsInBattle || w.Transform.Position.Z < 0f) continue;
+            float distance = HorizontalDistance(w.Transform.Position, goal);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = w;
+            }
+        }
+        return best;
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private static Units.Unit? NearestAlive(List<Units.Unit> warriors, Vector3 from)

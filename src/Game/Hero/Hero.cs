@@ -329,6 +329,14 @@ public sealed class Hero : Warrior, ITriggerListener
         if (!_isBuying || LastBuyArea == null) return;
         var area = other.SceneObject.GetComponent<BuyArea>();
         if (area != LastBuyArea) return;
+        if (area.IsCleared)
+        {
+            // a pad that was paid up switches its trigger off: the purchase is over, not abandoned, so the area stays
+            _buyRoutine?.Stop();
+            _buyRoutine = null;
+            _isBuying = false;
+            return;
+        }
         area.StopSpending();
         area.DeActivateInteraction();
         _buyRoutine?.Stop();

@@ -82,8 +82,9 @@ public static class UltaDrop
     /// <summary>The throw strength of the dropper's kind in the power-ups file.</summary>
     public static float ThrowStrengthOf(UltaDropper dropper) => RuleOf(PowerUpsLoader.Current, dropper)?.ThrowStrength ?? 2f;
 
-    private static PowerUpsData? _recordsData;
-    private static UltasContainer? _records;
+    // worlds run one per thread, so each thread keeps the records of the file it plays with
+    [ThreadStatic] private static PowerUpsData? _recordsData;
+    [ThreadStatic] private static UltasContainer? _records;
 
     private static UltasContainer RecordsOf(PowerUpsData data)
     {

@@ -106,6 +106,9 @@ public sealed class GameUI : Component
     private void ProcessLevelLoaded()
     {
         _lowHpHighlight?.SetTargetWarrior(_levelManagerController?.Hero);
+        var hub = _levelManagerController?.CurrentLevel is { HasHub: true } level ? level.Hub : null;
+        if (hub?.HeroAdStand != null) _heroTimer?.SetAdStand(hub.HeroAdStand);
+        if (hub?.UnitsAdStand != null) _meleeTimer?.SetAdStand(hub.UnitsAdStand);
         _heroTimer?.DeActivate();
         _meleeTimer?.DeActivate();
         if (_levelLabel != null) _levelLabel.Text = "LEVEL " + Statistics.PlayerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -278,7 +278,7 @@ public static class Screens
         var multiply = Button(panel, "MultiplyButton", null, Anchors.Bottom, new Vector2(0f, -190f), new Vector2(660f, 170f), GoldColor, 70f);
         Recentre(multiply);
         UiFactory.CreateImage(multiply.Transform, "Play", Anchors.Left, new Vector2(30f, 0f), new Vector2(96f, 96f), Color.White, UiSprites.Play);
-        UiFactory.CreateImage(multiply.Transform, "GoldCoin", Anchors.Left, new Vector2(150f, 0f), new Vector2(70f, 70f), GoldColor.Scaled(1.1f), UiSprites.Coin);
+        UiFactory.CreateImage(multiply.Transform, "GoldCoin", Anchors.Left, new Vector2(150f, 0f), new Vector2(70f, 70f), new Color(1f, 0.95f, 0.62f), UiSprites.Coin);
         var predictGold = Label(multiply.Transform, "PredictGold", "0", 64f, Anchors.Left, new Vector2(224f, 0f), new Vector2(160f, 90f));
         predictGold.Alignment = TextAlign.Left;
         UiFactory.CreateImage(multiply.Transform, "SilverCoin", Anchors.Left, new Vector2(390f, 0f), new Vector2(70f, 70f), SilverColor, UiSprites.Coin);

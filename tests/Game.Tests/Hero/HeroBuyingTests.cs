@@ -47,6 +47,22 @@ public class HeroBuyingTests
     }
 
     [Fact]
+    public void A_paid_up_pad_stays_the_last_buy_area_after_the_hero_steps_off()
+    {
+        using var f = new EconomyFixture(gold: 30);
+        var hero = NewHero(new Vector3(0f, 0f, -22f));
+        var pad = Pad(new Vector3(0f, 0f, -14f), 5, "a");
+        f.Step(10);
+        hero.Transform.Position = new Vector3(0f, 0f, -14f);
+        Assert.True(f.StepUntil(() => pad.IsCleared, 600));
+        f.Step(5);
+        Assert.False(hero.IsBuying);
+        hero.Transform.Position = new Vector3(0f, 0f, -22f);
+        f.Step(10);
+        Assert.Same(pad, hero.LastBuyArea);
+    }
+
+    [Fact]
     public void A_second_pad_is_ignored_while_the_first_is_still_taking_crowns()
     {
         using var f = new EconomyFixture(gold: 200);

@@ -77,8 +77,8 @@ public static class UnitTemplates
     public static readonly Template<Unit> Mortar = new("Mortar", () => Build<Mortar>(MortarKind, isAlly: true, SpecialTemplates.ConfigureMortar));
 
     public static readonly UnitData SwordsmanData = new() { Prefab = Swordsman, Icon = UiSprites.Swords };
-    public static readonly UnitData ArcherData = new() { Prefab = Archer, Icon = UiSprites.Arrow };
-    public static readonly UnitData MortarData = new() { Prefab = Mortar, Icon = UiSprites.Fire };
+    public static readonly UnitData ArcherData = new() { Prefab = Archer, Icon = UiSprites.Bow };
+    public static readonly UnitData MortarData = new() { Prefab = Mortar, Icon = UiSprites.Bomb };
 
     public static UnitData DataOf(WarriorType type) => type switch
     {

@@ -34,7 +34,7 @@ public static partial class LevelTemplates
     public const float ArcsInterval = 3f;
     /// <summary>The upgrade pads stand beside the belt on the outer side, clear of the hero's own pads at z −20.</summary>
     public const float UpgradePadsOffsetX = 2.4f;
-    public const float UpgradePadsStartZ = -26.6f;
+    public const float UpgradePadsStartZ = -26.8f;
     public const float UpgradePadsInterval = 2.25f;
     public const float BuildPadZ = -24.6f;
     public const float ZoneZ = -13f;

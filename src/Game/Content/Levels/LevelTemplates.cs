@@ -46,7 +46,8 @@ public static partial class LevelTemplates
         return new Template<HubLevel>(data.Name, () =>
         {
             var root = new SceneObject(data.Name);
-            var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>();
+            // the hub keeps the allied squad: its runners are evened out on their way to a camp
+            var squad = new SceneObject("Squad", root.Transform).AddComponent<Squad>(s => s._isAlly = true);
             var spawn = V3(data.HeroSpawnPoint!);
             var spawnPoint = SceneObject.Create("HeroSpawnPoint", spawn, root.Transform);
             var hero = FighterTemplates.CreateHero(root.Transform, spawn, heroFeel);
@@ -94,10 +95,10 @@ public static partial class LevelTemplates
         });
     }
 
-    /// <summary>Between the archers' pads and the mortars' belt, clear of the belts, the pads and the zones.</summary>
-    public static readonly Vector3 YardPosition = new(5.1f, 0f, -21.5f);
+    /// <summary>Beside the mortars' belt on the outer side, past their upgrade pads and short of their zone.</summary>
+    public static readonly Vector3 YardPosition = new(10.5f, 0f, -18f);
 
-    /// <summary>Two straw dummies in the middle of the production lines, facing the archers' belt.</summary>
+    /// <summary>Two straw dummies beside the mortars' line, facing the belt.</summary>
     private static TrainingYard TrainingYard(Transform parent)
     {
         var yard = new SceneObject("TrainingYard", parent);

@@ -101,6 +101,23 @@ public class FighterKindTests
         Assert.IsType<UnitDefaultState>(archer.CurrentState);
     }
 
+    [Fact]
+    public void An_archer_felled_before_its_release_shoots_nothing_when_the_release_mark_comes_after_all()
+    {
+        using var f = new CombatFixture();
+        var archer = f.Ally(WarriorType.Range, new Vector3(0f, 0f, 5f));
+        f.Enemy(WarriorType.Melee, new Vector3(0f, 0f, 11f));
+        f.Step(3);
+        archer.Attack();
+        f.Step(5);
+        archer.TakeDamage(null, 1e6f);
+        var animator = Assert.IsAssignableFrom<RangeWarriorAnimator>(archer.Animator);
+        animator.AttackStartedHandler();
+        animator.AttackAnimationFinishedHandler();
+        Assert.DoesNotContain(f.World.Lifecycle.FindAll<Projectile>(), p => p.IsFlying);
+        Assert.IsType<WarriorDeathState>(archer.CurrentState);
+    }
+
     /// <summary>A breakable thing in the field, on the layer the allied reaches hear.</summary>
     private sealed class Crate : Component, IDestroyableTarget
     {
