@@ -93,6 +93,8 @@ public sealed class AppendixGates : Component, IDestroyableTarget, ICounterUITar
 
     protected override void OnUpdate()
     {
+        // nothing moves before the gates are set up
+        if (_leafRest.Length != _leaves.Length) return;
         float now = World.Time.Time;
         for (int i = 0; i < _leaves.Length; i++)
         {
