@@ -7,12 +7,13 @@ namespace Bannerfield.Bench;
 
 /// <summary>
 /// 150 against 150 in the arena (swordsmen, archers and a knight on each side) fighting to the end: the whole
-/// simulation step of every frame of the fight, its median time and what it allocates.
+/// simulation step of every frame of the fight, its median time and what it allocates. The mixed fight has mortars,
+/// elves and berserks in the squads too.
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
     public string Name => "battle";
-    public string Description => "150 against 150 in the arena, fought to the end: frame time (median) and allocations";
+    public string Description => "150 against 150 in the arena, fought to the end (plain, with crowns, mixed kinds): frame time (median) and allocations";
 
     private const int Side = 150;
 
@@ -26,12 +27,13 @@ public sealed class BattleBench : IBenchmark
         // nobody gathers them in the arena (in a level the hero does)
         Fight(report, "battle", crowns: false);
         Fight(report, "battle_with_crowns", crowns: true);
+        Fight(report, "battle_mixed", crowns: false, mixed: true);
     }
 
-    private static void Fight(BenchReport report, string prefix, bool crowns)
+    private static void Fight(BenchReport report, string prefix, bool crowns, bool mixed = false)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
-        ArenaScene.Install(world, new ArenaOptions { Allies = Side, Enemies = Side, QuitWhenDecided = true, Crowns = crowns });
+        ArenaScene.Install(world, new ArenaOptions { Allies = Side, Enemies = Side, QuitWhenDecided = true, Crowns = crowns, Mixed = mixed });
         for (int i = 0; i < WarmupFrames; i++) world.Step(1f / 60f);
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -24,6 +24,7 @@ public sealed class BattleLevel : Level
     internal int _minCrownForApply = 50;
     internal int _maxCrownForApply = 100;
     internal Squad? _squad;
+    internal Appendix? _appendix;
 
     /// <summary>The level shows no bonus zone: the ground without its pocket.</summary>
     internal bool _hidesAppendix;
@@ -40,15 +41,16 @@ public sealed class BattleLevel : Level
     private Action<Unit>? _unitDied;
     private Action<Unit>? _satelliteSummoned;
     private Action<Unit>? _satelliteLeft;
+    private Action? _appendixShowed;
+    private Action? _appendixGatesDestroyed;
+    private Action? _appendixChestEntered;
 
     public event Action? Completed;
     public event Action<PointOfInterest>? PointOfInterestCompleted;
     public event Action? AllPointsOfInterestCompleted;
-#pragma warning disable CS0067 // raised by the bonus zone once it is built
     public event Action? AppendixShowed;
     public event Action? AppendixGatesDestroyed;
     public event Action? AppendixChestEntered;
-#pragma warning restore CS0067
 
     public override Squad Squad => _squad ?? throw new InvalidOperationException("The battle has no squad.");
 
@@ -74,8 +76,10 @@ public sealed class BattleLevel : Level
         }
     }
 
-    /// <summary>The bonus zone's chest; none until the bonus zone is built.</summary>
-    public PointOfInterest? Chest => null;
+    /// <summary>The bonus zone's chest; none on a level without a bonus zone.</summary>
+    public Chest? Chest => _appendix?.Chest;
+
+    public Appendix? Appendix => _appendix;
 
     public int PointsOfInterestCount => _pointsOfInterest.Count;
 
@@ -121,6 +125,7 @@ public sealed class BattleLevel : Level
             _flag.Completed += _flagCompleted;
         }
 
+        InitAppendix();
         InitEnemies(statsMultiplier);
 
         IsBossLevel = false;
@@ -130,6 +135,42 @@ public sealed class BattleLevel : Level
             for (int j = 0; j < warriors.Count; j++)
                 if (IsLevelBoss(warriors[j])) IsBossLevel = true;
         }
+    }
+
+    private void InitAppendix()
+    {
+        if (_appendix == null) return;
+        _appendix.Init();
+        _appendixShowed ??= ProcessAppendixShowed;
+        _appendixGatesDestroyed ??= ProcessAppendixGatesDestroyed;
+        _appendixChestEntered ??= ProcessAppendixChestEntered;
+        _appendix.Showed -= _appendixShowed;
+        _appendix.GatesDestroyed -= _appendixGatesDestroyed;
+        _appendix.ChestEntered -= _appendixChestEntered;
+        _appendix.Showed += _appendixShowed;
+        _appendix.GatesDestroyed += _appendixGatesDestroyed;
+        _appendix.ChestEntered += _appendixChestEntered;
+        // the chest's guards are enemies like the points' defenders
+        Squad.Add(_appendix.Warriors);
+    }
+
+    private void ProcessAppendixShowed()
+    {
+        if (_appendix != null) _appendix.Showed -= _appendixShowed;
+        AppendixShowed?.Invoke();
+    }
+
+    private void ProcessAppendixGatesDestroyed()
+    {
+        if (_appendix != null) _appendix.GatesDestroyed -= _appendixGatesDestroyed;
+        IsAppendixUnlocked = true;
+        AppendixGatesDestroyed?.Invoke();
+    }
+
+    private void ProcessAppendixChestEntered()
+    {
+        if (_appendix != null) _appendix.ChestEntered -= _appendixChestEntered;
+        AppendixChestEntered?.Invoke();
     }
 
     private void InitEnemies(float statsMultiplier)
@@ -261,12 +302,25 @@ public sealed class BattleLevel : Level
 
     public void ActivateFlag() => _flag?.Activate();
 
-    public void DeActivateAppendix() => _ground?.DeActivateAppendix();
+    /// <summary>The level does without its bonus zone: the ground without the pocket, the zone shut, its guards out of the fight.</summary>
+    public void DeActivateAppendix()
+    {
+        _ground?.DeActivateAppendix();
+        if (_appendix == null) return;
+        _appendix.DeActivate();
+        var guards = _appendix.Warriors;
+        for (int i = 0; i < guards.Count; i++) _squad?.Remove(guards[i]);
+    }
 
     /// <summary>Where the bonus zone's show trigger stands; none until the presenter places it.</summary>
     public Vector3? AppendixShowTriggerPosition { get; private set; }
 
-    public void SetAppendixShowTriggerPosition(Vector3 position) => AppendixShowTriggerPosition = position;
+    /// <summary>Moves the bonus zone's show trigger: put on the hero, it shows the zone.</summary>
+    public void SetAppendixShowTriggerPosition(Vector3 position)
+    {
+        AppendixShowTriggerPosition = position;
+        _appendix?.SetAppendixShowTriggerPosition(position);
+    }
 
     /// <summary>
     /// Takes the boss off the field. Its point loses it (and falls if nobody else guards it), and the level is
@@ -290,6 +344,7 @@ public sealed class BattleLevel : Level
         else boss.DeActivate();
         Squad.Remove(boss);
         boss.PointOfInterest?.RemoveWarrior(boss);
+        _appendix?.ClearDeactivatedWarriors();
         IsBossLevel = false;
     }
 

@@ -57,6 +57,13 @@ public sealed class AutoplayBot : Component
     private Component? _fetching;
     private float _fetchingSince;
     private readonly List<Component> _givenUp = new();
+    private BattleLevel? _bonusLevel;
+    private float _bonusSince;
+    private bool _bonusDone;
+    private float _crownsSeenAt = -1f;
+
+    /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
+    internal float _bonusPatience = 90f;
 
     /// <summary>Big crowns taken for free and through the advertisement, and multipliers asked for.</summary>
     public int FreeBigCrowns { get; private set; }
@@ -219,6 +226,7 @@ public sealed class AutoplayBot : Component
             WalkTo(hero.Transform.Position, barrel.Transform.Position, 0.1f);
             return;
         }
+        if (BonusZone(battle, hero.Transform.Position)) return;
         var flag = battle.Flag;
         Activity = "taking the flag";
         var area = flag.CaptureArea;
@@ -227,7 +235,7 @@ public sealed class AutoplayBot : Component
             Steer(Vector2.Zero);
             return;
         }
-        WalkTo(hero.Transform.Position, flag.Transform.Position);
+        WalkTo(hero.Transform.Position, Route(battle, hero.Transform.Position, flag.Transform.Position));
     }
 
     // the multiplier every other time it is offered, through the advertisement, once per showing
@@ -480,6 +488,103 @@ public sealed class AutoplayBot : Component
         WalkTo(hero.Transform.Position, stand.AreaTransform.Position, 0.2f);
         return true;
     }
+
+    /// <summary>
+    /// The bonus zone pays a chest of crowns: break its gates, help the squad with the guards and step into the
+    /// opened chest; false once that is done (or taking too long) and on levels without one.
+    /// </summary>
+    private bool BonusZone(BattleLevel battle, Vector3 hero)
+    {
+        var appendix = battle.Appendix;
+        var gates = appendix?.Gates;
+        var chest = appendix?.Chest;
+        if (gates == null || chest == null || !gates.SceneObject.ActiveInHierarchy || !chest.SceneObject.ActiveInHierarchy) return false;
+        if (_bonusLevel != battle)
+        {
+            _bonusLevel = battle;
+            _bonusSince = World.Time.Time;
+            _bonusDone = false;
+            _crownsSeenAt = -1f;
+        }
+        if (_bonusDone) return false;
+        if (World.Time.Time - _bonusSince > _bonusPatience)
+        {
+            _bonusDone = true;
+            return false;
+        }
+        if (!gates.IsBroken)
+        {
+            Activity = "breaking the gates";
+            // up to the gates: the hero swings by itself at them once they are in its reach
+            var front = gates.Transform.Position + new Vector3(-0.7f, 0f, 0f);
+            WalkTo(hero, Route(battle, hero, front), 0.1f);
+            return true;
+        }
+        if (!chest.IsOpened)
+        {
+            Activity = "fighting the chest's guards";
+            var guard = NearestAlive(chest.Warriors, hero);
+            var goal = guard != null ? guard.Transform.Position : chest.Transform.Position;
+            WalkTo(hero, Route(battle, hero, goal), 0.1f);
+            return true;
+        }
+        var trigger = chest.ChestTrigger;
+        if (trigger == null)
+        {
+            _bonusDone = true;
+            return false;
+        }
+        if (!Inside(trigger, hero))
+        {
+            Activity = "opening the chest";
+            WalkTo(hero, Route(battle, hero, trigger.Transform.Position), 0.2f);
+            return true;
+        }
+        // in the chest: wait for its crowns to come out and fly in
+        Activity = "taking the chest's crowns";
+        Steer(Vector2.Zero);
+        if (chest.CrownsThrown && _crownsSeenAt < 0f) _crownsSeenAt = World.Time.Time;
+        if (_crownsSeenAt >= 0f && World.Time.Time - _crownsSeenAt > 1.5f) _bonusDone = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The next point on the way to a goal on the other side of the bonus zone's gates: the fenced lanes and the
+    /// camps' tents stand beside the road, so the way runs down the road to a row clear of both, across to the
+    /// gates' height, and through them.
+    /// </summary>
+    private static Vector3 Route(BattleLevel battle, Vector3 hero, Vector3 goal)
+    {
+        var gates = battle.Appendix?.Gates;
+        if (gates == null || !gates.SceneObject.ActiveInHierarchy) return goal;
+        var g = gates.Transform.Position;
+        float clearZ = g.Z - 4f;
+        bool heroBeside = hero.X > ApproachX, goalBeside = goal.X > ApproachX;
+        if (!heroBeside && !goalBeside)
+        {
+            // on the road's side: one still on the clear row finishes crossing to the road first
+            return hero.X > 1f && MathF.Abs(hero.Z - clearZ) < 0.8f ? new Vector3(0f, 0f, clearZ) : goal;
+        }
+        if (!heroBeside)
+        {
+            // down the road to the clear row, then across it
+            return MathF.Abs(hero.Z - clearZ) > 0.7f ? new Vector3(0f, 0f, clearZ) : new Vector3(ApproachX + 0.7f, 0f, clearZ);
+        }
+        bool heroIn = hero.X > g.X, goalIn = goal.X > g.X;
+        if (goalBeside)
+        {
+            if (heroIn == goalIn) return goal;
+            // through the gates: lined up with them first
+            if (MathF.Abs(hero.Z - g.Z) > 0.5f) return new Vector3(heroIn ? g.X + 1.2f : g.X - 1.2f, 0f, g.Z);
+            return goalIn ? new Vector3(g.X + 1.5f, 0f, g.Z) : goal;
+        }
+        // back to the road: out through the gates, along the row beside the fence, and across the clear row
+        if (heroIn) return MathF.Abs(hero.Z - g.Z) > 0.5f ? new Vector3(g.X + 1.2f, 0f, g.Z) : new Vector3(g.X - 1.5f, 0f, g.Z);
+        return hero.Z > clearZ + 0.5f ? new Vector3(ApproachX + 0.5f, 0f, clearZ) : new Vector3(0f, 0f, clearZ);
+    }
+
+    // the row beside the gates from which the way to them is clear
+    private const float ApproachX = 8.5f;
 
     private static DestroyableObject? NearestStanding(BattleLevel battle, Vector3 from)
     {

@@ -267,15 +267,30 @@ public sealed class LevelPresenter : Component
         SetAppendixShowTriggerPosition(Hero.Transform.Position);
     }
 
-    private void ProcessAppendixShowed() { }
+    // the hero's arrows to the bonus zone's gates, then to its chest
+    private Hero.HelpArrow? _toAppendixArrow;
+    private Hero.HelpArrow? _toChestArrow;
+
+    private void ProcessAppendixShowed()
+    {
+        var gates = BattleLevel.Appendix?.Gates;
+        if (gates != null) _toAppendixArrow = Hub.AddAppendixArrow(gates.Transform);
+    }
 
     private void ProcessAppendixGatesDestroyed()
     {
         var battle = BattleLevel;
         if (_pointOfInterestIndex == battle.PointsOfInterestCount && battle.Chest != null) HubSquad.SetCurrentPointOfInterest(battle.Chest);
+        _toAppendixArrow?.DeActivate();
+        _toAppendixArrow = null;
+        if (battle.Chest != null) _toChestArrow = Hub.AddAppendixArrow(battle.Chest.Transform);
     }
 
-    private void ProcessAppendixChestEntered() { }
+    private void ProcessAppendixChestEntered()
+    {
+        _toChestArrow?.DeActivate();
+        _toChestArrow = null;
+    }
 
     private void ProcessBattleLevelCompleted()
     {

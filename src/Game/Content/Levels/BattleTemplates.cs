@@ -56,8 +56,10 @@ public static class BattleTemplates
         for (int i = 0; i < data.Points!.Count; i++) Camp(root.Transform, $"Point_{i}", data.Points[i], i);
 
         var flag = FlagPole(root.Transform, data);
+        var appendix = AppendixTemplates.BonusZone(root.Transform, data);
         return root.AddComponent<BattleLevel>(b =>
         {
+            b._appendix = appendix;
             b._ground = ground;
             b._squad = squad;
             b._flag = flag;
@@ -103,6 +105,7 @@ public static class BattleTemplates
             nav.AddObstacleBox(new Vector3(LaneHalfWidth, 0f, (from + to) * 0.5f), 0.5f, to - from);
         }
         nav.AddObstacleDisc(WindmillPlace(data), 1.3f);
+        AppendixTemplates.AddObstacles(nav, data);
     }
 
     private static Ground BattleGround(Transform parent, LevelData data)
@@ -120,7 +123,7 @@ public static class BattleTemplates
         });
     }
 
-    /// <summary>The floor, the road and the right-hand fence; with a pocket, the fence opens onto it behind a barrier.</summary>
+    /// <summary>The floor, the road and the right-hand fence; with a pocket, the fence opens onto it where the bonus zone's gates stand.</summary>
     private static Template<EnvironmentItem> GroundModel(string name, float[]? pocket) => new(name, () =>
     {
         var root = new SceneObject(name);
@@ -142,16 +145,8 @@ public static class BattleTemplates
             FenceRun(root.Transform, "PocketFence", new Vector3(x, 0f, pocket[1]), new Vector3(pocket[2], 0f, pocket[1]));
             FenceRun(root.Transform, "PocketFence", new Vector3(pocket[2], 0f, pocket[1]), new Vector3(pocket[2], 0f, pocket[3]));
             FenceRun(root.Transform, "PocketFence", new Vector3(pocket[2], 0f, pocket[3]), new Vector3(x, 0f, pocket[3]));
-            // the pocket stays shut until its gates are built to open it
-            var barrier = SceneObject.Create("Barrier", new Vector3(x, 0f, (pocket[1] + pocket[3]) * 0.5f), root.Transform);
-            barrier.Layer = GameLayers.Environment;
-            float span = pocket[3] - pocket[1];
-            Shapes.Box("Planks", barrier.Transform, new Vector3(0f, 0.7f, 0f), new Vector3(0.35f, 1.4f, span), Shapes.Wood.Scaled(0.8f));
-            barrier.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(0.4f, 2f, span);
-                c.Center = new Vector3(0f, 1f, 0f);
-            });
+            // the opening between the road's field and the pocket is the bonus zone's gates
+            AppendixTemplates.PocketSideFence(root.Transform, pocket);
         }
         return root.AddComponent<EnvironmentItem>();
     });

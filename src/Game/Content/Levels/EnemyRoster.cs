@@ -48,9 +48,12 @@ public static class EnemyRoster
     public static List<WarriorInitter> Initters(LevelListData list, LevelData level)
     {
         var initters = new List<WarriorInitter>();
-        foreach (var point in level.Points!)
+        // the bonus zone's guards are swordsmen, set up with the rest
+        var kinds = new List<string>();
+        foreach (var point in level.Points!) kinds.AddRange(point.Enemies!);
+        if (level.BonusZone == "shown" && level.BonusGuards > 0) kinds.Add("Swordsman");
         {
-            foreach (var kind in point.Enemies!)
+            foreach (var kind in kinds)
             {
                 var data = Of(kind);
                 bool known = false;
