@@ -107,6 +107,7 @@ public sealed class LevelBench : IBenchmark
         LevelManagerController? levels = null;
         int loaded = 0;
         var heaps = new List<double>();
+        var components = new List<string>();
         var medians = new List<double>();
         var times = new List<double>(40000);
         var sw = new Stopwatch();
@@ -126,12 +127,13 @@ public sealed class LevelBench : IBenchmark
             if (loaded == heaps.Count) continue;
             // a level was built this frame: close the one before
             heaps.Add(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0));
+            components.Add($"{world.Lifecycle.ComponentCount} components, {world.Lifecycle.FindAll<Bannerfield.Game.Units.Unit>(includeInactive: true).Count} units, {world.Lifecycle.FindAll<Bannerfield.Game.Economy.Crown>(includeInactive: true).Count} crowns");
             times.Sort();
             medians.Add(times.Count > 0 ? times[times.Count / 2] : 0);
             times.Clear();
         }
         for (int i = 1; i < heaps.Count; i++)
-            report.Note($"level {i}: median frame {medians[i]:0.000} ms, heap at the next level {heaps[i]:0.0} MB");
+            report.Note($"level {i}: median frame {medians[i]:0.000} ms, heap at the next level {heaps[i]:0.0} MB, {components[i]}");
         if (heaps.Count < 3) throw new InvalidOperationException($"only {heaps.Count - 1} levels were played");
         // the first levels still fill pools and caches; growth is judged from the third level on
         int from = Math.Min(2, heaps.Count - 1);

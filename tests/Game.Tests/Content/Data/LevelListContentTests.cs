@@ -32,7 +32,7 @@ public class LevelListContentTests
     [InlineData("{ \"strength\": 18, \"goldCost\": 50 }", "{ \"strength\": 18, \"goldCost\": 50, \"silverCost\": 5 }", "hub", "heroUpgrades.sword.levels[1].goldCost")]
     [InlineData("{ \"health\": 130, \"silverCost\": 25 }", "{ \"health\": 130 }", "hub", "heroUpgrades.armor.levels[0].goldCost")]
     [InlineData("\"code\": \"hero_armor\"", "\"code\": \"hero_sword\"", "hub", "heroUpgrades.armor.code")]
-    [InlineData("{ \"reward\": \"get_ultas\", \"x\": -4.8, \"z\": -8 }", "{ \"reward\": \"crown_add\", \"x\": -4.8, \"z\": -8 }", "hub", "stands.adStands[2].reward")]
+    [InlineData("{ \"reward\": \"get_ultas\", \"x\": -4.8, \"z\": -7 }", "{ \"reward\": \"crown_add\", \"x\": -4.8, \"z\": -8 }", "hub", "stands.adStands[2].reward")]
     [InlineData("\"healPercent\": 20", "\"healPercent\": 0", "hub", "stands.healer.healPercent")]
     [InlineData("\"startZ\": -9, \"endZ\": -2", "\"startZ\": -2, \"endZ\": -9", "hub", "stands.exitZoom.startZ")]
     [InlineData("\"value\": 0.2,", "\"value\": 0,", "heroFeel", "accelerationDuration.value")]
