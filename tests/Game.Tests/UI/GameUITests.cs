@@ -144,6 +144,28 @@ public class GameUITests
     }
 
     [Fact]
+    public void The_big_crown_window_s_get_button_asks_for_the_advertisement_and_its_other_button_takes_the_free_amount()
+    {
+        using var h = Started();
+        h.Ui.ActivateBigCrownBuy();
+        var crown = EconomyTemplates.BigGoldCrown.Instantiate();
+        crown.Init(5, 25, CrownType.Gold);
+        int asked = 0, collected = 0;
+        h.Ui.GetCrownClicked += () => asked++;
+        crown.Collected += _ => collected++;
+        h.Ui.ShowBigCrownWindow(crown);
+        h.Step(40);
+
+        h.Ui.CrownWindow!.GetButton!.ClickButton();
+        Assert.Equal((1, 0), (asked, collected));
+        Assert.True(h.Ui.BigCrownWindowShowed); // it waits for the advertisement
+
+        h.Ui.CrownWindow.CloseButton!.ClickButton();
+        Assert.Equal((1, 1), (asked, collected));
+        Assert.False(h.Ui.BigCrownWindowShowed);
+    }
+
+    [Fact]
     public void A_finished_power_up_circle_is_reused_by_the_next_one()
     {
         using var h = Started();
