@@ -201,16 +201,16 @@ public static class Screens
         });
     }
 
-    // the gear under the silver counter: it opens the settings panel
+    // the gear under the silver counter opens the settings panel; the vibration switch sits under the gold one
     private static SettingButton BuildSettingButton(Transform parent)
     {
-        var b = RoundButton(parent, "SettingButton", new Vector2(-40f, 200f), UiSprites.Gear, out _);
+        var b = RoundButton(parent, "SettingButton", Anchors.TopRight, new Vector2(-40f, 200f), UiSprites.Gear, out _);
         return b.SceneObject.AddComponent<SettingButton>(m => m._button = b);
     }
 
     private static VibroButton BuildVibroButton(Transform parent)
     {
-        var b = RoundButton(parent, "VibroButton", new Vector2(-170f, 200f), UiSprites.Vibration, out var icon);
+        var b = RoundButton(parent, "VibroButton", Anchors.TopLeft, new Vector2(40f, 200f), UiSprites.Vibration, out var icon);
         var off = UiFactory.CreateImage(b.Transform, "Off", Center, Vector2.Zero, new Vector2(70f, 70f), RedButton, UiSprites.Cross);
         off.RaycastTarget = false;
         off.SceneObject.SetActive(false);
@@ -222,9 +222,9 @@ public static class Screens
         });
     }
 
-    private static UiButton RoundButton(Transform parent, string name, Vector2 position, string sprite, out UiImage icon)
+    private static UiButton RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, string sprite, out UiImage icon)
     {
-        var b = UiFactory.CreateButton(parent, name, null, Anchors.TopRight, position, new Vector2(110f, 110f), CounterColor, 40f, 55f);
+        var b = UiFactory.CreateButton(parent, name, null, anchor, position, new Vector2(110f, 110f), CounterColor, 40f, 55f);
         var image = b.GetComponent<UiImage>()!;
         image.OutlineWidth = 4f;
         image.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
