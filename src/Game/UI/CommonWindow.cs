@@ -5,9 +5,8 @@ using Bannerfield.Engine.UI;
 namespace Bannerfield.Game.UI;
 
 /// <summary>A window that fades in and out through its canvas group.</summary>
-public class CommonWindow : Component
+public class CommonWindow : CanvasGroupBased
 {
-    internal CanvasGroup? _canvasGroup;
     internal float _fadeDuration = 0.5f;
 
     private Tween? _fade;
@@ -22,6 +21,7 @@ public class CommonWindow : Component
     public virtual void Show()
     {
         IsShown = true;
+        RaiseEnableAll(true);
         var g = _canvasGroup;
         if (g == null) return;
         g.BlocksRaycasts = false;
@@ -36,6 +36,7 @@ public class CommonWindow : Component
     public virtual void Hide()
     {
         IsShown = false;
+        RaiseEnableAll(false);
         var g = _canvasGroup;
         if (g == null) return;
         g.Interactable = false;
@@ -44,10 +45,17 @@ public class CommonWindow : Component
         _fade = g.TweenAlpha(0f, _fadeDuration);
     }
 
+    public override void EnableAll(bool shown)
+    {
+        if (shown) Show();
+        else HideImmediate();
+    }
+
     /// <summary>Hidden at once, without a fade (the window's start state).</summary>
     public void HideImmediate()
     {
         IsShown = false;
+        RaiseEnableAll(false);
         _fade?.Kill();
         _canvasGroup?.Set(0f, false, false);
     }

@@ -8,7 +8,7 @@ namespace Bannerfield.Game.UI;
 /// The bubble over a drop-off zone: the unit kind's icon and "arrived/open". It hides while nothing is open,
 /// unless it is set to show always. It faces the screen as every world-anchored element does.
 /// </summary>
-public sealed class CounterBubble : Component
+public sealed class CounterBubble : Bubble
 {
     public const string Format = "{0}/{1}";
 

@@ -106,6 +106,7 @@ public sealed class GameUI : Component
     private void ProcessLevelLoaded()
     {
         _lowHpHighlight?.SetTargetWarrior(_levelManagerController?.Hero);
+        _hubWindow?.SetEarnedAt(_levelManagerController?.Hero?.Transform);
         var hub = _levelManagerController?.CurrentLevel is { HasHub: true } level ? level.Hub : null;
         if (hub?.HeroAdStand != null) _heroTimer?.SetAdStand(hub.HeroAdStand);
         if (hub?.UnitsAdStand != null) _meleeTimer?.SetAdStand(hub.UnitsAdStand);

@@ -3,7 +3,8 @@ using Bannerfield.Game.PowerUps;
 
 namespace Bannerfield.Game.UI;
 
-/// <summary>The in-game HUD: balances, the fight button, the power-up circles and the level progress bar.</summary>
+/// <summary>The in-game HUD: balances with the coins flying into them, the fight button, the power-up circles, the level
+/// progress bar, the settings and vibration buttons and the (hidden) magnet button.</summary>
 public sealed class HubGameWindow : CommonWindow
 {
     internal BalanceView? _goldBalance;
@@ -12,6 +13,11 @@ public sealed class HubGameWindow : CommonWindow
     internal CircleUIsHandler? _circles;
     internal WorldProgressBar? _progressBar;
     internal UltasContainer? _ultasContainer;
+    internal SettingButton? _settingButton;
+    internal VibroButton? _vibroButton;
+    internal Hero.Magnet? _magnet;
+    internal FlyMoneyView? _goldFlight;
+    internal FlyMoneyView? _silverFlight;
 
     public event Action? FighButtonClicked;
 
@@ -20,6 +26,18 @@ public sealed class HubGameWindow : CommonWindow
     public BalanceView? GoldBalance => _goldBalance;
     public BalanceView? SilverBalance => _silverBalance;
     public CircleUIsHandler? Circles => _circles;
+    public SettingButton? SettingButton => _settingButton;
+    public VibroButton? VibroButton => _vibroButton;
+    public Hero.Magnet? Magnet => _magnet;
+    public FlyMoneyView? GoldFlight => _goldFlight;
+    public FlyMoneyView? SilverFlight => _silverFlight;
+
+    /// <summary>Balance gains fly into the counters from here: the hero of the level.</summary>
+    public void SetEarnedAt(Engine.Scene.Transform? worldPoint)
+    {
+        _goldFlight?.SetEarnedAt(worldPoint);
+        _silverFlight?.SetEarnedAt(worldPoint);
+    }
 
     public void Init()
     {

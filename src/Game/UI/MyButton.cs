@@ -36,10 +36,12 @@ public class MyButton : Component
         if (_button != null) _button.Clicked -= ClickButton;
     }
 
+    // a button shrunk to nothing is not on screen to be pressed
+    protected bool CanClick => _interactable && SceneObject.ActiveInHierarchy && Scale > 0f;
+
     public virtual void ClickButton()
     {
-        // a button shrunk to nothing is not on screen to be pressed
-        if (!_interactable || !SceneObject.ActiveInHierarchy || Scale <= 0f) return;
+        if (!CanClick) return;
         OnClick?.Invoke();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }

@@ -3,6 +3,7 @@ using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
 using Bannerfield.Game.Ads;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Engine.Input;
 
@@ -132,6 +133,9 @@ public static class Screens
         var bar = barRect.SceneObject.AddComponent<WorldProgressBar>(b => b._parts = parts);
 
         var fight = BuildFightButton(root);
+        var settings = BuildSettingButton(root);
+        var vibro = BuildVibroButton(root);
+        var magnet = BuildMagnetButton(root);
 
         var circlesRect = UiFactory.CreateRect(root, "Circles", Anchors.Left, new Vector2(40f, -240f), new Vector2(130f, 600f));
         var circleTemplate = new Template<CircleProgressBar>("Circle", () =>
@@ -150,16 +154,101 @@ public static class Screens
         });
         var circles = circlesRect.SceneObject.AddComponent<CircleUIsHandler>(c => c._circlePrefab = circleTemplate);
 
-        return group.SceneObject.AddComponent<HubGameWindow>(w =>
+        var window = group.SceneObject.AddComponent<HubGameWindow>(w =>
         {
             w._ultasContainer = Content.PowerUps.PowerUpTemplates.Container(Content.Data.PowerUpsLoader.Current);
             w._canvasGroup = group;
+            w._settingButton = settings;
+            w._vibroButton = vibro;
+            w._magnet = magnet;
             w._goldBalance = gold;
             w._silverBalance = silver;
             w._fightButton = fight;
             w._circles = circles;
             w._progressBar = bar;
         });
+        // the coins fly over everything else of the HUD, so they are made last
+        window._goldFlight = CoinFlight(root, window, gold, CrownType.Gold, GoldColor);
+        window._silverFlight = CoinFlight(root, window, silver, CrownType.Silver, SilverColor);
+        return window;
+    }
+
+    // coins that fly from where crowns were earned into one balance counter's coin
+    private static FlyMoneyView CoinFlight(Transform root, HubGameWindow window, BalanceView counter, CrownType type, Color coin)
+    {
+        var layer = UiFactory.CreateStretched(root, type + "CoinFlight");
+        var icon = counter.Transform.Find("Coin");
+        var template = new Template<UiImage>(type + "FlyingCoin", () =>
+        {
+            var o = new SceneObject("FlyingCoin");
+            o.AddComponent<UiRect>(r => r.Place(Center, Vector2.Zero, new Vector2(72f, 72f)));
+            return o.AddComponent<UiImage>(i =>
+            {
+                i.Sprite = UiSprites.Coin;
+                i.Color = coin;
+                i.PreserveAspect = true;
+                i.RaycastTarget = false;
+            });
+        });
+        return layer.SceneObject.AddComponent<FlyMoneyView>(f =>
+        {
+            f.coinEndFlyPoint = icon;
+            f.coinPrefab = template;
+            f.spawnCoinParent = layer.Transform;
+            f.activateWithWindow = true;
+            f.canvasGroupBased = window;
+            f._crownType = type;
+        });
+    }
+
+    // the gear under the silver counter opens the settings panel; the vibration switch sits under the gold one
+    private static SettingButton BuildSettingButton(Transform parent)
+    {
+        var b = RoundButton(parent, "SettingButton", Anchors.TopRight, new Vector2(-40f, 200f), UiSprites.Gear, out _);
+        return b.SceneObject.AddComponent<SettingButton>(m => m._button = b);
+    }
+
+    private static VibroButton BuildVibroButton(Transform parent)
+    {
+        var b = RoundButton(parent, "VibroButton", Anchors.TopLeft, new Vector2(40f, 200f), UiSprites.Vibration, out var icon);
+        var off = UiFactory.CreateImage(b.Transform, "Off", Center, Vector2.Zero, new Vector2(70f, 70f), RedButton, UiSprites.Cross);
+        off.RaycastTarget = false;
+        off.SceneObject.SetActive(false);
+        return b.SceneObject.AddComponent<VibroButton>(m =>
+        {
+            m._button = b;
+            m._targetImage = icon;
+            m._offMark = off.SceneObject;
+        });
+    }
+
+    private static UiButton RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, string sprite, out UiImage icon)
+    {
+        var b = UiFactory.CreateButton(parent, name, null, anchor, position, new Vector2(110f, 110f), CounterColor, 40f, 55f);
+        var image = b.GetComponent<UiImage>()!;
+        image.OutlineWidth = 4f;
+        image.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
+        icon = UiFactory.CreateImage(b.Transform, "Icon", Center, Vector2.Zero, new Vector2(72f, 72f), Color.White, sprite);
+        icon.RaycastTarget = false;
+        return b;
+    }
+
+    // the magnet button: built whole, kept hidden until something gives its press an effect
+    private static Hero.Magnet BuildMagnetButton(Transform parent)
+    {
+        var b = UiFactory.CreateButton(parent, "MagnetButton", null, Anchors.BottomRight, new Vector2(-40f, -420f), new Vector2(150f, 150f), GoldColor, 40f, 75f);
+        UiFactory.CreateImage(b.Transform, "Icon", Center, new Vector2(0f, -12f), new Vector2(86f, 86f), Color.White, UiSprites.Magnet).RaycastTarget = false;
+        var timer = Label(b.Transform, "Timer", "00:00", 34f, Anchors.Bottom, new Vector2(0f, -8f), new Vector2(130f, 44f));
+        var button = b.SceneObject.AddComponent<MyButton>(m => m._button = b);
+        var magnet = b.SceneObject.AddComponent<Hero.Magnet>(m => m._magnetButton = button);
+        b.SceneObject.AddComponent<Hero.MagnetView>(v =>
+        {
+            v._button = b;
+            v._buttonImage = b.GetComponent<UiImage>();
+            v._timer = timer;
+        });
+        magnet.DeActivateButton();
+        return magnet;
     }
 
     private static BalanceView BalanceCounter(Transform parent, string name, Vector2 anchor, Vector2 position, Color coin)

@@ -25,16 +25,22 @@ public class WindowSizeLayoutTests
         var silver = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "SilverBalance")!);
         var level = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "LevelLabel")!);
         var bar = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "ProgressBar")!);
-        foreach (var (name, r) in new[] { ("gold", gold), ("silver", silver), ("level", level), ("bar", bar) })
+        var vibro = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "VibroButton")!);
+        var gear = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "SettingButton")!);
+        var all = new[] { ("gold", gold), ("silver", silver), ("level", level), ("bar", bar), ("vibration", vibro), ("settings", gear) };
+        foreach (var (name, r) in all)
         {
             Assert.True(UiProbe.Inside(r, screen), $"{name} {r} leaves the {width}x{height} window");
+        }
+        for (int i = 0; i < all.Length; i++)
+        {
+            for (int j = i + 1; j < all.Length; j++)
+                Assert.False(UiProbe.Overlap(all[i].Item2, all[j].Item2), $"{all[i].Item1} {all[i].Item2} overlaps {all[j].Item1} {all[j].Item2}");
         }
         // the counters sit in the top corners, however wide the window
         float margin = 0.06f * Math.Max(width, height);
         Assert.True(gold.X < margin && gold.Y < margin, $"gold counter {gold} is not in the top left corner");
         Assert.True(width - (silver.X + silver.Width) < margin && silver.Y < margin, $"silver counter {silver} is not in the top right corner");
-        Assert.False(UiProbe.Overlap(gold, silver));
-        Assert.False(UiProbe.Overlap(level, bar));
         // text stays readable: the counters' figures are at least 14 pixels high
         Assert.True(gold.Height >= 28f, $"gold counter {gold.Height} px high");
     }

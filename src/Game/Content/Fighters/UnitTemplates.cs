@@ -195,7 +195,31 @@ public static class UnitTemplates
         var bar = ProgressBar.Create(o.Transform, "Health Bar", new Vector3(0f, 2.1f, 0f), new Vector2(80f, 12f),
             isAlly ? UnitHealthColor : new Color(0.95f, 0.3f, 0.25f), permanentShow: false);
         bar.Init();
-        return o.AddComponent<UnitUI>(v => v._healthBar = bar);
+        // allies only: the hero's boost area speeds its own warriors
+        BoostUI? boost = isAlly ? BuildBoostIcon(o.Transform) : null;
+        return o.AddComponent<UnitUI>(v =>
+        {
+            v._healthBar = bar;
+            v._boostUI = boost;
+        });
+    }
+
+    // a bolt over the bar, shown while the hero's boost area speeds the unit
+    private static BoostUI BuildBoostIcon(Transform parent)
+    {
+        var rect = UiFactory.CreateWorldAnchored(parent, "Boost Icon", new Vector2(44f, 44f));
+        rect.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
+        rect.ScreenOffset = new Vector2(0f, -32f);
+        var icon = rect.SceneObject.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = UiSprites.Bolt;
+            i.Color = new Color(1f, 0.85f, 0.25f);
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        var boost = rect.SceneObject.AddComponent<BoostUI>();
+        rect.SceneObject.SetActive(false);
+        return boost;
     }
 
     private static WeaponItemData Sword(string name, float length, Color color) => new()
