@@ -32,7 +32,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     /// <summary>The pad was completed, by its last landing crown or by <see cref="FillImmediate"/>; raised once.</summary>
     public event Action? Cleared;
     /// <summary>The hero stands on the pad, cannot pay, and a rewarded advertisement could buy it.</summary>
-    public event Action? NeedRewarded;
+    public event Action<BuyArea>? NeedRewarded;
 
     internal Transform? _modelTransform;
     internal UiImage? _image;
@@ -91,6 +91,9 @@ public sealed class BuyArea : Component, ICounterUITarget
     public int SilverCost => _silverCost;
     public int StepSize { get; private set; }
     public bool IsCleared { get; private set; }
+
+    /// <summary>Whether a rewarded advertisement may buy the pad.</summary>
+    public bool CanBeBoughtByRewarded => _canBeBoughtByRewarded;
     public CrownType CrownType => _crownType;
     public int FullCost => _fullCost;
     /// <summary>Crowns taken from the balance so far.</summary>
@@ -287,7 +290,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         if (_needRewardedInvoked) return;
         _needRewardedInvoked = true;
         RefreshView();
-        NeedRewarded?.Invoke();
+        NeedRewarded?.Invoke(this);
     }
 
     private int CurrencyBalance()

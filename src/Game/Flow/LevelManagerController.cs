@@ -39,7 +39,8 @@ public sealed class LevelManagerController : Component
     public event Action? UnitsAdArmorEntered;
     public event Action? UltasAdStandEntered;
     public event Action? StandExited;
-    public event Action? DropOffZoneNeedRewarded;
+    /// <summary>A capacity pad asks to be bought by a rewarded advertisement; it is the argument.</summary>
+    public event Action<Economy.BuyArea>? DropOffZoneNeedRewarded;
     public event Action? BattleStarted;
     public event Action? GameProcessStarted;
     public event Action<Ulta, UltaHandler>? UltaPickedUp;
@@ -241,7 +242,7 @@ public sealed class LevelManagerController : Component
     private void RaiseUnitsAdArmorEntered() => UnitsAdArmorEntered?.Invoke();
     private void RaiseUltasAdStandEntered() => UltasAdStandEntered?.Invoke();
     private void RaiseStandExited() => StandExited?.Invoke();
-    private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
+    private void RaiseDropOffZoneNeedRewarded(Economy.BuyArea area) => DropOffZoneNeedRewarded?.Invoke(area);
     private void RaiseBattleStarted() => BattleStarted?.Invoke();
     private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
 }

@@ -34,7 +34,8 @@ public sealed class LevelPresenter : Component
     private bool _hubSubscribed;
     private bool _battleSubscribed;
 
-    public event Action? DropOffZoneNeedRewarded;
+    /// <summary>A capacity pad asks to be bought by a rewarded advertisement; it is the argument.</summary>
+    public event Action<Economy.BuyArea>? DropOffZoneNeedRewarded;
     public event Action? Completed;
     public event Action? BattleTriggerEntered;
     public event Action? BattleTriggerExited;
@@ -320,6 +321,6 @@ public sealed class LevelPresenter : Component
     private void RaiseUnitsAdEntered() => UnitsAdEntered?.Invoke();
     private void RaiseUltasAdStandEntered() => UltasAdStandEntered?.Invoke();
     private void RaiseStandExited() => StandExited?.Invoke();
-    private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
+    private void RaiseDropOffZoneNeedRewarded(Economy.BuyArea area) => DropOffZoneNeedRewarded?.Invoke(area);
     private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
 }

@@ -46,7 +46,7 @@ public sealed class DropOffZone : Component, ICounterUITarget
 
     public event Action<float, float>? CountUpdated;
     public event Action? Upgraded;
-    public event Action? NeedRewarded;
+    public event Action<Economy.BuyArea>? NeedRewarded;
 
     public bool IsFilled => _goal == _capacity;
     public bool IsCleared => _goal == 0;
@@ -265,5 +265,5 @@ public sealed class DropOffZone : Component, ICounterUITarget
         }
     }
 
-    private void RaiseNeedRewarded() => NeedRewarded?.Invoke();
+    private void RaiseNeedRewarded(Economy.BuyArea area) => NeedRewarded?.Invoke(area);
 }

@@ -17,7 +17,7 @@ public sealed class DropOffZonePresenter : Component
 
     public event Action? CountChanged;
     public event Action? Upgraded;
-    public event Action? NeedRewarded;
+    public event Action<Economy.BuyArea>? NeedRewarded;
 
     public DropOffZone Model => _model ?? throw new InvalidOperationException($"Drop-off zone '{Name}' has no model.");
     public CounterBubble? Bubble => _bubble;
@@ -42,7 +42,7 @@ public sealed class DropOffZonePresenter : Component
         _isInitted = true;
         m.CountUpdated += (_, _) => CountChanged?.Invoke();
         m.Upgraded += () => Upgraded?.Invoke();
-        m.NeedRewarded += () => NeedRewarded?.Invoke();
+        m.NeedRewarded += area => NeedRewarded?.Invoke(area);
     }
 
     public void SetData(UnitData? unitData)

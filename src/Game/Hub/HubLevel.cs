@@ -50,7 +50,8 @@ public sealed class HubLevel : Level
     private bool _isInitted;
     private readonly List<Unit> _meleesToGo = new();
 
-    public event Action? DropOffZoneNeedRewarded;
+    /// <summary>A capacity pad asks to be bought by a rewarded advertisement; it is the argument.</summary>
+    public event Action<Economy.BuyArea>? DropOffZoneNeedRewarded;
     public event Action? BattleTriggerEntered;
     public event Action? BattleTriggerExited;
     public event Action? HeroAdEntered;
@@ -295,7 +296,7 @@ public sealed class HubLevel : Level
         _returnBlocker?.Open();
     }
 
-    private void RaiseDropOffZoneNeedRewarded() => DropOffZoneNeedRewarded?.Invoke();
+    private void RaiseDropOffZoneNeedRewarded(Economy.BuyArea area) => DropOffZoneNeedRewarded?.Invoke(area);
     private void RaiseHeroAdEntered() => HeroAdEntered?.Invoke();
     private void RaiseUnitsAdEntered() => UnitsAdEntered?.Invoke();
     private void RaiseUltasAdStandEntered() => UltasAdStandEntered?.Invoke();

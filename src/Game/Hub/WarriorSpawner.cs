@@ -67,7 +67,7 @@ public sealed class WarriorSpawner : Component
     public event Action<Unit>? WarriorSpawned;
     public event Action? Built;
     public event Action? Upgraded;
-    public event Action? NeedRewarded;
+    public event Action<Economy.BuyArea>? NeedRewarded;
 
     public DropOffZonePresenter DropOffZone => _dropOffZone ?? throw new InvalidOperationException($"Spawner '{Name}' has no drop-off zone.");
     public bool IsBuilt => _currentLevel > 0;
@@ -365,5 +365,5 @@ public sealed class WarriorSpawner : Component
         if (warrior.Agent is { } agent && agent.IsActiveAndEnabled) agent.Warp(position);
     }
 
-    private void RaiseNeedRewarded() => NeedRewarded?.Invoke();
+    private void RaiseNeedRewarded(Economy.BuyArea area) => NeedRewarded?.Invoke(area);
 }

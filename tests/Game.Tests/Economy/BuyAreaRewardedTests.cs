@@ -47,7 +47,7 @@ public class BuyAreaRewardedTests
         PublisherServices.Install(ads);
         var pad = RewardedPad(40);
         int asked = 0;
-        pad.NeedRewarded += () => asked++;
+        pad.NeedRewarded += _ => asked++;
         Assert.False(pad.IsAdFaceShown);
 
         ads.BecomeReady();
@@ -75,7 +75,7 @@ public class BuyAreaRewardedTests
         PublisherServices.Install(ads);
         var pad = RewardedPad(40);
         int askedAt = -1;
-        pad.NeedRewarded += () => askedAt = f.World.Time.FrameCount;
+        pad.NeedRewarded += _ => askedAt = f.World.Time.FrameCount;
         pad.StartSpending();
         Assert.True(f.StepUntil(() => f.Balance.Silver == 0, 60));
         int emptyAt = f.World.Time.FrameCount;
