@@ -40,6 +40,14 @@ public class LevelListContentTests
     [InlineData("\"Elf\": { \"health\": 25,", "\"Elf\": { \"health\": 0,", "enemies", "Elf.health")]
     [InlineData("\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Bow\"", "\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Spear\"", "enemies", "Archer.weapon")]
     [InlineData("\"Satellite\": {", "\"Ghost\": {", "enemies", "Satellite")]
+    // the spawners' tables: a price in both currencies, a capacity that does not rise, an item the lines do not have
+    [InlineData("\"buildSilverCost\": 30", "\"buildSilverCost\": 30, \"buildGoldCost\": 5", "hub", "spawners[1].buildGoldCost")]
+    [InlineData("\"zoneCapacities\": [8, 12]", "\"zoneCapacities\": [8, 7]", "hub", "spawners[0].zoneCapacities[1]")]
+    [InlineData("\"zoneCapacities\": [8, 12]", "\"zoneCapacities\": [8, 13]", "hub", "spawners[0].zoneCapacities[1]")]
+    [InlineData("{\"item\": \"weapon\", \"step\": 3, \"strength\": 34, \"goldCost\": 170}", "{\"item\": \"shield\", \"step\": 3, \"strength\": 34, \"goldCost\": 170}", "hub", "spawners[2].upgrades[5].item")]
+    [InlineData("{\"item\": \"armor\", \"step\": 1, \"health\": 45, \"silverCost\": 20}", "{\"item\": \"armor\", \"step\": 4, \"health\": 45, \"silverCost\": 20}", "hub", "spawners[0].upgrades[0].step")]
+    [InlineData("{\"item\": \"armor\", \"step\": 1, \"health\": 45, \"silverCost\": 20}", "{\"item\": \"armor\", \"step\": 1, \"silverCost\": 20}", "hub", "spawners[0].upgrades[0].health")]
+    [InlineData("\"startStrength\": 5,", "\"startStrength\": 0,", "hub", "spawners[0].startStrength")]
     public void A_broken_entry_stops_with_the_file_the_entry_and_the_field(string find, string replace, string entry, string field)
     {
         var text = File.ReadAllText(DataFile());
