@@ -1,10 +1,12 @@
 using System.Numerics;
 using Bannerfield.Engine.Navigation;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Scenery;
 using Bannerfield.Game.Units;
@@ -249,8 +251,26 @@ public static class BattleTemplates
             barrel.Transform.LocalPosition = BarrelOffset(b);
         }
         var area = Round("Area", root.Transform, root.Transform.Position, CampAreaRadius);
+        // a burst of blue over the tent when the camp changes hands
+        var change = FighterWiring.Effect(root.Transform, "Change", TentOffset + new Vector3(0f, 1.2f, 0f), e =>
+        {
+            e.Bursts.Add(new ParticleBurst(0f, 30));
+            e.EmissionRate = 0f;
+            e.Duration = 0.8f;
+            e.Shape = ParticleShape.Sphere;
+            e.ShapeRadius = 1f;
+            e.StartSpeed = new FloatRange(2f, 4f);
+            e.Gravity = 2f;
+            e.Lifetime = new FloatRange(0.6f, 1f);
+            e.StartSize = new FloatRange(0.12f, 0.22f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.2f);
+            e.ColorOverLife = new ColorOverLife(new Color(0.5f, 0.75f, 1f), new Color(0.3f, 0.5f, 1f, 0f));
+            e.Emission = 0.8f;
+        });
+        change.Stop();
         return root.AddComponent<SwitchablePointOfInterest>(p =>
         {
+            p._changeParticle = change;
             p._areaTrigger = area;
             p._allyModel = allyModel;
             p._enemyModel = enemyModel;
