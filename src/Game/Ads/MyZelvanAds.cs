@@ -98,7 +98,7 @@ public sealed class MyZelvanAds : Component
     private void ProcessHeroAdEntered() => SetArmorAdType(AdRewardType.hero_gold_reward);
     private void ProcessUnitsAdEntered() => SetArmorAdType(AdRewardType.melee_gold_reward);
     private void ProcessUltasAdEntered() => SetArmorAdType(AdRewardType.get_ultas);
-    private void ProcessDropOffZoneNeedRewarded() => SetArmorAdType(AdRewardType.units_increase);
+    private void ProcessDropOffZoneNeedRewarded(Economy.BuyArea area) => SetArmorAdType(AdRewardType.units_increase);
 
     /// <summary>A stand was stepped on: its offer window opens.</summary>
     public void SetArmorAdType(AdRewardType adType)
