@@ -104,7 +104,7 @@ public class SoundsTests
         Assert.DoesNotContain(SoundEffect.Purchase, heard);
 
         // the sword pad
-        Balance.Instance!.AddGold(100);
+        Balance.Instance!.AddGold(100, CrownSource.Reward);
         var pad = hub.HeroSwordUpgradeController!.CurrentBuyArea!;
         h.TeleportHero(pad.Transform.Position.X, pad.Transform.Position.Z);
         Assert.True(h.StepUntil(() => pad.IsCleared, 400));
