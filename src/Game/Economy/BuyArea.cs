@@ -307,7 +307,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         _lastFillTime = now;
         _goalFilledCost += cost;
 
-        balance.Subtract(_crownType, cost);
+        balance.Subtract(_crownType, cost, _parentCode.Length > 0 ? _parentCode : "pad");
         balance.Save();
         // the paid step goes to the store with the balance it came from, so the two always reach the disk together
         World.Store.SetInt(_key, _goalFilledCost);

@@ -176,12 +176,12 @@ public sealed class Hero : Warrior, ITriggerListener
         _crownPickUper?.DeActivate();
         var balance = Balance.Instance;
         if (balance == null) return;
-        balance.SubtractGold(_goldCrownsLoseOnDeath);
-        balance.SubtractSilver(_silverCrownsLoseOnDeath);
+        balance.SubtractGold(_goldCrownsLoseOnDeath, CrownLedger.HeroDeathSink);
+        balance.SubtractSilver(_silverCrownsLoseOnDeath, CrownLedger.HeroDeathSink);
         balance.Save();
     }
 
-    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount);
+    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
 
     protected override void ChangeDefaultState() =>
         ChangeState(new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));
@@ -303,7 +303,7 @@ public sealed class Hero : Warrior, ITriggerListener
         var balance = Balance.Instance;
         if (balance != null)
         {
-            balance.Add(crown.Type, crown.Cost);
+            balance.Add(crown.Type, crown.Cost, crown.Source);
             balance.Save();
         }
         crown.SceneObject.SetActive(false);
