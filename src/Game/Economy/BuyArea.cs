@@ -359,6 +359,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         Cleared?.Invoke();
         if (_trigger != null) _trigger.Enabled = false;
         _purchaseParticle?.Play(_crownType, _fullCost, null);
+        Platform.Sounds.In(World).Play(Platform.SoundEffect.Purchase);
         // the owner may already have hidden the pad in its handler; then there is nothing left to fade
         if (SceneObject.ActiveInHierarchy) StartRoutine(Clearing());
     }

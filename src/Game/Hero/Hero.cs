@@ -9,6 +9,7 @@ using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Engine.Input;
+using Bannerfield.Game.Platform;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
@@ -300,6 +301,7 @@ public sealed class Hero : Warrior, ITriggerListener
     private void ProcessCrownArrived(Crown crown)
     {
         _crownPickParticle?.Play();
+        Sounds.In(World).Play(SoundEffect.CrownPickUp);
         var balance = Balance.Instance;
         if (balance != null)
         {
