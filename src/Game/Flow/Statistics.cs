@@ -44,11 +44,10 @@ public static class Statistics
     /// <summary>What a saved progression value may hold, and what stands in for it when it holds something else.</summary>
     private readonly record struct StoredRange(string Key, string What, int Min, int Max, int Default);
 
-    // the fixed keys of the progression and the balances; the pads, zones, spawners and upgrades check their own
-    // saved steps against their tables when they are set up
+    // the fixed keys of the progression and the balances; the level index (taken to its place in the cycle by the
+    // level manager), the pads, zones, spawners and upgrades check their own saved values against their tables
     private static readonly StoredRange[] StoredRanges =
     {
-        new(PlayerPrefsKeyNames.CURRENT_LEVEL_NUMBER, "level number", 0, int.MaxValue, 0),
         new(PlayerPrefsKeyNames.ALL_LEVELS_COMPLETED, "all-levels-completed flag", 0, 1, 0),
         new(PlayerPrefsKeyNames.FIRST_LAUNCH, "first-launch flag", 0, 1, 1),
         new(Balance.DefaultGoldKey, "gold balance", 0, int.MaxValue, 0),

@@ -34,7 +34,7 @@ public class EditedSaveTests
             h.Step(30);
 
             var warnings = h.World.Log.Entries.Where(e => e.Level == Engine.LogLevel.Warning).Select(e => e.Message).ToList();
-            foreach (var named in new[] { "level number -4", "first-launch flag 7", "gold balance -250", "'ints.silver_balance'", "spawner 'archer_spawner'", "passes through the levels -1" })
+            foreach (var named in new[] { "saved level index -4", "first-launch flag 7", "gold balance -250", "'ints.silver_balance'", "spawner 'archer_spawner'", "passes through the levels -1" })
                 Assert.Contains(warnings, w => w.Contains(named));
             Assert.Equal(0, h.World.Log.ErrorCount);
 
