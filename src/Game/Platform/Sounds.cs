@@ -50,7 +50,10 @@ public sealed class Sounds
     }
 
     /// <summary>The sounds of <paramref name="world"/>.</summary>
-    public static Sounds In(World world) => world.Slots.GetOrCreate(() => new Sounds(world));
+    public static Sounds In(World world) => world.Slots.Get<Sounds>() ?? Create(world);
+
+    // apart, so the lambda's capture is made only the first time and not at every blow of a battle
+    private static Sounds Create(World world) => world.Slots.GetOrCreate(() => new Sounds(world));
 
     /// <summary>The sounds of the world running on this thread.</summary>
     public static Sounds Current => In(CurrentWorld.Running);
