@@ -125,6 +125,7 @@ public static class WindowRunner
         var stepWatch = new Stopwatch();
         _ = new SaveProblemBanner(world);
         var tour = ScreenTour.FromEnvironment(options.Autoplay, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var moments = FightMoments.FromEnvironment(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_interrupted)
         {
@@ -142,11 +143,12 @@ public static class WindowRunner
             // the menu's shade keeps presses from the game beneath
             DesktopInput.Feed(world);
             // a screenshot run steps like a headless one, so the same frame count shows the same moment of play
-            float dt = frames == 0 || options.Screenshot != null || tour != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime);
+            float dt = frames == 0 || options.Screenshot != null || tour != null || moments != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime);
             stepWatch.Restart();
             world.Step(dt);
             stepWatch.Stop();
             tour?.Step(world, menu, mode);
+            moments?.Step(world);
             meter.Record(frames == 0 ? dt : measured, stepWatch.Elapsed.TotalMilliseconds);
             frames++;
             // events are looked at between the long parts of a frame too: a click whose press and release both
@@ -156,6 +158,7 @@ public static class WindowRunner
             Raylib.BeginDrawing();
             host.DrawWorld(world);
             tour?.AfterDraw(host, error);
+            moments?.AfterDraw(host, error);
             PollEvents();
             Raylib.EndDrawing(); // swaps and polls the events
             DesktopInput.Poll();
