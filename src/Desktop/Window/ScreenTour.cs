@@ -9,8 +9,8 @@ namespace Bannerfield.Desktop.Window;
 /// <summary>
 /// Takes the pictures of the game's moments in one window run (`BANNERFIELD_TOUR=DIR`), for the docs and for
 /// checking the look after a change. Without --autoplay it taps to play itself and photographs the first view, the
-/// same moment in full screen, the pause menu, the settings panel, the HUD with every power-up running and then
-/// with the hero's health low, then ends the run. With --autoplay it photographs the bot's game:
+/// same moment in full screen, the pause menu, the settings panel, the HUD with the hero's health low and then
+/// with every power-up running, then ends the run. With --autoplay it photographs the bot's game:
 /// the hub at the start, the first purchase, the battle, the move back to the hub, the victory window.
 /// </summary>
 internal sealed class ScreenTour
@@ -97,11 +97,19 @@ internal sealed class ScreenTour
                 menu.SettingsButton?.Click();
                 Plan(30, "settings");
             }
-            else if (_taken.Contains("settings") && !_powerUpsGiven)
+            else if (_taken.Contains("settings") && !_lowHealthDealt)
             {
-                // back to the game, with every power-up running
-                _powerUpsGiven = true;
+                // back to the game, the hero badly hurt
+                _lowHealthDealt = true;
                 while (menu.IsMenuShown || menu.IsSettingsShown) menu.Escape();
+                var hero = world.Lifecycle.FindFirst<LevelManagerController>()?.Hero;
+                hero?.TakeDamage(null, hero.MaxHealth * 0.85f);
+                Plan(50, "low-health");
+            }
+            else if (_taken.Contains("low-health") && !_powerUpsGiven)
+            {
+                // every power-up running at once
+                _powerUpsGiven = true;
                 var hero = world.Lifecycle.FindFirst<LevelManagerController>()?.Hero;
                 if (hero != null)
                 {
@@ -109,14 +117,7 @@ internal sealed class ScreenTour
                 }
                 Plan(40, "power-up");
             }
-            else if (_taken.Contains("power-up") && !_lowHealthDealt)
-            {
-                _lowHealthDealt = true;
-                var hero = world.Lifecycle.FindFirst<LevelManagerController>()?.Hero;
-                hero?.TakeDamage(null, hero.MaxHealth * 0.85f);
-                Plan(50, "low-health");
-            }
-            else if (_taken.Contains("low-health")) Finished = true;
+            else if (_taken.Contains("power-up")) Finished = true;
             return;
         }
 
