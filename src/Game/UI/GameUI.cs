@@ -221,6 +221,11 @@ public sealed class GameUI : Component
         _play?.SetActive(false);
     }
 
+    /// <summary>One short line at the top of the HUD saying what to do next; a new line replaces the old one.</summary>
+    public void ShowHint(string text) => _hubWindow?.ShowHint(text);
+    public void HideHint() => _hubWindow?.HideHint();
+    public string HintText => _hubWindow?.Hint?.Text ?? "";
+
     public void TempHideFightButton() => _hubWindow?.TempHideFightButton();
     public void ResetTempHideFightButton() => _hubWindow?.ResetFightButtonTempHide();
     public void DeActivateFightBattleAnimation() => _hubWindow?.DeActivateFightButtonAnimation();
