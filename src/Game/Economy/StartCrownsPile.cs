@@ -120,14 +120,14 @@ public sealed class StartCrownsPile : Component
         int gold = RemainingGold, silver = RemainingSilver;
         World.Store.SetInt(GoldCountKey, gold);
         World.Store.SetInt(SilverCountKey, silver);
-        _crownController.ThrowCrownsAsync(gold, silver, _crownsCost, _processThrown);
+        _crownController.ThrowCrownsAsync(gold, silver, _crownsCost, CrownSource.StartingPile, _processThrown);
     }
 
     private void ProcessThrown(List<Crown> crowns)
     {
         // what does not make a whole crown of the set value goes out as crowns worth one
         int gold = RemainingGold % _crownsCost, silver = RemainingSilver % _crownsCost;
-        if (_crownController != null && gold + silver > 0) crowns.AddRange(_crownController.ThrowCrowns(gold, silver));
+        if (_crownController != null && gold + silver > 0) crowns.AddRange(_crownController.ThrowCrowns(gold, silver, CrownSource.StartingPile));
         foreach (var crown in crowns)
         {
             crown.FlyFinished += _processCaught;

@@ -3,6 +3,7 @@ using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.Platform;
 using Bannerfield.Game.PowerUps;
 using TouchInput = Bannerfield.Game.Hero.TouchInput;
 
@@ -62,6 +63,8 @@ public sealed class GameUI : Component
         if (_victoryWindow != null) levelManagerController.LevelCompleted += _victoryWindow.Show;
         if (_hubWindow != null) levelManagerController.GameProcessStarted += _hubWindow.Show;
         levelManagerController.LevelLoaded += ProcessLevelLoaded;
+        levelManagerController.BattleStarted += ProcessBattleStarted;
+        levelManagerController.LevelCompleted += ProcessLevelCompleted;
 
         if (_hubWindow != null)
         {
@@ -114,6 +117,10 @@ public sealed class GameUI : Component
         _meleeTimer?.DeActivate();
         if (_levelLabel != null) _levelLabel.Text = "LEVEL " + Statistics.PlayerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    private void ProcessBattleStarted() => Sounds.In(World).Play(SoundEffect.Charge);
+
+    private void ProcessLevelCompleted() => Sounds.In(World).Play(SoundEffect.Victory);
 
     private void ProcessTapToPlayClicked()
     {
