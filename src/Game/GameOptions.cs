@@ -18,6 +18,9 @@ public sealed class GameOptions
     public int StartGoldBalance { get; init; }
     public int StartSilverBalance { get; init; }
 
+    /// <summary>The banner shows along the bottom of the window from the start.</summary>
+    public bool ShowBanner { get; init; } = true;
+
     /// <summary>Seconds the simulated advertisements run.</summary>
     public float AdvertisementSeconds { get; init; } = 5f;
 }
