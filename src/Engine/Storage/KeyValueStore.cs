@@ -88,6 +88,9 @@ public sealed class KeyValueStore
 
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The names of the whole-number values held, in name order (reports and checks read the save with it).</summary>
+    public IReadOnlyList<string> IntKeys => _ints.Keys.Order(StringComparer.Ordinal).ToList();
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void SetInt(string key, int value)

@@ -86,7 +86,7 @@ public sealed class StartCrownsPile : Component
         // the keys hold the pile as it is now, so a quit before any catch throws the same again
         World.Store.SetInt(GoldCountKey, RemainingGold);
         World.Store.SetInt(SilverCountKey, RemainingSilver);
-        _crownController.ThrowCrownsAsync(RemainingGold, RemainingSilver, Math.Max(1, _crownsCost), _processThrown);
+        _crownController.ThrowCrownsAsync(RemainingGold, RemainingSilver, Math.Max(1, _crownsCost), CrownSource.StartingPile, _processThrown);
     }
 
     private void ProcessThrown(List<Crown> crowns)

@@ -9,6 +9,7 @@ using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Engine.Input;
+using Bannerfield.Game.Platform;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
@@ -176,12 +177,12 @@ public sealed class Hero : Warrior, ITriggerListener
         _crownPickUper?.DeActivate();
         var balance = Balance.Instance;
         if (balance == null) return;
-        balance.SubtractGold(_goldCrownsLoseOnDeath);
-        balance.SubtractSilver(_silverCrownsLoseOnDeath);
+        balance.SubtractGold(_goldCrownsLoseOnDeath, CrownLedger.HeroDeathSink);
+        balance.SubtractSilver(_silverCrownsLoseOnDeath, CrownLedger.HeroDeathSink);
         balance.Save();
     }
 
-    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount);
+    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
 
     protected override void ChangeDefaultState() =>
         ChangeState(new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));
@@ -300,10 +301,11 @@ public sealed class Hero : Warrior, ITriggerListener
     private void ProcessCrownArrived(Crown crown)
     {
         _crownPickParticle?.Play();
+        Sounds.In(World).Play(SoundEffect.CrownPickUp);
         var balance = Balance.Instance;
         if (balance != null)
         {
-            balance.Add(crown.Type, crown.Cost);
+            balance.Add(crown.Type, crown.Cost, crown.Source);
             balance.Save();
         }
         crown.SceneObject.SetActive(false);

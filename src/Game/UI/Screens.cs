@@ -132,6 +132,7 @@ public static class Screens
         for (int i = 0; i < parts.Length; i++) parts[i] = ProgressPart(barRect.Transform, i);
         var bar = barRect.SceneObject.AddComponent<WorldProgressBar>(b => b._parts = parts);
 
+        var hint = BuildHintLine(root);
         var fight = BuildFightButton(root);
         var settings = BuildSettingButton(root);
         var vibro = BuildVibroButton(root);
@@ -166,6 +167,7 @@ public static class Screens
             w._fightButton = fight;
             w._circles = circles;
             w._progressBar = bar;
+            w._hint = hint;
         });
         // the coins fly over everything else of the HUD, so they are made last
         window._goldFlight = CoinFlight(root, window, gold, CrownType.Gold, GoldColor);
@@ -318,6 +320,26 @@ public static class Screens
         });
         o.SetActive(false);
         return fight;
+    }
+
+    // one short line under the level bar saying what to do next; presses go through it
+    private static HintLine BuildHintLine(Transform parent)
+    {
+        var panel = UiFactory.CreateImage(parent, "HintLine", Anchors.Top, new Vector2(0f, 385f), new Vector2(940f, 110f), PanelColor);
+        panel.CornerRadius = 36f;
+        panel.OutlineWidth = 4f;
+        panel.OutlineColor = PanelEdge;
+        panel.RaycastTarget = false;
+        var o = panel.SceneObject;
+        var text = Label(o.Transform, "Text", "", 60f, Center, Vector2.Zero, new Vector2(880f, 90f));
+        var group = o.AddComponent<CanvasGroup>(g => g.Set(0f, false, false));
+        var hint = o.AddComponent<HintLine>(h =>
+        {
+            h._text = text;
+            h._canvasGroup = group;
+        });
+        o.SetActive(false);
+        return hint;
     }
 
     // ---- tap to play ----

@@ -54,7 +54,7 @@ public sealed class GameEconomyTests : IDisposable
     {
         using (var h = Started(Save))
         {
-            Balance.Instance!.AddGold(12);
+            Balance.Instance!.AddGold(12, CrownSource.Reward);
             Balance.Instance.Save();
             var pad = Hub(h).HeroSwordUpgradeController!.CurrentBuyArea!;
             var at = pad.Transform.Position;
@@ -72,7 +72,7 @@ public sealed class GameEconomyTests : IDisposable
             Assert.Equal(12, pad.LandedCost);
             Assert.Equal("13", pad.RemainingText);
             Assert.False(pad.IsCleared);
-            Balance.Instance!.AddGold(20);
+            Balance.Instance!.AddGold(20, CrownSource.Reward);
             var at = pad.Transform.Position;
             h.TeleportHero(at.X, at.Z);
             Assert.True(h.StepUntil(() => pad.IsCleared, 400));
