@@ -16,7 +16,9 @@ namespace Bannerfield.Game.Flow;
 /// tap-to-play prompt, the joystick's axes for walking, and the buttons' click paths for fight, continue and the
 /// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag. On the
 /// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every third one through the
-/// advertisement when one is ready) and takes the victory window's multiplier every other time it is offered.
+/// advertisement when one is ready) and takes the victory window's multiplier every other time it is offered. Of the
+/// stands' and pads' offers it takes two and turns down the third; now and then it opens a capacity pad its purse
+/// cannot pay by an advertisement; it answers the rating prompt by closing it, a low rating or a high one in turn.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -50,6 +52,9 @@ public sealed class AutoplayBot : Component
     internal float _fetchPatience = 8f;
 
     private int _bigCrownsChosen;
+    private int _offersAnswered;
+    private int _ratingsAnswered;
+    private bool _adPadTaken;
     private int _multiplyOffers;
     private bool _victoryDecided;
     private bool _takeMultiply;
@@ -95,6 +100,8 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (AnswerRating()) return;
+
         if (!_main.IsStartedUp)
         {
             Activity = "loading";
@@ -117,6 +124,7 @@ public sealed class AutoplayBot : Component
             _fightPressed = false;
             _givenUp.Clear();
             _standTaken = false;
+            _adPadTaken = false;
         }
 
         var victory = _ui.Victory;
@@ -165,6 +173,7 @@ public sealed class AutoplayBot : Component
         {
             if (AnswerOffer()) return;
             if (BuyProduction(hub, hero)) return;
+            if (TakeAdPad(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
             if (fight != null && fight.IsShown)
@@ -366,8 +375,20 @@ public sealed class AutoplayBot : Component
         if (_windowOpenedAt < 0f) _windowOpenedAt = now;
         // read the offer for a moment, as a player would
         if (now - _windowOpenedAt < 1f) return true;
-        _standTaken = true;
-        if (PublisherServices.Current.RewardedAvailable() && window.GetButton is { IsVisible: true } get)
+        if (_ui.LastRewardType == Ads.AdRewardType.units_increase)
+        {
+            _adPadTaken = true;
+            // taken or not, the pad is left alone for the rest of the level
+            var pad = _levels?.CurrentLevel?.Hero.LastBuyArea;
+            if (pad != null) _givenUp.Add(pad);
+        }
+        else
+        {
+            _standTaken = true;
+        }
+        // two offers taken, the third turned down; a free window always taken
+        bool take = window.IsFree || _offersAnswered++ % 3 != 2;
+        if (take && (window.IsFree || PublisherServices.Current.RewardedAvailable()) && window.GetButton is { IsVisible: true } get)
         {
             Activity = "taking an offer";
             get.ClickButton();
@@ -378,6 +399,40 @@ public sealed class AutoplayBot : Component
             window.CloseButton?.ClickButton();
         }
         _windowOpenedAt = -1f;
+        return true;
+    }
+
+    // once a level, from the second on, a capacity pad the purse cannot pay that offers itself for an advertisement
+    private bool TakeAdPad(HubLevel hub, Hero.Hero hero)
+    {
+        if (_adPadTaken || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (!spawner.IsBuilt) continue;
+            var area = spawner.DropOffZone.Model.CurrentBuyArea;
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || !area.IsAdFaceShown || _givenUp.Contains(area)) continue;
+            if (GivesUp(area)) continue;
+            Activity = "opening room by an advertisement";
+            WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
+            return true;
+        }
+        return false;
+    }
+
+    // the rating prompt: closed, rated low, rated high, in turn
+    private bool AnswerRating()
+    {
+        var prompt = Ads.RateUsManager.Instance?.Window;
+        if (prompt == null || !prompt.IsOpen) return false;
+        Steer(Vector2.Zero);
+        Activity = "answering the rating prompt";
+        if (!prompt.BodyBlocks) return true;
+        switch (_ratingsAnswered++ % 3)
+        {
+            case 0: prompt.CloseButton?.ClickButton(); break;
+            case 1: prompt.Stars[1].ClickButton(); break;
+            default: prompt.Stars[4].ClickButton(); break;
+        }
         return true;
     }
 

@@ -194,10 +194,14 @@ public class AdsManagerTests
         rig.Step();
         Assert.Equal(1, Haptics.Current.Played);
         Assert.Equal(MyHapticTypes.Failure, Haptics.Current.LastPlayed);
+        // and heard as one short buzz
+        var sounds = Sounds.In(rig.World);
+        Assert.Equal((1, SoundEffect.Haptic), (sounds.Played, sounds.LastPlayed));
         Settings.VibrationEnabled = false;
         MyVibration.Haptic(MyHapticTypes.Selection);
-        rig.Step();
+        rig.Step(10);
         Assert.Equal(1, Haptics.Current.Played);
+        Assert.Equal(1, sounds.Played);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public class RewardGrantTests
         using var h = Game();
         var zone = h.Level.Hub.SwordsmanSpawner.DropOffZone.Model;
         var pad = zone.CurrentBuyArea!;
-        Balance.Instance!.SubtractSilver(Balance.Instance.Silver);
+        Balance.Instance!.SubtractSilver(Balance.Instance.Silver, "test_pad");
         h.TeleportHero(pad.Transform.Position.X, pad.Transform.Position.Z);
         var glue = h.World.Lifecycle.FindFirst<MyZelvanAds>()!;
         var window = h.Ui.WindowOf(AdRewardType.units_increase)!;
