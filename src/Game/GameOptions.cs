@@ -8,6 +8,9 @@ public sealed class GameOptions
     /// <summary>A bot plays: it taps to play, walks to the fight, fights, takes the flag and continues.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot never accepts an advertisement offer (it closes every one), to show that no level needs one.</summary>
+    public bool AutoplayNeverWatchesAds { get; init; }
+
     /// <summary>The level list to play instead of the one shipped with the game.</summary>
     public LevelListData? LevelList { get; init; }
 

@@ -15,10 +15,12 @@ namespace Bannerfield.Game.Flow;
 /// A minimal player for headless runs and demonstrations. It uses only the player's own means: the tap path of the
 /// tap-to-play prompt, the joystick's axes for walking, and the buttons' click paths for fight, continue and the
 /// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag. On the
-/// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every third one through the
-/// advertisement when one is ready) and takes the victory window's multiplier every other time it is offered. Of the
-/// stands' and pads' offers it takes two and turns down the third; now and then it opens a capacity pad its purse
-/// cannot pay by an advertisement; it answers the rating prompt by closing it, a low rating or a high one in turn.
+/// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every fourth one through the
+/// advertisement when one is ready), takes the victory window's multiplier every third time it is offered and
+/// accepts one offer window in three, as a new player who mostly declines would; on every third level it wanders
+/// off across the hub for a few seconds before going on. Now and then it opens a capacity pad its purse cannot pay
+/// by an advertisement, and it answers the rating prompt by closing it, a low rating or a high one in turn. With
+/// <see cref="NeverWatchesAds"/> it declines every offer.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -52,7 +54,6 @@ public sealed class AutoplayBot : Component
     internal float _fetchPatience = 8f;
 
     private int _bigCrownsChosen;
-    private int _offersAnswered;
     private int _ratingsAnswered;
     private bool _adPadTaken;
     private int _multiplyOffers;
@@ -69,6 +70,16 @@ public sealed class AutoplayBot : Component
 
     /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
     internal float _bonusPatience = 90f;
+
+    /// <summary>The bot closes every offer and never asks for an advertisement (no stands, no multiplier).</summary>
+    public bool NeverWatchesAds { get; set; }
+
+    private int _offersSeen;
+    private int _detourLevel = -1;
+    private float _detourSince = -1f;
+
+    /// <summary>Seconds a hub detour lasts at most.</summary>
+    internal float _detourSeconds = 4f;
 
     /// <summary>Big crowns taken for free and through the advertisement, and multipliers asked for.</summary>
     public int FreeBigCrowns { get; private set; }
@@ -151,7 +162,7 @@ public sealed class AutoplayBot : Component
             Activity = "choosing a big crown's amount";
             // its buttons answer once it has opened
             if (!crownWindow.BodyBlocks) return;
-            bool advert = _bigCrownsChosen % 3 == 2 && PublisherServices.Current.RewardedAvailable();
+            bool advert = !NeverWatchesAds && _bigCrownsChosen % 4 == 3 && PublisherServices.Current.RewardedAvailable();
             _bigCrownsChosen++;
             if (advert)
             {
@@ -176,6 +187,8 @@ public sealed class AutoplayBot : Component
             if (TakeAdPad(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
+            if (Detour(hero)) return;
+            if (PickUpCrowns(hero)) return;
             if (fight != null && fight.IsShown)
             {
                 Activity = "pressing fight";
@@ -253,7 +266,7 @@ public sealed class AutoplayBot : Component
         if (!_victoryDecided)
         {
             _victoryDecided = true;
-            _takeMultiply = _multiplyOffers++ % 2 == 0;
+            _takeMultiply = !NeverWatchesAds && _multiplyOffers++ % 3 == 0;
         }
         if (!_takeMultiply || _multiplyPressed) return false;
         var button = victory.MultiplyButton;
@@ -386,9 +399,9 @@ public sealed class AutoplayBot : Component
         {
             _standTaken = true;
         }
-        // two offers taken, the third turned down; a free window always taken
-        bool take = window.IsFree || _offersAnswered++ % 3 != 2;
-        if (take && (window.IsFree || PublisherServices.Current.RewardedAvailable()) && window.GetButton is { IsVisible: true } get)
+        // a new player takes one offer in three (a free window always); the other mode none
+        bool accept = window.IsFree || (!NeverWatchesAds && _offersSeen++ % 3 == 0);
+        if (accept && (window.IsFree || PublisherServices.Current.RewardedAvailable()) && window.GetButton is { IsVisible: true } get)
         {
             Activity = "taking an offer";
             get.ClickButton();
@@ -405,7 +418,7 @@ public sealed class AutoplayBot : Component
     // once a level, from the second on, a capacity pad the purse cannot pay that offers itself for an advertisement
     private bool TakeAdPad(HubLevel hub, Hero.Hero hero)
     {
-        if (_adPadTaken || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
+        if (_adPadTaken || NeverWatchesAds || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
         foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
         {
             if (!spawner.IsBuilt) continue;
@@ -530,7 +543,7 @@ public sealed class AutoplayBot : Component
     // once a level, from the second on, one of the stands in turn: hero armour, warriors' gear, power-ups
     private bool TakeStand(HubLevel hub, Hero.Hero hero)
     {
-        if (_standTaken || Statistics.PlayerLevel < 2) return false;
+        if (_standTaken || NeverWatchesAds || Statistics.PlayerLevel < 2) return false;
         var stand = (Statistics.PlayerLevel % 3) switch
         {
             0 => hub.HeroAdStand,
@@ -541,6 +554,64 @@ public sealed class AutoplayBot : Component
         if (GivesUp(stand)) return false;
         Activity = "walking to a stand";
         WalkTo(hero.Transform.Position, stand.AreaTransform.Position, 0.2f);
+        return true;
+    }
+
+    private float _crownLookAt = -1f;
+    private Crown? _crownGoal;
+
+    // crowns left lying in the hub (the starting pile's, a big crown's) are picked up before the fight: the next
+    // level's loading clears them away. Looked for twice a second, the nearest first.
+    private bool PickUpCrowns(Hero.Hero hero)
+    {
+        float now = (float)World.Time.Time;
+        var at = hero.Transform.Position;
+        if (_crownGoal != null && (!_crownGoal.SceneObject.ActiveInHierarchy || _crownGoal.IsFlying)) _crownGoal = null;
+        if (_crownGoal == null && now - _crownLookAt > 0.5f)
+        {
+            _crownLookAt = now;
+            float best = float.MaxValue;
+            foreach (var crown in World.Lifecycle.FindAll<Crown>())
+            {
+                var p = crown.Transform.Position;
+                if (crown.IsFlying || p.Z >= -1f || p.Y > 1f || _givenUp.Contains(crown)) continue;
+                float d = HorizontalDistance(at, p);
+                if (d < best)
+                {
+                    best = d;
+                    _crownGoal = crown;
+                }
+            }
+        }
+        if (_crownGoal == null) return false;
+        if (GivesUp(_crownGoal))
+        {
+            _crownGoal = null;
+            return false;
+        }
+        Activity = "picking up crowns";
+        WalkTo(at, _crownGoal.Transform.Position, 0.1f);
+        return true;
+    }
+
+    // on every third level a new player wanders across the hub for a moment before going on: to a spot in front of
+    // the drop-off zones that moves from level to level (no draw from the world's randomness: the game stays the same)
+    private bool Detour(Hero.Hero hero)
+    {
+        int level = Statistics.PlayerLevel;
+        if (level % 3 != 2 || _detourLevel == level) return false;
+        float now = (float)World.Time.Time;
+        if (_detourSince < 0f) _detourSince = now;
+        var goal = new Vector3((level * 7 % 17) - 8f, 0f, -10f);
+        var at = hero.Transform.Position;
+        if (now - _detourSince > _detourSeconds || HorizontalDistance(at, goal) < 0.8f)
+        {
+            _detourLevel = level;
+            _detourSince = -1f;
+            return false;
+        }
+        Activity = "looking around the hub";
+        WalkTo(at, goal, 0.3f);
         return true;
     }
 

@@ -125,7 +125,7 @@ public static class GameScene
             c._balance = balance;
         });
 
-        if (options.Autoplay) new SceneObject("AutoplayBot").AddComponent<AutoplayBot>();
+        if (options.Autoplay) new SceneObject("AutoplayBot").AddComponent<AutoplayBot>().NeverWatchesAds = options.AutoplayNeverWatchesAds;
         return main;
     }
 
