@@ -56,6 +56,7 @@ public sealed class AutoplayBot : Component
     private int _bigCrownsChosen;
     private int _ratingsAnswered;
     private bool _adPadTaken;
+    private readonly HashSet<Ads.AdRewardType> _offersTried = new();
     private int _multiplyOffers;
     private bool _victoryDecided;
     private bool _takeMultiply;
@@ -399,10 +400,13 @@ public sealed class AutoplayBot : Component
         {
             _standTaken = true;
         }
-        // a new player takes one offer in three (a free window always); the other mode none
-        bool accept = window.IsFree || (!NeverWatchesAds && _offersSeen++ % 3 == 0);
-        if (accept && (window.IsFree || PublisherServices.Current.RewardedAvailable()) && window.GetButton is { IsVisible: true } get)
+        // a new player tries each kind of offer once and then takes one in three (a free window always); the other
+        // mode none
+        bool ready = window.IsFree || PublisherServices.Current.RewardedAvailable();
+        bool accept = window.IsFree || (!NeverWatchesAds && ((ready && !_offersTried.Contains(_ui.LastRewardType)) || _offersSeen++ % 3 == 0));
+        if (accept && ready && window.GetButton is { IsVisible: true } get)
         {
+            _offersTried.Add(_ui.LastRewardType);
             Activity = "taking an offer";
             get.ClickButton();
         }
