@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Bannerfield.Desktop.Audio;
 using Bannerfield.Desktop.Ui;
 using Bannerfield.Engine;
 using Bannerfield.Game.Ads;
+using Bannerfield.Game.Platform;
 using Raylib_cs;
 
 namespace Bannerfield.Desktop.Window;
@@ -52,6 +54,11 @@ public static class WindowRunner
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
+        // a screenshot is a picture: its run makes no sound
+        var audio = options.Screenshot == null ? RaylibSoundOutput.Open(world.Log) : null;
+        var sounds = Sounds.In(world);
+        sounds.Output = audio;
+
         int exit = 0;
         DesktopInput.OpenRawClicks();
         try
@@ -60,6 +67,8 @@ public static class WindowRunner
         }
         finally
         {
+            sounds.Output = null;
+            audio?.Dispose();
             DesktopInput.CloseRawClicks();
             host.Dispose();
         }

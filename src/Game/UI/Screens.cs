@@ -539,14 +539,21 @@ public static class Screens
     private static LowHpHighlight BuildLowHp(Transform canvas)
     {
         var group = FullScreenGroup(canvas, "LowHpHighlight");
+        // the edges beat inside the overlay's fade
+        var pulse = FullScreenGroup(group.Transform, "Pulse");
+        pulse.Alpha = 1f;
         for (int side = 0; side < 4; side++)
         {
             var anchor = side switch { 0 => Anchors.Top, 1 => Anchors.Bottom, 2 => Anchors.Left, _ => Anchors.Right };
             var size = side < 2 ? new Vector2(1080f * 3f, 70f) : new Vector2(70f, 1920f * 3f);
-            var edge = UiFactory.CreateImage(group.Transform, "Edge", anchor, Vector2.Zero, size, new Color(0.9f, 0.05f, 0.05f, 0.55f));
+            var edge = UiFactory.CreateImage(pulse.Transform, "Edge", anchor, Vector2.Zero, size, new Color(0.9f, 0.05f, 0.05f, 0.55f));
             edge.RaycastTarget = false;
         }
-        return group.SceneObject.AddComponent<LowHpHighlight>(l => l._canvasGroup = group);
+        return group.SceneObject.AddComponent<LowHpHighlight>(l =>
+        {
+            l._canvasGroup = group;
+            l._pulseGroup = pulse;
+        });
     }
 
     // ---- loading ----
