@@ -12,9 +12,9 @@ namespace Bannerfield.Game.UI;
 /// <summary>Builds the game screen's windows on the engine's canvas (laid out for 1080 × 1920, portrait).</summary>
 public static class Screens
 {
-    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.92f);
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.98f);
     public static readonly Color PanelEdge = new(0.95f, 0.78f, 0.3f);
-    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.72f);
+    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     public static readonly Color GoldColor = new(1f, 0.78f, 0.18f);
     public static readonly Color SilverColor = new(0.82f, 0.85f, 0.9f);
     public static readonly Color GreenButton = new(0.3f, 0.74f, 0.32f);
@@ -415,7 +415,7 @@ public static class Screens
         var counterTemplate = new Template<EnemyCounter>("EnemyCounter", () =>
         {
             var o = new SceneObject("EnemyCounter");
-            o.AddComponent<UiRect>(r => r.Place(Anchors.Top, Vector2.Zero, new Vector2(170f, 200f)));
+            o.AddComponent<UiRect>(r => r.Place(Anchors.Top, Vector2.Zero, new Vector2(180f, 210f)));
             o.AddComponent<UiImage>(i =>
             {
                 i.Color = CounterColor;
@@ -423,8 +423,9 @@ public static class Screens
                 i.RaycastTarget = false;
             });
             var icon = UiFactory.CreateImage(o.Transform, "Icon", Anchors.Top, new Vector2(0f, 12f), new Vector2(86f, 86f), new Color(1f, 0.45f, 0.4f), UiSprites.Sword);
-            var text = Label(o.Transform, "Count", "×0", 50f, Anchors.Top, new Vector2(0f, 96f), new Vector2(160f, 56f));
-            var label = Label(o.Transform, "Kind", "", 26f, Anchors.Top, new Vector2(0f, 158f), new Vector2(160f, 32f), new Color(0.8f, 0.84f, 0.95f), bold: false);
+            var text = Label(o.Transform, "Count", "×0", 50f, Anchors.Top, new Vector2(0f, 96f), new Vector2(170f, 56f));
+            // the kind's name in the window's own type, large enough to read on a phone
+            var label = Label(o.Transform, "Kind", "", 36f, Anchors.Top, new Vector2(0f, 152f), new Vector2(176f, 46f), new Color(0.85f, 0.88f, 0.98f));
             return o.AddComponent<EnemyCounter>(c =>
             {
                 c._icon = icon;
