@@ -291,6 +291,9 @@ public sealed class Hero : Warrior, ITriggerListener
 
     // ---- crowns, buying and pick-ups ----
 
+    /// <summary>The hero takes this crown as if its sensor had touched it: the crown flies in and is booked.</summary>
+    public void Catch(Crown crown) => ProcessCrownCollided(crown);
+
     private void ProcessCrownCollided(Crown crown)
     {
         _crownArrived ??= ProcessCrownArrived;
