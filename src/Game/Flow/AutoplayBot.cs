@@ -155,7 +155,8 @@ public sealed class AutoplayBot : Component
             Activity = "choosing a big crown's amount";
             // its buttons answer once it has opened
             if (!crownWindow.BodyBlocks) return;
-            bool advert = !NeverWatchesAds && _bigCrownsChosen % 4 == 3 && PublisherServices.Current.RewardedAvailable();
+            // a tutorial's free big crown gives its full amount for the asking
+            bool advert = _ui.IsBigCrownFree || (!NeverWatchesAds && _bigCrownsChosen % 4 == 3 && PublisherServices.Current.RewardedAvailable());
             _bigCrownsChosen++;
             if (advert)
             {
@@ -176,6 +177,7 @@ public sealed class AutoplayBot : Component
         if (!_fightPressed)
         {
             if (AnswerOffer()) return;
+            if (FollowTutorial(level, hero)) return;
             if (BuyProduction(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
@@ -381,9 +383,9 @@ public sealed class AutoplayBot : Component
         // read the offer for a moment, as a player would
         if (now - _windowOpenedAt < 1f) return true;
         _standTaken = true;
-        // a new player takes one offer in three; the other mode none
-        bool accept = !NeverWatchesAds && _offersSeen++ % 3 == 0;
-        if (accept && PublisherServices.Current.RewardedAvailable() && window.GetButton is { IsVisible: true } get)
+        // a new player takes one offer in three (the other mode none); a tutorial's free offer always
+        bool accept = window.IsFree || (!NeverWatchesAds && _offersSeen++ % 3 == 0 && PublisherServices.Current.RewardedAvailable());
+        if (accept && window.GetButton is { IsVisible: true } get)
         {
             Activity = "taking an offer";
             get.ClickButton();
@@ -395,6 +397,71 @@ public sealed class AutoplayBot : Component
         }
         _windowOpenedAt = -1f;
         return true;
+    }
+
+    /// <summary>
+    /// A new player does what the tutorial shows: it walks to the starting crowns and picks up every one of them,
+    /// and goes to the stands the tutorial's arrows point at. Pads and the charge are left to the usual errands.
+    /// </summary>
+    private bool FollowTutorial(LevelPresenter level, Hero.Hero hero)
+    {
+        var at = hero.Transform.Position;
+        var pile = level.StartCrownsController?.GetComponent<StartCrownsPile>();
+        if (pile != null && pile.IsThrown)
+        {
+            Crown? nearest = null;
+            float best = float.MaxValue;
+            var crowns = pile.Uncaught;
+            for (int i = 0; i < crowns.Count; i++)
+            {
+                var c = crowns[i];
+                if (c.IsFlying || !c.SceneObject.ActiveInHierarchy) continue;
+                float d = HorizontalDistance(c.Transform.Position, at);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = c;
+                }
+            }
+            if (nearest != null)
+            {
+                Activity = "picking up the starting crowns";
+                WalkTo(at, nearest.Transform.Position, 0.1f);
+                return true;
+            }
+        }
+        if (pile != null && pile.ThrowOnEnter && !pile.IsThrown)
+        {
+            Activity = "walking to the starting crowns";
+            WalkTo(at, pile.Transform.Position, 0.2f);
+            return true;
+        }
+        var tutorial = RunningTutorial();
+        if (tutorial == null) return false;
+        foreach (var stand in new[] { level.Hub.UnitsAdStand, level.Hub.HeroAdStand, level.Hub.UltasAdStand })
+        {
+            if (stand == null || !stand.IsOpen || !stand.SceneObject.ActiveInHierarchy) continue;
+            foreach (var goal in tutorial.ArrowGoals)
+            {
+                if (goal != stand.AreaTransform) continue;
+                Activity = "walking to the stand the tutorial shows";
+                WalkTo(at, stand.AreaTransform.Position, 0.2f);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private List<Tutorials.BaseTutorial>? _tutorials;
+
+    private Tutorials.BaseTutorial? RunningTutorial()
+    {
+        _tutorials ??= World.Lifecycle.FindAll<Tutorials.BaseTutorial>(includeInactive: true);
+        for (int i = 0; i < _tutorials.Count; i++)
+        {
+            if (_tutorials[i].IsRunning) return _tutorials[i];
+        }
+        return null;
     }
 
     /// <summary>

@@ -71,6 +71,7 @@ public static class GameScene
         var loading = Screens.BuildLoadingWindow(root.Transform);
 
         var tutorials = new SceneObject("Tutorials", root.Transform).AddComponent<TutorialsController>();
+        Content.Tutorials.TutorialTemplates.Build(tutorials, ui, data, options.Tutorials);
         var ads = new SceneObject("ZelvanAds", root.Transform).AddComponent<MyZelvanAds>(z =>
         {
             z._levelManager = levelManager;

@@ -222,7 +222,9 @@ public sealed class Hero : Warrior, ITriggerListener
         template.SceneObject.Destroy();
         if (_ultasHandlers.TryGetValue(template.Type, out var running))
         {
+            // a caught one of this kind was already running down: the reward freezes it like the others
             running.Fill();
+            if (_isUltasPaused) running.Pause();
             return;
         }
         var handler = StartUlta(template.Type, template.Duration);
@@ -290,6 +292,9 @@ public sealed class Hero : Warrior, ITriggerListener
     }
 
     // ---- crowns, buying and pick-ups ----
+
+    /// <summary>The hero takes this crown as if its sensor had touched it: the crown flies in and is booked.</summary>
+    public void Catch(Crown crown) => ProcessCrownCollided(crown);
 
     private void ProcessCrownCollided(Crown crown)
     {

@@ -175,6 +175,9 @@ public sealed class WarriorSpawner : Component
         DeActivate();
     }
 
+    /// <summary>Lifts a forced stop without starting production (a tutorial that ends leaves the spawner as it found it).</summary>
+    public void ClearForceStop() => _forceStopped = false;
+
     public void ForceActivate()
     {
         _forceStopped = false;

@@ -93,6 +93,7 @@ public class SoundsTests
 
         // the crown pile at the hub's gate
         var pile = hub.StartCrownsController!.GetComponent<StartCrownsPile>()!;
+        pile.ThrowOnEnter = true;       // as the first tutorial has it, which this test plays without
         h.TeleportHero(0f, -15f);
         Assert.True(h.StepUntil(() => pile.IsThrown, 60));
         foreach (var (x, z) in new[] { (0f, -15f), (1.5f, -15f), (0f, -13.5f) })
