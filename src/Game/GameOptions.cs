@@ -21,6 +21,9 @@ public sealed record GameOptions
     public int StartGoldBalance { get; init; }
     public int StartSilverBalance { get; init; }
 
+    /// <summary>The banner shows along the bottom of the window from the start.</summary>
+    public bool ShowBanner { get; init; } = true;
+
     /// <summary>The tutorials of the first levels run (off for tests of other things on those levels).</summary>
     public bool Tutorials { get; init; } = true;
 

@@ -18,7 +18,9 @@ namespace Bannerfield.Game.Flow;
 /// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every fourth one through the
 /// advertisement when one is ready), takes the victory window's multiplier every third time it is offered and
 /// accepts one offer window in three, as a new player who mostly declines would; on every third level it wanders
-/// off across the hub for a few seconds before going on. With <see cref="NeverWatchesAds"/> it declines every offer.
+/// off across the hub for a few seconds before going on. Now and then it opens a capacity pad its purse cannot pay
+/// by an advertisement, and it answers the rating prompt by closing it, a low rating or a high one in turn. With
+/// <see cref="NeverWatchesAds"/> it declines every offer.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -52,6 +54,9 @@ public sealed class AutoplayBot : Component
     internal float _fetchPatience = 8f;
 
     private int _bigCrownsChosen;
+    private int _ratingsAnswered;
+    private bool _adPadTaken;
+    private readonly HashSet<Ads.AdRewardType> _offersTried = new();
     private int _multiplyOffers;
     private bool _victoryDecided;
     private bool _takeMultiply;
@@ -107,6 +112,8 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (AnswerRating()) return;
+
         if (!_main.IsStartedUp)
         {
             Activity = "loading";
@@ -129,6 +136,7 @@ public sealed class AutoplayBot : Component
             _fightPressed = false;
             _givenUp.Clear();
             _standTaken = false;
+            _adPadTaken = false;
         }
 
         var victory = _ui.Victory;
@@ -179,6 +187,7 @@ public sealed class AutoplayBot : Component
             if (AnswerOffer()) return;
             if (FollowTutorial(level, hero)) return;
             if (BuyProduction(hub, hero)) return;
+            if (TakeAdPad(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
             if (Detour(hero)) return;
@@ -382,11 +391,24 @@ public sealed class AutoplayBot : Component
         if (_windowOpenedAt < 0f) _windowOpenedAt = now;
         // read the offer for a moment, as a player would
         if (now - _windowOpenedAt < 1f) return true;
-        _standTaken = true;
-        // a new player takes one offer in three (the other mode none); a tutorial's free offer always
-        bool accept = window.IsFree || (!NeverWatchesAds && _offersSeen++ % 3 == 0 && PublisherServices.Current.RewardedAvailable());
-        if (accept && window.GetButton is { IsVisible: true } get)
+        if (_ui.LastRewardType == Ads.AdRewardType.units_increase)
         {
+            _adPadTaken = true;
+            // taken or not, the pad is left alone for the rest of the level
+            var pad = _levels?.CurrentLevel?.Hero.LastBuyArea;
+            if (pad != null) _givenUp.Add(pad);
+        }
+        else
+        {
+            _standTaken = true;
+        }
+        // a new player tries each kind of offer once and then takes one in three (a free window always); the other
+        // mode none
+        bool ready = window.IsFree || PublisherServices.Current.RewardedAvailable();
+        bool accept = window.IsFree || (!NeverWatchesAds && ((ready && !_offersTried.Contains(_ui.LastRewardType)) || _offersSeen++ % 3 == 0));
+        if (accept && ready && window.GetButton is { IsVisible: true } get)
+        {
+            _offersTried.Add(_ui.LastRewardType);
             Activity = "taking an offer";
             get.ClickButton();
         }
@@ -396,6 +418,40 @@ public sealed class AutoplayBot : Component
             window.CloseButton?.ClickButton();
         }
         _windowOpenedAt = -1f;
+        return true;
+    }
+
+    // once a level, from the second on, a capacity pad the purse cannot pay that offers itself for an advertisement
+    private bool TakeAdPad(HubLevel hub, Hero.Hero hero)
+    {
+        if (_adPadTaken || NeverWatchesAds || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (!spawner.IsBuilt) continue;
+            var area = spawner.DropOffZone.Model.CurrentBuyArea;
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || !area.IsAdFaceShown || _givenUp.Contains(area)) continue;
+            if (GivesUp(area)) continue;
+            Activity = "opening room by an advertisement";
+            WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
+            return true;
+        }
+        return false;
+    }
+
+    // the rating prompt: closed, rated low, rated high, in turn
+    private bool AnswerRating()
+    {
+        var prompt = Ads.RateUsManager.Instance?.Window;
+        if (prompt == null || !prompt.IsOpen) return false;
+        Steer(Vector2.Zero);
+        Activity = "answering the rating prompt";
+        if (!prompt.BodyBlocks) return true;
+        switch (_ratingsAnswered++ % 3)
+        {
+            case 0: prompt.CloseButton?.ClickButton(); break;
+            case 1: prompt.Stars[1].ClickButton(); break;
+            default: prompt.Stars[4].ClickButton(); break;
+        }
         return true;
     }
 

@@ -32,6 +32,7 @@ public static class GameScene
                 s._rewardedSeconds = options.AdvertisementSeconds;
             });
             AdvertisementPanel.Build(services.Transform, publisher);
+            BannerStrip.Build(services.Transform, publisher);
             new SceneObject("Loader").AddComponent<Loader>();
         }
         world.Lifecycle.FindFirst<SceneManagerHelper>()?.Init();
@@ -46,7 +47,7 @@ public static class GameScene
         var managers = new SceneObject("[Ads]");
         managers.AddComponent<MyAdsManager>();
         managers.AddComponent<MyAnalyticsManager>();
-        managers.AddComponent<RateUsManager>();
+        var rateUs = managers.AddComponent<RateUsManager>();
 
         var root = new SceneObject("Game");
         var balance = root.AddComponent<Balance>();
@@ -69,6 +70,7 @@ public static class GameScene
         var touchInput = new SceneObject("Input", root.Transform).AddComponent<TouchInput>(t => t._joystick = joystick);
         ui._touchInput = touchInput;
         var loading = Screens.BuildLoadingWindow(root.Transform);
+        rateUs._window = RateUsWindow.Build(root.Transform);
 
         var tutorials = new SceneObject("Tutorials", root.Transform).AddComponent<TutorialsController>();
         Content.Tutorials.TutorialTemplates.Build(tutorials, ui, data, options.Tutorials);
@@ -76,6 +78,7 @@ public static class GameScene
         {
             z._levelManager = levelManager;
             z._ui = ui;
+            z._showBanner = options.ShowBanner;
             // the all-power-ups reward hands out the same records the HUD circles show
             z._ultasContainer = ui.HubWindow?._ultasContainer;
             var rewards = data.Hub?.Stands?.Rewards;

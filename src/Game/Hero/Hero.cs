@@ -222,7 +222,9 @@ public sealed class Hero : Warrior, ITriggerListener
         template.SceneObject.Destroy();
         if (_ultasHandlers.TryGetValue(template.Type, out var running))
         {
+            // a caught one of this kind was already running down: the reward freezes it like the others
             running.Fill();
+            if (_isUltasPaused) running.Pause();
             return;
         }
         var handler = StartUlta(template.Type, template.Duration);
