@@ -1,4 +1,6 @@
 using Bannerfield.Engine;
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Content.PowerUps;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.UI;
 
@@ -7,7 +9,8 @@ namespace Bannerfield.Desktop.Window;
 /// <summary>
 /// Takes the pictures of the game's moments in one window run (`BANNERFIELD_TOUR=DIR`), for the docs and for
 /// checking the look after a change. Without --autoplay it taps to play itself and photographs the first view, the
-/// same moment in full screen and the pause menu, then ends the run. With --autoplay it photographs the bot's game:
+/// same moment in full screen, the pause menu, the settings panel, the HUD with the hero's health low and then
+/// with every power-up running, then ends the run. With --autoplay it photographs the bot's game:
 /// the hub at the start, the first purchase, the battle, the move back to the hub, the victory window.
 /// </summary>
 internal sealed class ScreenTour
@@ -26,6 +29,9 @@ internal sealed class ScreenTour
     private int _purchases = -1;
     private bool _fullScreenAsked;
     private bool _pauseAsked;
+    private bool _settingsAsked;
+    private bool _powerUpsGiven;
+    private bool _lowHealthDealt;
     private bool _subscribed;
 
     public bool Finished { get; private set; }
@@ -85,7 +91,33 @@ internal sealed class ScreenTour
                 menu.Open();
                 Plan(30, "pause");
             }
-            else if (_taken.Contains("pause")) Finished = true;
+            else if (_taken.Contains("pause") && !_settingsAsked)
+            {
+                _settingsAsked = true;
+                menu.SettingsButton?.Click();
+                Plan(30, "settings");
+            }
+            else if (_taken.Contains("settings") && !_lowHealthDealt)
+            {
+                // back to the game, the hero badly hurt
+                _lowHealthDealt = true;
+                while (menu.IsMenuShown || menu.IsSettingsShown) menu.Escape();
+                var hero = world.Lifecycle.FindFirst<LevelManagerController>()?.Hero;
+                hero?.TakeDamage(null, hero.MaxHealth * 0.85f);
+                Plan(50, "low-health");
+            }
+            else if (_taken.Contains("low-health") && !_powerUpsGiven)
+            {
+                // every power-up running at once
+                _powerUpsGiven = true;
+                var hero = world.Lifecycle.FindFirst<LevelManagerController>()?.Hero;
+                if (hero != null)
+                {
+                    foreach (var ulta in PowerUpTemplates.Container(PowerUpsLoader.Current).UltaDatas) hero.SetUlta(ulta);
+                }
+                Plan(40, "power-up");
+            }
+            else if (_taken.Contains("power-up")) Finished = true;
             return;
         }
 
