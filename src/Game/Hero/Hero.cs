@@ -49,6 +49,8 @@ public sealed class Hero : Warrior, ITriggerListener
 
     private Routine? _buyRoutine;
     private bool _isBuying;
+    // the pads the hero stands on: one stepped on while another was being paid is taken up once that one is done
+    private readonly List<BuyArea> _padsUnder = new();
     private bool _isUltasPaused = true;
     private bool _isInitted;
     private bool _isProtectiveAuraWorking;
@@ -197,6 +199,24 @@ public sealed class Hero : Warrior, ITriggerListener
         // input first, so the body moves on this frame's stick
         _concreteController?.Tick();
         base.OnUpdate();
+        if (!_isBuying && _padsUnder.Count > 0) BuyPadUnder();
+    }
+
+    private void BuyPadUnder()
+    {
+        for (int i = _padsUnder.Count - 1; i >= 0; i--)
+        {
+            var pad = _padsUnder[i];
+            if (!pad.SceneObject.ActiveInHierarchy || pad.IsCleared)
+            {
+                _padsUnder.RemoveAt(i);
+                continue;
+            }
+            _padsUnder.RemoveAt(i);
+            LastBuyArea = pad;
+            _buyRoutine = StartRoutine(BuyRoutine(pad));
+            return;
+        }
     }
 
     // ---- power-ups ----
@@ -315,7 +335,11 @@ public sealed class Hero : Warrior, ITriggerListener
         var area = other.SceneObject.GetComponent<BuyArea>();
         if (area != null)
         {
-            if (_isBuying) return;
+            if (_isBuying)
+            {
+                if (area != LastBuyArea && !_padsUnder.Contains(area)) _padsUnder.Add(area);
+                return;
+            }
             LastBuyArea = area;
             _buyRoutine = StartRoutine(BuyRoutine(area));
             return;
@@ -326,8 +350,9 @@ public sealed class Hero : Warrior, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (!_isBuying || LastBuyArea == null) return;
         var area = other.SceneObject.GetComponent<BuyArea>();
+        if (area != null) _padsUnder.Remove(area);
+        if (!_isBuying || LastBuyArea == null) return;
         if (area != LastBuyArea) return;
         if (area.IsCleared)
         {
