@@ -61,6 +61,7 @@ public sealed class AutoplayBot : Component
     private float _bonusSince;
     private bool _bonusDone;
     private float _crownsSeenAt = -1f;
+    private readonly Dictionary<Economy.BuyArea, string> _labels = new();
 
     /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
     internal float _bonusPatience = 90f;
@@ -116,6 +117,7 @@ public sealed class AutoplayBot : Component
             _level = level;
             _fightPressed = false;
             _givenUp.Clear();
+            _labels.Clear();
             _standTaken = false;
         }
 
@@ -391,24 +393,27 @@ public sealed class AutoplayBot : Component
         var balance = Balance.Instance;
         if (balance == null) return false;
         Economy.BuyArea? best = null;
-        string what = "";
+        string verb = "", code = "";
         int bestCost = int.MaxValue;
-        foreach (var spawner in new[] { hub.ArcherSpawner, hub.MortarSpawner })
+        // the archers, then the mortars (the swordsmen stand built from the start)
+        for (int i = 1; i < 3; i++)
         {
+            var spawner = Line(hub, i);
             if (spawner.IsBuilt) continue;
             // a new line of warriors comes before anything else it can afford
-            if (Consider(spawner.BuildArea, "building " + spawner.Code) || best != null) return Go();
+            if (Consider(spawner.BuildArea, "building ", spawner.Code) || best != null) return Go();
         }
-        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        for (int i = 0; i < 3; i++)
         {
+            var spawner = Line(hub, i);
             if (!spawner.IsBuilt) continue;
-            if (Consider(spawner.NextUpgradeArea, "upgrading " + spawner.Code)) return Go();
-            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening " + spawner.DropOffZone.Model.Code)) return Go();
+            if (Consider(spawner.NextUpgradeArea, "upgrading ", spawner.Code)) return Go();
+            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening ", spawner.DropOffZone.Model.Code)) return Go();
         }
         return best != null && Go();
 
         // true when the hero is already paying into this pad: it stays there until the pad is bought
-        bool Consider(Economy.BuyArea? area, string label)
+        bool Consider(Economy.BuyArea? area, string doing, string what)
         {
             if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || area.IsAdFaceShown) return false;
             int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
@@ -416,13 +421,13 @@ public sealed class AutoplayBot : Component
             if (hero.IsBuying && hero.LastBuyArea == area && purse > 0)
             {
                 best = area;
-                what = label;
+                (verb, code) = (doing, what);
                 return true;
             }
             if (purse >= area.RemainingCost && area.RemainingCost < bestCost)
             {
                 best = area;
-                what = label;
+                (verb, code) = (doing, what);
                 bestCost = area.RemainingCost;
             }
             return false;
@@ -430,7 +435,7 @@ public sealed class AutoplayBot : Component
 
         bool Go()
         {
-            Activity = what;
+            Activity = Label(best!, verb, code);
             WalkTo(hero.Transform.Position, best!.Transform.Position, 0.2f);
             return true;
         }
@@ -441,8 +446,9 @@ public sealed class AutoplayBot : Component
     {
         var balance = Balance.Instance;
         if (balance == null) return false;
-        foreach (var upgrades in new[] { hub.HeroSwordUpgradeController, hub.HeroArmorUpgradeController })
+        for (int i = 0; i < 2; i++)
         {
+            var upgrades = i == 0 ? hub.HeroSwordUpgradeController : hub.HeroArmorUpgradeController;
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared || _givenUp.Contains(area)) continue;
             int purse = balance.Of(area.CrownType);
@@ -455,6 +461,24 @@ public sealed class AutoplayBot : Component
             return true;
         }
         return false;
+    }
+
+    private static Hub.WarriorSpawner Line(HubLevel hub, int index) => index switch
+    {
+        0 => hub.SwordsmanSpawner,
+        1 => hub.ArcherSpawner,
+        _ => hub.MortarSpawner,
+    };
+
+    // what the bot says it does at a pad, made once per pad and level rather than every frame
+    private string Label(Economy.BuyArea area, string verb, string code)
+    {
+        if (!_labels.TryGetValue(area, out var label))
+        {
+            label = verb + code;
+            _labels[area] = label;
+        }
+        return label;
     }
 
     // an errand that has not come to an end in a while is dropped for the rest of the level, as a player would
