@@ -46,7 +46,7 @@ public sealed class CrownBench : IBenchmark
             if (_frame % FramesBetweenRings == 0)
             {
                 var thrower = Throwers[_nextThrower++ % Throwers.Length];
-                var crowns = thrower.ThrowCrowns(RingSize / 2, RingSize / 2);
+                var crowns = thrower.ThrowCrowns(RingSize / 2, RingSize / 2, CrownSource.Fighter);
                 for (int i = 0; i < crowns.Count; i++)
                 {
                     _lying[_tail] = crowns[i];
@@ -66,8 +66,8 @@ public sealed class CrownBench : IBenchmark
         private void Book(Crown crown)
         {
             var balance = Balance.Instance!;
-            if (crown.Type == CrownType.Silver) balance.AddSilver(crown.Cost);
-            else balance.AddGold(crown.Cost);
+            if (crown.Type == CrownType.Silver) balance.AddSilver(crown.Cost, crown.Source);
+            else balance.AddGold(crown.Cost, crown.Source);
             balance.Save();
             crown.SceneObject.SetActive(false);
             if (_frame > CountFrom) Caught++;

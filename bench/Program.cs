@@ -10,7 +10,7 @@ var benchmarks = Assembly.GetExecutingAssembly().GetTypes()
 if (args.Length == 0 || args[0] is "--list" or "-l" or "--help" or "-h")
 {
     if (args.Length == 0 || args[0] is "--help" or "-h")
-        Console.WriteLine("usage: dotnet run -c Release --project bench -- (--list | NAME [--frames N])");
+        Console.WriteLine("usage: dotnet run -c Release --project bench -- (--list | NAME [--frames N] [--trace-allocations])");
     foreach (var b in benchmarks) Console.WriteLine($"{b.Name}\t{b.Description}");
     return args.Length == 0 ? 2 : 0;
 }
@@ -24,10 +24,15 @@ if (bench == null)
 }
 int frames = 0;
 var extra = new List<string>();
+bool traceAllocations = false;
 for (int i = 1; i < args.Length; i++)
 {
     if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f > 0) { frames = f; i++; }
+    else if (args[i] == "--trace-allocations") traceAllocations = true;
     else extra.Add(args[i]);
 }
+using var trace = traceAllocations ? new AllocationTrace() : null;
+AllocationTrace.Current = trace;
 bench.Run(new BenchReport(Console.Out), new BenchOptions { Frames = frames, Extra = extra });
+trace?.Print(Console.Out);
 return 0;

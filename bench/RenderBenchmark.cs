@@ -3,6 +3,8 @@ using Bannerfield.Desktop.Rendering;
 using Bannerfield.Desktop.Sandbox;
 using Bannerfield.Desktop.Window;
 using Bannerfield.Engine;
+using Bannerfield.Game.Content.Arena;
+using Bannerfield.Desktop.Ui;
 using Raylib_cs;
 
 namespace Bannerfield.Bench;
@@ -12,12 +14,15 @@ namespace Bannerfield.Bench;
 /// submitting a frame, and the frame rate of the whole loop, for the sandbox crowd of 300 and 1,500 animated
 /// figures, batched, instanced and with one draw call per object. Options: --size WxH (default 540x960), --figures N,M,
 /// --paths batched,instanced,single,
-/// --screenshots DIR (saves the last frame of every case), --flush N (triangles between flushes, 0: none).
+/// --screenshots DIR (saves the last frame of every case), --flush N (triangles between flushes, 0: none),
+/// --battle AxE (the battle case's squads, default 150x150; 0x0 skips it), --battle-seconds S (default 20).
+/// The battle case is the game's own arena at its busiest: both squads engaged, arrows in the air and the fallen's
+/// crowns lying in the field, drawn batched and measured frame by frame (median and 1 % low).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     public string Name => "render";
-    public string Description => "renderer CPU time and frame rate of the sandbox crowd (300 and 1,500 figures), batched, instanced and one call per object; needs a display (xvfb-run)";
+    public string Description => "renderer CPU time and frame rate of the sandbox crowd (300 and 1,500 figures), batched, instanced and one call per object, and of a 150 against 150 arena battle; needs a display (xvfb-run)";
 
     public void Run(BenchReport report, BenchOptions options)
     {
@@ -32,6 +37,8 @@ public sealed class RenderBenchmark : IBenchmark
         string? shots = null;
         int flush = SceneRenderer.DefaultFlushTriangles;
         DrawPath[] paths = { DrawPath.Batched, DrawPath.Instanced, DrawPath.PerObject };
+        (int Allies, int Enemies) battle = (150, 150);
+        double battleSeconds = 20;
         for (int i = 0; i < options.Extra.Count - 1; i++)
         {
             if (options.Extra[i] == "--size")
@@ -44,6 +51,12 @@ public sealed class RenderBenchmark : IBenchmark
             if (options.Extra[i] == "--screenshots") shots = options.Extra[i + 1];
             if (options.Extra[i] == "--flush") flush = int.Parse(options.Extra[i + 1]);
             if (options.Extra[i] == "--paths") paths = options.Extra[i + 1].Split(',').Select(ParsePath).ToArray();
+            if (options.Extra[i] == "--battle")
+            {
+                var parts = options.Extra[i + 1].Split('x');
+                battle = (int.Parse(parts[0]), int.Parse(parts[1]));
+            }
+            if (options.Extra[i] == "--battle-seconds") battleSeconds = double.Parse(options.Extra[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         }
         int frames = options.Frames > 0 ? options.Frames : 240;
 
@@ -59,7 +72,7 @@ public sealed class RenderBenchmark : IBenchmark
         {
             Raylib.SetTargetFPS(0);
             host.Renderer.FlushTriangles = flush;
-            report.Note($"window {host.Width}x{host.Height}, {frames} frames per case after 60 of warm-up, GL {Rlgl.GetVersion()}");
+            report.Note($"window {host.Width}x{host.Height}, {(WindowHost.Multisampling ? "4x" : "no")} multisampling, {frames} frames per case after 60 of warm-up, GL {Rlgl.GetVersion()}");
             foreach (int crowd in crowds)
             {
                 double batchedFps = 0, instancedFps = 0, singleFps = 0;
@@ -90,6 +103,8 @@ public sealed class RenderBenchmark : IBenchmark
                 }
                 if (instancedFps > 0 && batchedFps > 0) report.Figure($"render_{crowd}_batched_vs_instanced", batchedFps / instancedFps, "x");
             }
+            if (battle.Allies > 0 && battle.Enemies > 0)
+                MeasureBattle(report, host, battle.Allies, battle.Enemies, (int)(battleSeconds * 60), shots);
         }
         finally
         {
@@ -142,8 +157,76 @@ public sealed class RenderBenchmark : IBenchmark
         return new CaseResult(1000.0 / frameMs, render / frames, collect / frames, frameMs, step / frames, stats.DrawCalls, stats.Objects, stats.Triangles, bytes / (double)frames, bake / frames);
     }
 
+    /// <summary>
+    /// The arena fight in the window: march to contact (not counted), then every frame of the fight's busiest
+    /// stretch, split into simulation, collect, bake and draw. Frames are timed whole, as the player sees them.
+    /// </summary>
+    private static void MeasureBattle(BenchReport report, WindowHost host, int allies, int enemies, int frames, string? shots)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        ArenaScene.Install(world, new ArenaOptions { Allies = allies, Enemies = enemies, Crowns = true });
+        host.Renderer.Path = DrawPath.Batched;
+        host.Renderer.Queue.Begin(default);
+        // the lines close in about three seconds; the first blows land soon after
+        for (int i = 0; i < 240; i++) Frame(world, host, out _, out _, out _, out _);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var whole = new double[frames];
+        double step = 0, collect = 0, bake = 0, draw = 0, canvas = 0;
+        long bytes = 0;
+        int measured = 0, mostObjects = 0;
+        AllocationTrace.Current?.Start();
+        long before = FrameMeter.AllocatedBytes();
+        for (; measured < frames; measured++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Frame(world, host, out double s, out double c, out double r, out long b, out double ui);
+            canvas += ui;
+            whole[measured] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var stats = host.Renderer.LastStats;
+            step += s;
+            collect += c;
+            bake += stats.BakeMs;
+            draw += r - c;
+            bytes += b;
+            mostObjects = Math.Max(mostObjects, stats.Objects);
+            if (ArenaScene.Summarize(world).Decided) { measured++; break; }
+        }
+        long allBytes = FrameMeter.AllocatedBytes() - before;
+        if (shots != null)
+        {
+            Raylib.BeginDrawing();
+            host.DrawWorld(world);
+            if (!host.SaveScreenshot(System.IO.Path.Combine(shots, "render_battle.png"), out var error)) Console.Error.WriteLine(error);
+            Raylib.EndDrawing();
+        }
+        var sorted = whole.AsSpan(0, measured).ToArray();
+        Array.Sort(sorted);
+        double median = sorted[sorted.Length / 2];
+        double slowest1 = sorted[Math.Min(sorted.Length - 1, (int)Math.Floor(sorted.Length * 0.99))];
+        var summary = ArenaScene.Summarize(world);
+        report.Note($"battle {allies} against {enemies}: {measured} frames measured ({measured / 60.0:0.0} s of play), " +
+                    $"{summary.AlliesLeft} allies and {summary.EnemiesLeft} enemies left at the end");
+        report.Figure("render_battle_fps_median", 1000.0 / median, "fps");
+        report.Figure("render_battle_fps_1pct_low", 1000.0 / slowest1, "fps");
+        report.Figure("render_battle_frame_median", median, "ms");
+        report.Figure("render_battle_world_step", step / measured, "ms");
+        report.Figure("render_battle_collect_cpu", collect / measured, "ms");
+        report.Figure("render_battle_bake_cpu", bake / measured, "ms");
+        report.Figure("render_battle_draw_cpu", draw / measured, "ms");
+        report.Figure("render_battle_canvas_cpu", canvas / measured, "ms");
+        report.Figure("render_battle_objects_most", mostObjects, "objects");
+        report.Figure("render_battle_render_alloc_per_frame", bytes / (double)measured, "B");
+        report.Figure("render_battle_alloc_per_frame", allBytes / (double)measured, "B");
+    }
+
     /// <summary>One frame as the window runs it; the renderer's CPU time is collecting plus handing the draws to the driver.</summary>
     private static void Frame(World world, WindowHost host, out double stepMs, out double collectMs, out double renderMs, out long renderBytes)
+        => Frame(world, host, out stepMs, out collectMs, out renderMs, out renderBytes, out _);
+
+    private static void Frame(World world, WindowHost host, out double stepMs, out double collectMs, out double renderMs, out long renderBytes, out double canvasMs)
     {
         long t0 = Stopwatch.GetTimestamp();
         world.Step(1f / 60f);
@@ -152,13 +235,16 @@ public sealed class RenderBenchmark : IBenchmark
         Raylib.BeginDrawing();
         var view = host.Renderer.Collect(world, host.Width, host.Height);
         long tc = Stopwatch.GetTimestamp();
-        host.DrawCollected(world, view);
+        host.DrawScene(view);
+        long tu = Stopwatch.GetTimestamp();
+        CanvasDrawer.Draw(world);
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
         renderBytes = FrameMeter.AllocatedBytes() - a0;
         Raylib.EndDrawing();
         stepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         collectMs = Stopwatch.GetElapsedTime(t1, tc).TotalMilliseconds;
+        canvasMs = Stopwatch.GetElapsedTime(tu, t2).TotalMilliseconds;
         renderMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
     }
 }

@@ -48,6 +48,12 @@ public sealed class CommandLine
     /// <summary>Levels the report plays, when --levels was given.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>The balance report plays only the bot that never watches an advertisement.</summary>
+    public bool NoAds { get; private set; }
+
+    /// <summary>Folder the balance report writes its CSV, chart and saves to, when --report-dir was given.</summary>
+    public string? ReportDir { get; private set; }
+
     private sealed class Definition
     {
         public readonly RootCommand Root = new(Description) { HelpName = "bannerfield" };
@@ -62,7 +68,9 @@ public sealed class CommandLine
         public readonly Option<string?> Scene = new("--scene") { Description = "game (default), sandbox (engine showcase), arena or arena-mixed (squads fight)", HelpName = "NAME" };
         public readonly Option<(int W, int H)?> Arena = new("--arena") { Description = "squad sizes of the arena, allies x enemies, like 30x30", HelpName = "AxE" };
         public readonly Option<string?> Report = new("--report") { Description = "write a report instead of playing: balance (the bot plays levels headless)", HelpName = "NAME" };
-        public readonly Option<int?> Levels = new("--levels") { Description = "levels the balance report plays", HelpName = "N" };
+        public readonly Option<int?> Levels = new("--levels") { Description = "levels the balance report plays (default 10)", HelpName = "N" };
+        public readonly Option<bool> NoAds = new("--no-ads") { Description = "the balance report plays only the bot that never watches an advertisement" };
+        public readonly Option<string?> ReportDir = new("--report-dir") { Description = "folder of the balance report's CSV, chart and saves (default ./balance-report)", HelpName = "DIR" };
 
         public Definition()
         {
@@ -76,13 +84,14 @@ public sealed class CommandLine
                 return null;
             };
             SaveDir.CustomParser = r => NonEmpty(r, "--save-dir needs a folder");
+            ReportDir.CustomParser = r => NonEmpty(r, "--report-dir needs a folder");
             Screenshot.CustomParser = r => NonEmpty(r, "--screenshot needs a file name");
             Size.CustomParser = r => Pair(r, "--size", "WIDTHxHEIGHT", "540x960", MinSize, MaxSize);
             Arena.CustomParser = r => Pair(r, "--arena", "ALLIESxENEMIES", "30x30", 1, 1000);
             Scene.CustomParser = r => OneOf(r, "--scene", Scenes);
             Report.CustomParser = r => OneOf(r, "--report", Reports);
 
-            foreach (var o in new Option[] { Headless, Frames, Seed, SaveDir, ResetSave, Screenshot, Autoplay, Size, Scene, Arena, Report, Levels })
+            foreach (var o in new Option[] { Headless, Frames, Seed, SaveDir, ResetSave, Screenshot, Autoplay, Size, Scene, Arena, Report, Levels, NoAds, ReportDir })
             {
                 Root.Add(o);
             }
@@ -100,6 +109,10 @@ public sealed class CommandLine
             bool sceneFailed = given(Scene) && scene == null;
             if (given(Arena) && scene is not ("arena" or "arena-mixed") && !sceneFailed) r.AddError("--arena goes with --scene arena or arena-mixed");
             if (given(Levels) && !given(Report)) r.AddError("--levels goes with --report balance");
+            if (given(NoAds) && !given(Report)) r.AddError("--no-ads goes with --report balance");
+            if (given(ReportDir) && !given(Report)) r.AddError("--report-dir goes with --report balance");
+            if (given(Report) && (given(Headless) || given(Autoplay) || given(Frames))) r.AddError("--report plays headless with the bot by itself; drop --headless, --autoplay and --frames");
+            if (given(Report) && (given(SaveDir) || given(ResetSave))) r.AddError("--report plays from fresh saves in its own folder; drop --save-dir and --reset-save (see --report-dir)");
             if (given(Report) && given(Scene)) r.AddError("--report plays the game itself; drop --scene");
             if (given(Report) && given(Screenshot)) r.AddError("--report runs without a window; drop --screenshot");
         }
@@ -256,6 +269,8 @@ public sealed class CommandLine
             Scene = r.GetValue(d.Scene) ?? "game",
             Report = r.GetValue(d.Report),
             Levels = r.GetValue(d.Levels),
+            NoAds = r.GetValue(d.NoAds),
+            ReportDir = r.GetValue(d.ReportDir),
         };
         if (r.GetValue(d.Size) is var (w, h))
         {

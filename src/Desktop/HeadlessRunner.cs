@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Bannerfield.Engine;
 using Bannerfield.Game;
 using Bannerfield.Game.Content.Arena;
+using Bannerfield.Game.Economy;
 
 namespace Bannerfield.Desktop;
 
@@ -51,6 +52,13 @@ public static class HeadlessRunner
                $"\"decidedAt\":{a.DecidedAt.ToString("0.###", CultureInfo.InvariantCulture)},";
     }
 
+    // every crown the run earned by source and spent by sink, once the game has a balance
+    private static string LedgerPart(World world)
+    {
+        var ledger = world.Slots.Get<CrownLedger>();
+        return ledger is { IsStarted: true } ? $"\"crowns\":{ledger.ToJson()}," : "";
+    }
+
     /// <summary>Ends the run as if its frames were used up (tests, and the signal handlers).</summary>
     internal static void Interrupt() => _interrupted = true;
 
@@ -72,6 +80,7 @@ public static class HeadlessRunner
                $"\"silver\":{s.Silver}," +
                $"\"playerLevel\":{s.PlayerLevel}," +
                ArenaPart(world) +
+               LedgerPart(world) +
                $"\"errors\":{world.Log.ErrorCount}" +
                "}";
     }

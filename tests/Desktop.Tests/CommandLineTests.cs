@@ -20,6 +20,7 @@ public class CommandLineTests
     [InlineData("--scene sandbox", null, "")]
     [InlineData("--scene arena --arena 30x10", null, "")]
     [InlineData("--report balance --levels 20 --seed 4", null, "")]
+    [InlineData("--report balance --no-ads --report-dir out", null, "")]
     [InlineData("--help", 0, "")]
     [InlineData("-h", 0, "")]
     [InlineData("--version", 0, "")]
@@ -38,6 +39,10 @@ public class CommandLineTests
     [InlineData("--levels 3", 2, "--levels goes with --report balance")]
     [InlineData("--report money", 2, "--report is one of balance")]
     [InlineData("--report balance --scene sandbox", 2, "drop --scene")]
+    [InlineData("--no-ads", 2, "--no-ads goes with --report balance")]
+    [InlineData("--report-dir out", 2, "--report-dir goes with --report balance")]
+    [InlineData("--report balance --headless", 2, "drop --headless, --autoplay and --frames")]
+    [InlineData("--report balance --save-dir d", 2, "drop --save-dir and --reset-save")]
     public void Command_lines_are_answered_with_their_exit_code(string line, int? exit, string message)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -70,14 +75,16 @@ public class CommandLineTests
         var arena = Run("--scene", "arena", "--arena", "30x10").Options!;
         Assert.Equal((30, 10), arena.Arena);
         var report = Run("--report", "balance", "--levels", "7").Options!;
-        Assert.Equal(("balance", 7), (report.Report, report.Levels));
+        Assert.Equal(("balance", 7, false, null), (report.Report, report.Levels, report.NoAds, report.ReportDir));
+        var noAds = Run("--report", "balance", "--no-ads", "--report-dir", "out").Options!;
+        Assert.Equal((true, "out"), (noAds.NoAds, noAds.ReportDir));
     }
 
     [Fact]
     public void Help_and_version_go_to_standard_output()
     {
         var help = Run("--help");
-        foreach (var name in new[] { "--headless", "--frames", "--seed", "--save-dir", "--reset-save", "--screenshot", "--autoplay", "--size", "--scene", "--arena", "--report", "--levels", "--version" })
+        foreach (var name in new[] { "--headless", "--frames", "--seed", "--save-dir", "--reset-save", "--screenshot", "--autoplay", "--size", "--scene", "--arena", "--report", "--levels", "--no-ads", "--report-dir", "--version" })
         {
             Assert.Contains(name, help.Out);
         }
@@ -98,15 +105,12 @@ public class CommandLineTests
         Assert.True(printed == inReadme, $"the README's command-line block differs from --help; paste this in:\n{printed}");
     }
 
-    /// <summary>Modes whose options exist before their runners say so and exit 2, rather than playing the game instead.</summary>
-    [Theory]
-    [InlineData("--scene", "arena", "--headless", "--frames", "5")]
-    [InlineData("--report", "balance", "--levels", "1")]
-    public void A_mode_not_built_yet_says_so(params string[] args)
+    /// <summary>The arena runs headless and ends with its fight, rather than playing the game instead.</summary>
+    [Fact]
+    public void The_arena_mode_runs_headless()
     {
-        var r = ProgramRun.Run(args.Concat(new[] { "--save-dir", Path.Combine(Path.GetTempPath(), "bannerfield-cli-" + Guid.NewGuid().ToString("N")) }), timeoutSeconds: 60);
-        if (r.ExitCode == 2) Assert.Contains("not in this build yet", r.Stderr);
-        else Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var r = ProgramRun.Run(new[] { "--scene", "arena", "--headless", "--frames", "5", "--save-dir", Path.Combine(Path.GetTempPath(), "bannerfield-cli-" + Guid.NewGuid().ToString("N")) }, timeoutSeconds: 60);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
     }
 
     private static string Lines(string text) =>

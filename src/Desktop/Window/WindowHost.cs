@@ -18,6 +18,9 @@ public sealed unsafe class WindowHost : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>Whether the last window opened asked for 4x multisampling.</summary>
+    public static bool Multisampling { get; private set; }
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -29,9 +32,9 @@ public sealed unsafe class WindowHost : IDisposable
     {
         error = "";
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("BANNERFIELD_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // BANNERFIELD_MSAA=0 turns the 4x multisampling off, for software renderers that cannot afford it
         var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("BANNERFIELD_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        Multisampling = WantsMultisampling(Environment.GetEnvironmentVariable("BANNERFIELD_MSAA"), HasGpuRenderNode());
+        if (Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -56,16 +59,49 @@ public sealed unsafe class WindowHost : IDisposable
         return new WindowHost(renderer);
     }
 
+    /// <summary>
+    /// 4x multisampling, unless BANNERFIELD_MSAA says otherwise ("0" off, "1" on): on by default where a graphics
+    /// card draws, off where OpenGL is Mesa's software renderer, which rasterises every sample on the processor and
+    /// loses about a fifth of its frame rate to it.
+    /// </summary>
+    internal static bool WantsMultisampling(string? setting, bool gpu) => setting switch
+    {
+        "0" => false,
+        "1" => true,
+        _ => gpu,
+    };
+
+    /// <summary>Whether the machine has a GPU render node; without one, Mesa falls back to drawing in software.</summary>
+    private static bool HasGpuRenderNode()
+    {
+        try
+        {
+            return OperatingSystem.IsLinux()
+                ? Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any()
+                : true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Draws the world's frame: background, 3D scene and particles, world-anchored UI and the canvas.</summary>
     public void DrawWorld(World world) => DrawCollected(world, Renderer.Collect(world, Width, Height));
 
     /// <summary>Draws a frame whose 3D content was collected already (the benchmark times the two apart).</summary>
     public void DrawCollected(World world, in Rendering.RenderView view)
     {
+        DrawScene(view);
+        CanvasDrawer.Draw(world);
+    }
+
+    /// <summary>The background and the collected 3D scene, without the interface.</summary>
+    public void DrawScene(in Rendering.RenderView view)
+    {
         var bg = view.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
         Renderer.Draw();
-        CanvasDrawer.Draw(world);
     }
 
     /// <summary>Saves what has been drawn so far this frame as PNG; call before EndDrawing.</summary>

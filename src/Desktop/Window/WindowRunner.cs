@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Bannerfield.Desktop.Audio;
 using Bannerfield.Desktop.Ui;
 using Bannerfield.Engine;
 using Bannerfield.Game.Ads;
+using Bannerfield.Game.Platform;
 using Raylib_cs;
 
 namespace Bannerfield.Desktop.Window;
@@ -52,6 +54,11 @@ public static class WindowRunner
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
+        // a screenshot is a picture: its run makes no sound
+        var audio = options.Screenshot == null ? RaylibSoundOutput.Open(world.Log) : null;
+        var sounds = Sounds.In(world);
+        sounds.Output = audio;
+
         int exit = 0;
         DesktopInput.OpenRawClicks();
         try
@@ -60,6 +67,8 @@ public static class WindowRunner
         }
         finally
         {
+            sounds.Output = null;
+            audio?.Dispose();
             DesktopInput.CloseRawClicks();
             host.Dispose();
         }
@@ -115,6 +124,7 @@ public static class WindowRunner
         double frameStart = 0;
         var stepWatch = new Stopwatch();
         _ = new SaveProblemBanner(world);
+        var tour = ScreenTour.FromEnvironment(options.Autoplay, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_interrupted)
         {
@@ -132,10 +142,11 @@ public static class WindowRunner
             // the menu's shade keeps presses from the game beneath
             DesktopInput.Feed(world);
             // a screenshot run steps like a headless one, so the same frame count shows the same moment of play
-            float dt = frames == 0 || options.Screenshot != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime);
+            float dt = frames == 0 || options.Screenshot != null || tour != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime);
             stepWatch.Restart();
             world.Step(dt);
             stepWatch.Stop();
+            tour?.Step(world, menu, mode);
             meter.Record(frames == 0 ? dt : measured, stepWatch.Elapsed.TotalMilliseconds);
             frames++;
             // events are looked at between the long parts of a frame too: a click whose press and release both
@@ -144,11 +155,13 @@ public static class WindowRunner
 
             Raylib.BeginDrawing();
             host.DrawWorld(world);
+            tour?.AfterDraw(host, error);
             PollEvents();
             Raylib.EndDrawing(); // swaps and polls the events
             DesktopInput.Poll();
 
             if (options.Frames is int n && frames >= n) break;
+            if (tour is { Finished: true }) break;
 
             int fps = world.Time.TargetFrameRate;
             if (fps > 0)

@@ -88,6 +88,9 @@ public sealed class KeyValueStore
 
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The names of the whole-number values held, in name order (reports and checks read the save with it).</summary>
+    public IReadOnlyList<string> IntKeys => _ints.Keys.Order(StringComparer.Ordinal).ToList();
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void SetInt(string key, int value)
@@ -338,7 +341,7 @@ public sealed class KeyValueStore
         if (!File.Exists(path)) return FileState.Missing;
         try
         {
-            return Parse(File.ReadAllBytes(path), null, null, out _);
+            return Parse(File.ReadAllBytes(path), null, null, null, out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -360,8 +363,10 @@ public sealed class KeyValueStore
         }
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        var state = Parse(bytes, ints, strings, out error);
+        var problems = new List<string>();
+        var state = Parse(bytes, ints, strings, problems, out error);
         if (state != FileState.Good) return state;
+        if (problems.Count > 0) KeepEditedCopy(path, problems);
         _ints.Clear();
         _strings.Clear();
         foreach (var kv in ints) _ints[kv.Key] = kv.Value;
@@ -369,7 +374,35 @@ public sealed class KeyValueStore
         return state;
     }
 
-    private static FileState Parse(byte[] bytes, Dictionary<string, int>? ints, Dictionary<string, string>? strings, out string error)
+    /// <summary>
+    /// A save whose values were edited into something this game cannot hold (text for a number, a fraction, a number
+    /// past an int) keeps every other value; each bad one is named and falls back to its default. The file as found
+    /// is copied aside first, since the next write replaces it.
+    /// </summary>
+    private static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "…";
+    }
+
+    private void KeepEditedCopy(string path, List<string> problems)
+    {
+        foreach (var problem in problems) _log.Warning($"The save file {path}: {problem}; its default is used.");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var aside = $"{path}.edited-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.edited-{stamp}-{n}";
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+            _log.Warning($"The save file as it was found is kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The save file as it was found could not be copied aside ({e.Message}).");
+        }
+    }
+
+    private static FileState Parse(byte[] bytes, Dictionary<string, int>? ints, Dictionary<string, string>? strings, List<string>? problems, out string error)
     {
         try
         {
@@ -388,7 +421,11 @@ public sealed class KeyValueStore
                 if (i.ValueKind != JsonValueKind.Object) { error = "'ints' is not an object"; return FileState.Corrupt; }
                 foreach (var p in i.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var n)) { error = $"'ints.{p.Name}' is not an integer"; return FileState.Corrupt; }
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var n))
+                    {
+                        problems?.Add($"'ints.{p.Name}' is {Shown(p.Value)}, not a whole number from {int.MinValue} to {int.MaxValue}");
+                        continue;
+                    }
                     if (ints != null) ints[p.Name] = n;
                 }
             }
@@ -397,7 +434,11 @@ public sealed class KeyValueStore
                 if (s.ValueKind != JsonValueKind.Object) { error = "'strings' is not an object"; return FileState.Corrupt; }
                 foreach (var p in s.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) { error = $"'strings.{p.Name}' is not a string"; return FileState.Corrupt; }
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                    {
+                        problems?.Add($"'strings.{p.Name}' is {Shown(p.Value)}, not a text");
+                        continue;
+                    }
                     if (strings != null) strings[p.Name] = p.Value.GetString() ?? "";
                 }
             }

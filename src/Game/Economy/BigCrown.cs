@@ -229,7 +229,7 @@ public sealed class BigCrown : Component, ITriggerListener
             for (int i = 0; i < count; i++)
             {
                 var crown = CrownType == CrownType.Silver ? pool.GetSilverCrown() : pool.GetGoldCrown();
-                crown.SetCost(1);
+                crown.SetCost(1, CrownSource.BigCrown);
                 crown.Transform.Position = position;
             }
         }

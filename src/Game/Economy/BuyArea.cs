@@ -307,7 +307,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         _lastFillTime = now;
         _goalFilledCost += cost;
 
-        balance.Subtract(_crownType, cost);
+        balance.Subtract(_crownType, cost, _parentCode.Length > 0 ? _parentCode : "pad");
         balance.Save();
         // the paid step goes to the store with the balance it came from, so the two always reach the disk together
         World.Store.SetInt(_key, _goalFilledCost);
@@ -359,6 +359,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         Cleared?.Invoke();
         if (_trigger != null) _trigger.Enabled = false;
         _purchaseParticle?.Play(_crownType, _fullCost, null);
+        Platform.Sounds.In(World).Play(Platform.SoundEffect.Purchase);
         // the owner may already have hidden the pad in its handler; then there is nothing left to fade
         if (SceneObject.ActiveInHierarchy) StartRoutine(Clearing());
     }

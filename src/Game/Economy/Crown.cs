@@ -63,11 +63,18 @@ public sealed class Crown : Component
     public CrownType Type => _type;
 
     /// <summary>Value in balance units; set by whoever takes the crown out of the pool.</summary>
-    public int Cost { get; set; }
+    public int Cost { get; private set; }
+
+    /// <summary>Where the crown came from, booked with its value when the hero catches it.</summary>
+    public CrownSource Source { get; private set; } = CrownSource.Fighter;
 
     public bool IsFlying => _isFlying;
 
-    public void SetCost(int cost) => Cost = cost;
+    public void SetCost(int cost, CrownSource source)
+    {
+        Cost = cost;
+        Source = source;
+    }
 
     public void SetSize(float size)
     {

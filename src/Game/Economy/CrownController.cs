@@ -34,9 +34,9 @@ public sealed class CrownController : Component
     /// <summary>
     /// Throws crowns of value 1 in one frame, evenly spread over a full circle with gold and silver mixed at random
     /// places on it. Returns all gold crowns first, then all silver, in the order they were taken, in a new list that
-    /// is the caller's to keep.
+    /// is the caller's to keep. The crowns are booked under <paramref name="source"/> when caught.
     /// </summary>
-    public List<Crown> ThrowCrowns(int goldCount, int silverCount)
+    public List<Crown> ThrowCrowns(int goldCount, int silverCount, CrownSource source)
     {
         _gold.Clear();
         _silver.Clear();
@@ -53,8 +53,8 @@ public sealed class CrownController : Component
             return result;
         }
         var origin = Origin.Position;
-        for (int i = 0; i < goldCount; i++) Take(pool.GetGoldCrown(), 1, origin, _gold);
-        for (int i = 0; i < silverCount; i++) Take(pool.GetSilverCrown(), 1, origin, _silver);
+        for (int i = 0; i < goldCount; i++) Take(pool.GetGoldCrown(), source, origin, _gold);
+        for (int i = 0; i < silverCount; i++) Take(pool.GetSilverCrown(), source, origin, _silver);
         result.AddRange(_gold);
         result.AddRange(_silver);
 
@@ -73,9 +73,9 @@ public sealed class CrownController : Component
         return result;
     }
 
-    private void Take(Crown crown, int cost, Vector3 origin, List<Crown> group)
+    private static void Take(Crown crown, CrownSource source, Vector3 origin, List<Crown> group)
     {
-        crown.SetCost(cost);
+        crown.SetCost(1, source);
         crown.Transform.Position = origin;
         group.Add(crown);
     }
@@ -94,18 +94,18 @@ public sealed class CrownController : Component
         crown.Throw(direction * strength + Vector3.UnitY * up, torque, _forceMode, _torqueMode);
     }
 
-    public void ThrowCrownsAsync(int goldCount, int silverCount, Action<List<Crown>>? finished) =>
-        ThrowCrownsAsync(goldCount, silverCount, 1, finished);
+    public void ThrowCrownsAsync(int goldCount, int silverCount, CrownSource source, Action<List<Crown>>? finished) =>
+        ThrowCrownsAsync(goldCount, silverCount, 1, source, finished);
 
     /// <summary>
     /// Throws one crown per frame, each worth <paramref name="crownsCost"/>: a gold ring of goldCount ÷ cost crowns,
     /// then a silver ring; the remainder of each count is not thrown. Calls <paramref name="finished"/> with a new
     /// list of the thrown crowns, unless the controller is deactivated first.
     /// </summary>
-    public void ThrowCrownsAsync(int goldCount, int silverCount, int crownsCost, Action<List<Crown>>? finished) =>
-        StartRoutine(ThrowOneByOne(goldCount, silverCount, crownsCost, finished));
+    public void ThrowCrownsAsync(int goldCount, int silverCount, int crownsCost, CrownSource source, Action<List<Crown>>? finished) =>
+        StartRoutine(ThrowOneByOne(goldCount, silverCount, crownsCost, source, finished));
 
-    private IEnumerator ThrowOneByOne(int goldCount, int silverCount, int crownsCost, Action<List<Crown>>? finished)
+    private IEnumerator ThrowOneByOne(int goldCount, int silverCount, int crownsCost, CrownSource source, Action<List<Crown>>? finished)
     {
         var result = new List<Crown>();
         for (int pass = 0; pass < 2; pass++)
@@ -119,7 +119,7 @@ public sealed class CrownController : Component
                 if (pool == null) break;
                 var crown = pool.GetCrown(type);
                 crown.Transform.Position = Origin.Position;
-                crown.SetCost(crownsCost);
+                crown.SetCost(crownsCost, source);
                 ThrowOne(crown, 360f / m * i);
                 result.Add(crown);
                 yield return null;

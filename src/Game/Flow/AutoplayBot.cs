@@ -15,8 +15,12 @@ namespace Bannerfield.Game.Flow;
 /// A minimal player for headless runs and demonstrations. It uses only the player's own means: the tap path of the
 /// tap-to-play prompt, the joystick's axes for walking, and the buttons' click paths for fight, continue and the
 /// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag. On the
-/// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every third one through the
-/// advertisement when one is ready) and takes the victory window's multiplier every other time it is offered.
+/// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every fourth one through the
+/// advertisement when one is ready), takes the victory window's multiplier every third time it is offered and
+/// accepts one offer window in three, as a new player who mostly declines would; on every third level it wanders
+/// off across the hub for a few seconds before going on. Now and then it opens a capacity pad its purse cannot pay
+/// by an advertisement, and it answers the rating prompt by closing it, a low rating or a high one in turn. With
+/// <see cref="NeverWatchesAds"/> it declines every offer.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -50,6 +54,9 @@ public sealed class AutoplayBot : Component
     internal float _fetchPatience = 8f;
 
     private int _bigCrownsChosen;
+    private int _ratingsAnswered;
+    private bool _adPadTaken;
+    private readonly HashSet<Ads.AdRewardType> _offersTried = new();
     private int _multiplyOffers;
     private bool _victoryDecided;
     private bool _takeMultiply;
@@ -65,6 +72,16 @@ public sealed class AutoplayBot : Component
 
     /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
     internal float _bonusPatience = 90f;
+
+    /// <summary>The bot closes every offer and never asks for an advertisement (no stands, no multiplier).</summary>
+    public bool NeverWatchesAds { get; set; }
+
+    private int _offersSeen;
+    private int _detourLevel = -1;
+    private float _detourSince = -1f;
+
+    /// <summary>Seconds a hub detour lasts at most.</summary>
+    internal float _detourSeconds = 4f;
 
     /// <summary>Big crowns taken for free and through the advertisement, and multipliers asked for.</summary>
     public int FreeBigCrowns { get; private set; }
@@ -96,6 +113,8 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (AnswerRating()) return;
+
         if (!_main.IsStartedUp)
         {
             Activity = "loading";
@@ -119,6 +138,7 @@ public sealed class AutoplayBot : Component
             _givenUp.Clear();
             _labels.Clear();
             _standTaken = false;
+            _adPadTaken = false;
         }
 
         var victory = _ui.Victory;
@@ -145,7 +165,8 @@ public sealed class AutoplayBot : Component
             Activity = "choosing a big crown's amount";
             // its buttons answer once it has opened
             if (!crownWindow.BodyBlocks) return;
-            bool advert = _bigCrownsChosen % 3 == 2 && PublisherServices.Current.RewardedAvailable();
+            // a tutorial's free big crown gives its full amount for the asking
+            bool advert = _ui.IsBigCrownFree || (!NeverWatchesAds && _bigCrownsChosen % 4 == 3 && PublisherServices.Current.RewardedAvailable());
             _bigCrownsChosen++;
             if (advert)
             {
@@ -166,9 +187,13 @@ public sealed class AutoplayBot : Component
         if (!_fightPressed)
         {
             if (AnswerOffer()) return;
+            if (FollowTutorial(level, hero)) return;
             if (BuyProduction(hub, hero)) return;
+            if (TakeAdPad(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
+            if (Detour(hero)) return;
+            if (PickUpCrowns(hero)) return;
             if (fight != null && fight.IsShown)
             {
                 Activity = "pressing fight";
@@ -247,7 +272,7 @@ public sealed class AutoplayBot : Component
         if (!_victoryDecided)
         {
             _victoryDecided = true;
-            _takeMultiply = _multiplyOffers++ % 2 == 0;
+            _takeMultiply = !NeverWatchesAds && _multiplyOffers++ % 3 == 0;
         }
         if (!_takeMultiply || _multiplyPressed) return false;
         var button = victory.MultiplyButton;
@@ -369,9 +394,24 @@ public sealed class AutoplayBot : Component
         if (_windowOpenedAt < 0f) _windowOpenedAt = now;
         // read the offer for a moment, as a player would
         if (now - _windowOpenedAt < 1f) return true;
-        _standTaken = true;
-        if (PublisherServices.Current.RewardedAvailable() && window.GetButton is { IsVisible: true } get)
+        if (_ui.LastRewardType == Ads.AdRewardType.units_increase)
         {
+            _adPadTaken = true;
+            // taken or not, the pad is left alone for the rest of the level
+            var pad = _levels?.CurrentLevel?.Hero.LastBuyArea;
+            if (pad != null) _givenUp.Add(pad);
+        }
+        else
+        {
+            _standTaken = true;
+        }
+        // a new player tries each kind of offer once and then takes one in three (a free window always); the other
+        // mode none
+        bool ready = window.IsFree || PublisherServices.Current.RewardedAvailable();
+        bool accept = window.IsFree || (!NeverWatchesAds && ((ready && !_offersTried.Contains(_ui.LastRewardType)) || _offersSeen++ % 3 == 0));
+        if (accept && ready && window.GetButton is { IsVisible: true } get)
+        {
+            _offersTried.Add(_ui.LastRewardType);
             Activity = "taking an offer";
             get.ClickButton();
         }
@@ -382,6 +422,105 @@ public sealed class AutoplayBot : Component
         }
         _windowOpenedAt = -1f;
         return true;
+    }
+
+    // once a level, from the second on, a capacity pad the purse cannot pay that offers itself for an advertisement
+    private bool TakeAdPad(HubLevel hub, Hero.Hero hero)
+    {
+        if (_adPadTaken || NeverWatchesAds || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (!spawner.IsBuilt) continue;
+            var area = spawner.DropOffZone.Model.CurrentBuyArea;
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || !area.IsAdFaceShown || _givenUp.Contains(area)) continue;
+            if (GivesUp(area)) continue;
+            Activity = "opening room by an advertisement";
+            WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
+            return true;
+        }
+        return false;
+    }
+
+    // the rating prompt: closed, rated low, rated high, in turn
+    private bool AnswerRating()
+    {
+        var prompt = Ads.RateUsManager.Instance?.Window;
+        if (prompt == null || !prompt.IsOpen) return false;
+        Steer(Vector2.Zero);
+        Activity = "answering the rating prompt";
+        if (!prompt.BodyBlocks) return true;
+        switch (_ratingsAnswered++ % 3)
+        {
+            case 0: prompt.CloseButton?.ClickButton(); break;
+            case 1: prompt.Stars[1].ClickButton(); break;
+            default: prompt.Stars[4].ClickButton(); break;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A new player does what the tutorial shows: it walks to the starting crowns and picks up every one of them,
+    /// and goes to the stands the tutorial's arrows point at. Pads and the charge are left to the usual errands.
+    /// </summary>
+    private bool FollowTutorial(LevelPresenter level, Hero.Hero hero)
+    {
+        var at = hero.Transform.Position;
+        var pile = level.StartCrownsController?.GetComponent<StartCrownsPile>();
+        if (pile != null && pile.IsThrown)
+        {
+            Crown? nearest = null;
+            float best = float.MaxValue;
+            var crowns = pile.Uncaught;
+            for (int i = 0; i < crowns.Count; i++)
+            {
+                var c = crowns[i];
+                if (c.IsFlying || !c.SceneObject.ActiveInHierarchy) continue;
+                float d = HorizontalDistance(c.Transform.Position, at);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = c;
+                }
+            }
+            if (nearest != null)
+            {
+                Activity = "picking up the starting crowns";
+                WalkTo(at, nearest.Transform.Position, 0.1f);
+                return true;
+            }
+        }
+        if (pile != null && pile.ThrowOnEnter && !pile.IsThrown)
+        {
+            Activity = "walking to the starting crowns";
+            WalkTo(at, pile.Transform.Position, 0.2f);
+            return true;
+        }
+        var tutorial = RunningTutorial();
+        if (tutorial == null) return false;
+        foreach (var stand in new[] { level.Hub.UnitsAdStand, level.Hub.HeroAdStand, level.Hub.UltasAdStand })
+        {
+            if (stand == null || !stand.IsOpen || !stand.SceneObject.ActiveInHierarchy) continue;
+            foreach (var goal in tutorial.ArrowGoals)
+            {
+                if (goal != stand.AreaTransform) continue;
+                Activity = "walking to the stand the tutorial shows";
+                WalkTo(at, stand.AreaTransform.Position, 0.2f);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private List<Tutorials.BaseTutorial>? _tutorials;
+
+    private Tutorials.BaseTutorial? RunningTutorial()
+    {
+        _tutorials ??= World.Lifecycle.FindAll<Tutorials.BaseTutorial>(includeInactive: true);
+        for (int i = 0; i < _tutorials.Count; i++)
+        {
+            if (_tutorials[i].IsRunning) return _tutorials[i];
+        }
+        return null;
     }
 
     /// <summary>
@@ -500,7 +639,7 @@ public sealed class AutoplayBot : Component
     // once a level, from the second on, one of the stands in turn: hero armour, warriors' gear, power-ups
     private bool TakeStand(HubLevel hub, Hero.Hero hero)
     {
-        if (_standTaken || Statistics.PlayerLevel < 2) return false;
+        if (_standTaken || NeverWatchesAds || Statistics.PlayerLevel < 2) return false;
         var stand = (Statistics.PlayerLevel % 3) switch
         {
             0 => hub.HeroAdStand,
@@ -511,6 +650,64 @@ public sealed class AutoplayBot : Component
         if (GivesUp(stand)) return false;
         Activity = "walking to a stand";
         WalkTo(hero.Transform.Position, stand.AreaTransform.Position, 0.2f);
+        return true;
+    }
+
+    private float _crownLookAt = -1f;
+    private Crown? _crownGoal;
+
+    // crowns left lying in the hub (the starting pile's, a big crown's) are picked up before the fight: the next
+    // level's loading clears them away. Looked for twice a second, the nearest first.
+    private bool PickUpCrowns(Hero.Hero hero)
+    {
+        float now = (float)World.Time.Time;
+        var at = hero.Transform.Position;
+        if (_crownGoal != null && (!_crownGoal.SceneObject.ActiveInHierarchy || _crownGoal.IsFlying)) _crownGoal = null;
+        if (_crownGoal == null && now - _crownLookAt > 0.5f)
+        {
+            _crownLookAt = now;
+            float best = float.MaxValue;
+            foreach (var crown in World.Lifecycle.FindAll<Crown>())
+            {
+                var p = crown.Transform.Position;
+                if (crown.IsFlying || p.Z >= -1f || p.Y > 1f || _givenUp.Contains(crown)) continue;
+                float d = HorizontalDistance(at, p);
+                if (d < best)
+                {
+                    best = d;
+                    _crownGoal = crown;
+                }
+            }
+        }
+        if (_crownGoal == null) return false;
+        if (GivesUp(_crownGoal))
+        {
+            _crownGoal = null;
+            return false;
+        }
+        Activity = "picking up crowns";
+        WalkTo(at, _crownGoal.Transform.Position, 0.1f);
+        return true;
+    }
+
+    // on every third level a new player wanders across the hub for a moment before going on: to a spot in front of
+    // the drop-off zones that moves from level to level (no draw from the world's randomness: the game stays the same)
+    private bool Detour(Hero.Hero hero)
+    {
+        int level = Statistics.PlayerLevel;
+        if (level % 3 != 2 || _detourLevel == level) return false;
+        float now = (float)World.Time.Time;
+        if (_detourSince < 0f) _detourSince = now;
+        var goal = new Vector3((level * 7 % 17) - 8f, 0f, -10f);
+        var at = hero.Transform.Position;
+        if (now - _detourSince > _detourSeconds || HorizontalDistance(at, goal) < 0.8f)
+        {
+            _detourLevel = level;
+            _detourSince = -1f;
+            return false;
+        }
+        Activity = "looking around the hub";
+        WalkTo(at, goal, 0.3f);
         return true;
     }
 
@@ -532,7 +729,8 @@ public sealed class AutoplayBot : Component
             _crownsSeenAt = -1f;
         }
         if (_bonusDone) return false;
-        if (World.Time.Time - _bonusSince > _bonusPatience)
+        // while a tutorial holds the flag until the chest is reached, there is nothing else to do
+        if (World.Time.Time - _bonusSince > _bonusPatience && _level is not { IsFlagFreezed: true })
         {
             _bonusDone = true;
             return false;

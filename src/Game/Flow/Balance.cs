@@ -53,27 +53,47 @@ public sealed class Balance : Component
         Silver = store.GetInt(_silverBalanceKey, startSilverBalance);
         store.SetInt(_goldBalanceKey, _gold);
         store.SetInt(_silverBalanceKey, _silver);
+        // a balance made again later (a scene load) reads what the ledger has booked since: it keeps its first start
+        CrownLedger.Of(World).Start(_gold, _silver);
+        SavedCrownLedger.Of(World).Load(World, _gold, _silver);
+        SavedCrownLedger.Of(World).Write(World);
     }
 
-    public void AddGold(int count) => Gold = SaturatingAdd(_gold, count);
-    public void AddSilver(int count) => Silver = SaturatingAdd(_silver, count);
-    public void SubtractGold(int cost) => Gold = SaturatingAdd(_gold, -(long)cost);
-    public void SubtractSilver(int cost) => Silver = SaturatingAdd(_silver, -(long)cost);
+    /// <summary>Every change of these balances, by source and by sink.</summary>
+    public CrownLedger Ledger => CrownLedger.Of(World);
+
+    public void AddGold(int count, CrownSource source) => Add(CrownType.Gold, count, source);
+    public void AddSilver(int count, CrownSource source) => Add(CrownType.Silver, count, source);
+    public void SubtractGold(int cost, string sink) => Subtract(CrownType.Gold, cost, sink);
+    public void SubtractSilver(int cost, string sink) => Subtract(CrownType.Silver, cost, sink);
 
     /// <summary>The balance of one kind of crown: where code holds a crown type, not a choice of its own.</summary>
     public int Of(CrownType type) => type == CrownType.Silver ? _silver : _gold;
 
-    /// <summary>Adds to the balance of one kind of crown; a negative count takes away (never below zero).</summary>
-    public void Add(CrownType type, int count)
+    /// <summary>
+    /// Adds to the balance of one kind of crown, booked under its source; a negative count takes away (never below
+    /// zero), booked as a negative credit of the same source.
+    /// </summary>
+    public void Add(CrownType type, int count, CrownSource source)
     {
-        if (type == CrownType.Silver) AddSilver(count);
-        else AddGold(count);
+        int before = Of(type);
+        Set(type, SaturatingAdd(before, count));
+        Ledger.Credit(type, source, (long)Of(type) - before);
     }
 
-    public void Subtract(CrownType type, int cost)
+    /// <summary>Takes a cost from one balance, never below zero; the sink (a pad's code) is booked with what was taken.</summary>
+    public void Subtract(CrownType type, int cost, string sink)
     {
-        if (type == CrownType.Silver) SubtractSilver(cost);
-        else SubtractGold(cost);
+        ArgumentException.ThrowIfNullOrEmpty(sink);
+        int before = Of(type);
+        Set(type, SaturatingAdd(before, -(long)cost));
+        Ledger.Debit(type, sink, before - (long)Of(type));
+    }
+
+    private void Set(CrownType type, int value)
+    {
+        if (type == CrownType.Silver) Silver = value;
+        else Gold = value;
     }
 
     /// <summary>Copies both balances to the store; the store reaches the disk within a second.</summary>
@@ -81,6 +101,7 @@ public sealed class Balance : Component
     {
         World.Store.SetInt(_goldBalanceKey, _gold);
         World.Store.SetInt(_silverBalanceKey, _silver);
+        SavedCrownLedger.Of(World).Write(World);
     }
 
     // a huge reward must not wrap round to a negative balance and so be clamped to nothing

@@ -298,8 +298,8 @@ public sealed class LevelPresenter : Component
         var balance = Balance.Instance;
         if (balance != null)
         {
-            balance.AddGold(_goldReward);
-            balance.AddSilver(_silverReward);
+            balance.AddGold(_goldReward, CrownSource.Reward);
+            balance.AddSilver(_silverReward, CrownSource.Reward);
             balance.Save();
         }
         else

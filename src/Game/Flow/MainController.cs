@@ -242,8 +242,8 @@ public sealed class MainController : Component
     {
         var balance = _balance;
         if (balance == null) return;
-        balance.AddGold(goldCrowns);
-        balance.AddSilver(silverCrowns);
+        balance.AddGold(goldCrowns, CrownSource.Multiplier);
+        balance.AddSilver(silverCrowns, CrownSource.Multiplier);
         balance.Save();
     }
 }

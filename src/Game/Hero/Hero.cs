@@ -9,6 +9,7 @@ using Bannerfield.Game.Ads;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Engine.Input;
+using Bannerfield.Game.Platform;
 using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 using BoxCollider = Bannerfield.Engine.Physics.BoxCollider;
@@ -178,12 +179,12 @@ public sealed class Hero : Warrior, ITriggerListener
         _crownPickUper?.DeActivate();
         var balance = Balance.Instance;
         if (balance == null) return;
-        balance.SubtractGold(_goldCrownsLoseOnDeath);
-        balance.SubtractSilver(_silverCrownsLoseOnDeath);
+        balance.SubtractGold(_goldCrownsLoseOnDeath, CrownLedger.HeroDeathSink);
+        balance.SubtractSilver(_silverCrownsLoseOnDeath, CrownLedger.HeroDeathSink);
         balance.Save();
     }
 
-    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount);
+    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
 
     protected override void ChangeDefaultState() =>
         ChangeState(new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));
@@ -241,7 +242,9 @@ public sealed class Hero : Warrior, ITriggerListener
         template.SceneObject.Destroy();
         if (_ultasHandlers.TryGetValue(template.Type, out var running))
         {
+            // a caught one of this kind was already running down: the reward freezes it like the others
             running.Fill();
+            if (_isUltasPaused) running.Pause();
             return;
         }
         var handler = StartUlta(template.Type, template.Duration);
@@ -310,6 +313,9 @@ public sealed class Hero : Warrior, ITriggerListener
 
     // ---- crowns, buying and pick-ups ----
 
+    /// <summary>The hero takes this crown as if its sensor had touched it: the crown flies in and is booked.</summary>
+    public void Catch(Crown crown) => ProcessCrownCollided(crown);
+
     private void ProcessCrownCollided(Crown crown)
     {
         _crownArrived ??= ProcessCrownArrived;
@@ -320,10 +326,11 @@ public sealed class Hero : Warrior, ITriggerListener
     private void ProcessCrownArrived(Crown crown)
     {
         _crownPickParticle?.Play();
+        Sounds.In(World).Play(SoundEffect.CrownPickUp);
         var balance = Balance.Instance;
         if (balance != null)
         {
-            balance.Add(crown.Type, crown.Cost);
+            balance.Add(crown.Type, crown.Cost, crown.Source);
             balance.Save();
         }
         crown.SceneObject.SetActive(false);

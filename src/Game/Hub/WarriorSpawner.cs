@@ -108,7 +108,10 @@ public sealed class WarriorSpawner : Component
         CreateArcsAndAreas();
 
         if (_root != null) _root.LocalScale = Vector3.Zero;
-        int n = World.Store.GetInt(_code, _defaultLevel);
+        int saved = World.Store.GetInt(_code, _defaultLevel);
+        // built, then one step per upgrade: an edited or damaged count beyond that is reported, never looped through
+        int n = Math.Clamp(saved, 0, _upgradeLevels.Length + 1);
+        if (n != saved) World.Log.Warning($"Saved level {saved} of spawner '{_code}' is outside 0..{_upgradeLevels.Length + 1}; {n} is used.");
         for (int i = 0; i < n; i++) Upgrade(silent: true);
         if (_currentLevel <= 0) zone.DeActivate();
         else _conveyor?.Activate();
@@ -171,6 +174,9 @@ public sealed class WarriorSpawner : Component
         _forceStopped = true;
         DeActivate();
     }
+
+    /// <summary>Lifts a forced stop without starting production (a tutorial that ends leaves the spawner as it found it).</summary>
+    public void ClearForceStop() => _forceStopped = false;
 
     public void ForceActivate()
     {

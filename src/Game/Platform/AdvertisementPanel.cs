@@ -50,6 +50,7 @@ public sealed class AdvertisementPanel : Component
         if (kind != _shownKind)
         {
             _shownKind = kind;
+            _shownSeconds = -1;
             _duration = MathF.Max(s.Remaining, 0.001f);
             _group.Set(1f, true, true);
             bool rewarded = kind == SimulatedPublisherServices.AdKind.Rewarded;
@@ -60,6 +61,8 @@ public sealed class AdvertisementPanel : Component
         int seconds = (int)MathF.Ceiling(s.Remaining);
         if (seconds != _shownSeconds)
         {
+            // a tick for every second that runs off, and none for the first one shown
+            if (_shownSeconds > 0 && seconds < _shownSeconds) Sounds.In(World).Play(SoundEffect.AdCountdown);
             _shownSeconds = seconds;
             if (_countdown != null) _countdown.Text = seconds > 0 ? seconds.ToString(CultureInfo.InvariantCulture) : "✓";
         }

@@ -3,6 +3,7 @@ using Bannerfield.Game.Ads;
 using Bannerfield.Game.Battle;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.Platform;
 using Bannerfield.Game.PowerUps;
 using TouchInput = Bannerfield.Game.Hero.TouchInput;
 
@@ -62,6 +63,8 @@ public sealed class GameUI : Component
         if (_victoryWindow != null) levelManagerController.LevelCompleted += _victoryWindow.Show;
         if (_hubWindow != null) levelManagerController.GameProcessStarted += _hubWindow.Show;
         levelManagerController.LevelLoaded += ProcessLevelLoaded;
+        levelManagerController.BattleStarted += ProcessBattleStarted;
+        levelManagerController.LevelCompleted += ProcessLevelCompleted;
 
         if (_hubWindow != null)
         {
@@ -114,6 +117,10 @@ public sealed class GameUI : Component
         _meleeTimer?.DeActivate();
         if (_levelLabel != null) _levelLabel.Text = "LEVEL " + Statistics.PlayerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    private void ProcessBattleStarted() => Sounds.In(World).Play(SoundEffect.Charge);
+
+    private void ProcessLevelCompleted() => Sounds.In(World).Play(SoundEffect.Victory);
 
     private void ProcessTapToPlayClicked()
     {
@@ -220,6 +227,11 @@ public sealed class GameUI : Component
         _minButton?.SetActive(false);
         _play?.SetActive(false);
     }
+
+    /// <summary>One short line at the top of the HUD saying what to do next; a new line replaces the old one.</summary>
+    public void ShowHint(string text) => _hubWindow?.ShowHint(text);
+    public void HideHint() => _hubWindow?.HideHint();
+    public string HintText => _hubWindow?.Hint?.Text ?? "";
 
     public void TempHideFightButton() => _hubWindow?.TempHideFightButton();
     public void ResetTempHideFightButton() => _hubWindow?.ResetFightButtonTempHide();

@@ -18,6 +18,7 @@ public sealed class HubGameWindow : CommonWindow
     internal Hero.Magnet? _magnet;
     internal FlyMoneyView? _goldFlight;
     internal FlyMoneyView? _silverFlight;
+    internal HintLine? _hint;
 
     public event Action? FighButtonClicked;
 
@@ -31,6 +32,8 @@ public sealed class HubGameWindow : CommonWindow
     public Hero.Magnet? Magnet => _magnet;
     public FlyMoneyView? GoldFlight => _goldFlight;
     public FlyMoneyView? SilverFlight => _silverFlight;
+    /// <summary>The line that tells the player what to do next.</summary>
+    public HintLine? Hint => _hint;
 
     /// <summary>Balance gains fly into the counters from here: the hero of the level.</summary>
     public void SetEarnedAt(Engine.Scene.Transform? worldPoint)
@@ -67,6 +70,8 @@ public sealed class HubGameWindow : CommonWindow
     public void TempHideFightButton() => _fightButton?.ToggleTempHide(true);
     public void ResetFightButtonTempHide() => _fightButton?.ToggleTempHide(false);
     public void DeActivateFightButtonAnimation() => _fightButton?.DeActivateAnimation();
+    public void ShowHint(string text) => _hint?.Show(text);
+    public void HideHint() => _hint?.Hide();
     public void ClearCircles() => _circles?.Clear();
     public void SetCurrentProgress(int current) => _progressBar?.SetCurrent(current);
 

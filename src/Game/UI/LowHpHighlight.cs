@@ -4,17 +4,31 @@ using Bannerfield.Engine.UI;
 
 namespace Bannerfield.Game.UI;
 
-/// <summary>The red screen edge at low hero health. It follows the hero of each level.</summary>
+/// <summary>
+/// The red screen edge at low hero health: it fades in, and beats like a pulse for as long as it shows. It
+/// follows the hero of each level.
+/// </summary>
 public sealed class LowHpHighlight : Component
 {
     internal CanvasGroup? _canvasGroup;
     internal float _fadeDuration = 0.5f;
     internal float _percentToShow = 25f;
+    /// <summary>The edges themselves, inside the overlay; their opacity beats while it shows. Optional.</summary>
+    internal CanvasGroup? _pulseGroup;
+    /// <summary>Seconds from the strongest to the weakest beat, and back again as long.</summary>
+    internal float _pulseDuration = 0.55f;
+    internal float _pulseLow = 0.4f;
+
+    private Tween? _pulse;
 
     private Units.Warrior? _hero;
     private bool _isShowed;
 
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
+    public bool IsPulsing => _pulse is { IsPlaying: true };
+    /// <summary>What is seen of the edges: the overlay's fade times the beat.</summary>
+    public float VisibleAlpha => Alpha * PulseAlpha;
+    public float PulseAlpha => _pulseGroup?.Alpha ?? 1f;
     public Units.Warrior? Target => _hero;
 
     public void Init()
@@ -53,6 +67,10 @@ public sealed class LowHpHighlight : Component
         _isShowed = true;
         _canvasGroup.KillTweens();
         _canvasGroup.TweenAlpha(1f, _fadeDuration);
+        if (_pulseGroup == null) return;
+        _pulse?.Kill();
+        _pulseGroup.Alpha = 1f;
+        _pulse = _pulseGroup.TweenAlpha(_pulseLow, _pulseDuration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
     }
 
     private void Hide(bool immediate)
@@ -61,6 +79,9 @@ public sealed class LowHpHighlight : Component
         if (!_isShowed && !immediate) return;
         _isShowed = false;
         _canvasGroup.KillTweens();
+        // the beat stops where it is and fades out with the overlay
+        _pulse?.Kill();
+        _pulse = null;
         if (immediate) _canvasGroup.Alpha = 0f;
         else _canvasGroup.TweenAlpha(0f, _fadeDuration);
     }

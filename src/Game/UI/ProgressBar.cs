@@ -83,7 +83,7 @@ public sealed class ProgressBar : Component
 
     private void ProcessCountUpdated(float current, float max)
     {
-        current = MathF.Max(0f, current);
+        if (!(current > 0f)) current = 0f;
         if (!_permanentShow && (Utils.FloatsAreEqual(current, max, 0.01f) || Utils.FloatsAreEqual(current, 0f, 0.01f)))
         {
             if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
@@ -93,7 +93,8 @@ public sealed class ProgressBar : Component
         }
         if (_anchor != null) _anchor.Enabled = true;
         if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
-        float fill = max > 0f ? current / max : 0f;
+        // no maximum shows an empty bar, and a count above its maximum (an overheal) a full one
+        float fill = max > 0f ? MathF.Min(current / max, 1f) : 0f;
         if (_image != null) _image.FillAmount = fill;
         if (!_highlightOnSmallValue || _highlightSequence == null) return;
         if (fill <= _valueToHighlight)

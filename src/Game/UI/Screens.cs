@@ -12,9 +12,9 @@ namespace Bannerfield.Game.UI;
 /// <summary>Builds the game screen's windows on the engine's canvas (laid out for 1080 × 1920, portrait).</summary>
 public static class Screens
 {
-    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.92f);
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.98f);
     public static readonly Color PanelEdge = new(0.95f, 0.78f, 0.3f);
-    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.72f);
+    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     public static readonly Color GoldColor = new(1f, 0.78f, 0.18f);
     public static readonly Color SilverColor = new(0.82f, 0.85f, 0.9f);
     public static readonly Color GreenButton = new(0.3f, 0.74f, 0.32f);
@@ -132,6 +132,7 @@ public static class Screens
         for (int i = 0; i < parts.Length; i++) parts[i] = ProgressPart(barRect.Transform, i);
         var bar = barRect.SceneObject.AddComponent<WorldProgressBar>(b => b._parts = parts);
 
+        var hint = BuildHintLine(root);
         var fight = BuildFightButton(root);
         var settings = BuildSettingButton(root);
         var vibro = BuildVibroButton(root);
@@ -166,6 +167,7 @@ public static class Screens
             w._fightButton = fight;
             w._circles = circles;
             w._progressBar = bar;
+            w._hint = hint;
         });
         // the coins fly over everything else of the HUD, so they are made last
         window._goldFlight = CoinFlight(root, window, gold, CrownType.Gold, GoldColor);
@@ -320,6 +322,26 @@ public static class Screens
         return fight;
     }
 
+    // one short line under the level bar saying what to do next; presses go through it
+    private static HintLine BuildHintLine(Transform parent)
+    {
+        var panel = UiFactory.CreateImage(parent, "HintLine", Anchors.Top, new Vector2(0f, 385f), new Vector2(940f, 110f), PanelColor);
+        panel.CornerRadius = 36f;
+        panel.OutlineWidth = 4f;
+        panel.OutlineColor = PanelEdge;
+        panel.RaycastTarget = false;
+        var o = panel.SceneObject;
+        var text = Label(o.Transform, "Text", "", 60f, Center, Vector2.Zero, new Vector2(880f, 90f));
+        var group = o.AddComponent<CanvasGroup>(g => g.Set(0f, false, false));
+        var hint = o.AddComponent<HintLine>(h =>
+        {
+            h._text = text;
+            h._canvasGroup = group;
+        });
+        o.SetActive(false);
+        return hint;
+    }
+
     // ---- tap to play ----
 
     private static TapToPlayButton BuildTapToPlay(Transform canvas)
@@ -374,7 +396,7 @@ public static class Screens
         var predictSilver = Label(multiply.Transform, "PredictSilver", "0", 64f, Anchors.Left, new Vector2(464f, 0f), new Vector2(160f, 90f));
         predictSilver.Alignment = TextAlign.Left;
         var factor = UiFactory.CreateImage(multiply.Transform, "FactorCircle", Anchors.TopRight, new Vector2(40f, -40f), new Vector2(110f, 110f), RedButton, UiSprites.Circle);
-        Label(factor.Transform, "X3", "×3", 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
+        Label(factor.Transform, "X3", "×" + Content.Data.PowerUpsLoader.Current.MultiplyFactor.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
         multiply.Transform.LocalScale = new Vector3(0f, 0f, 1f);
 
         var blocker = new SceneObject("ClickBlocker", root);
@@ -393,7 +415,7 @@ public static class Screens
         var counterTemplate = new Template<EnemyCounter>("EnemyCounter", () =>
         {
             var o = new SceneObject("EnemyCounter");
-            o.AddComponent<UiRect>(r => r.Place(Anchors.Top, Vector2.Zero, new Vector2(170f, 200f)));
+            o.AddComponent<UiRect>(r => r.Place(Anchors.Top, Vector2.Zero, new Vector2(180f, 210f)));
             o.AddComponent<UiImage>(i =>
             {
                 i.Color = CounterColor;
@@ -401,8 +423,9 @@ public static class Screens
                 i.RaycastTarget = false;
             });
             var icon = UiFactory.CreateImage(o.Transform, "Icon", Anchors.Top, new Vector2(0f, 12f), new Vector2(86f, 86f), new Color(1f, 0.45f, 0.4f), UiSprites.Sword);
-            var text = Label(o.Transform, "Count", "×0", 50f, Anchors.Top, new Vector2(0f, 96f), new Vector2(160f, 56f));
-            var label = Label(o.Transform, "Kind", "", 26f, Anchors.Top, new Vector2(0f, 158f), new Vector2(160f, 32f), new Color(0.8f, 0.84f, 0.95f), bold: false);
+            var text = Label(o.Transform, "Count", "×0", 50f, Anchors.Top, new Vector2(0f, 96f), new Vector2(170f, 56f));
+            // the kind's name in the window's own type, large enough to read on a phone
+            var label = Label(o.Transform, "Kind", "", 36f, Anchors.Top, new Vector2(0f, 152f), new Vector2(176f, 46f), new Color(0.85f, 0.88f, 0.98f));
             return o.AddComponent<EnemyCounter>(c =>
             {
                 c._icon = icon;
@@ -517,14 +540,21 @@ public static class Screens
     private static LowHpHighlight BuildLowHp(Transform canvas)
     {
         var group = FullScreenGroup(canvas, "LowHpHighlight");
+        // the edges beat inside the overlay's fade
+        var pulse = FullScreenGroup(group.Transform, "Pulse");
+        pulse.Alpha = 1f;
         for (int side = 0; side < 4; side++)
         {
             var anchor = side switch { 0 => Anchors.Top, 1 => Anchors.Bottom, 2 => Anchors.Left, _ => Anchors.Right };
             var size = side < 2 ? new Vector2(1080f * 3f, 70f) : new Vector2(70f, 1920f * 3f);
-            var edge = UiFactory.CreateImage(group.Transform, "Edge", anchor, Vector2.Zero, size, new Color(0.9f, 0.05f, 0.05f, 0.55f));
+            var edge = UiFactory.CreateImage(pulse.Transform, "Edge", anchor, Vector2.Zero, size, new Color(0.9f, 0.05f, 0.05f, 0.55f));
             edge.RaycastTarget = false;
         }
-        return group.SceneObject.AddComponent<LowHpHighlight>(l => l._canvasGroup = group);
+        return group.SceneObject.AddComponent<LowHpHighlight>(l =>
+        {
+            l._canvasGroup = group;
+            l._pulseGroup = pulse;
+        });
     }
 
     // ---- loading ----

@@ -18,7 +18,8 @@ public sealed class TimerText : Component
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
         if (_text == null) return;
         if (!_text.SceneObject.ActiveSelf) _text.SceneObject.SetActive(true);
-        int whole = (int)MathF.Floor(MathF.Max(0f, seconds));
+        // a countdown that overshot zero by a fraction (or a broken value) shows 00:00, never a negative time
+        int whole = seconds > 0f ? (int)MathF.Min(MathF.Floor(seconds), 99 * 60 + 59) : 0;
         // the text is rebuilt only when the shown second changes, not every frame
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;

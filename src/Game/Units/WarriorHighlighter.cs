@@ -1,6 +1,7 @@
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.Tweening;
+using Bannerfield.Game.Platform;
 
 namespace Bannerfield.Game.Units;
 
@@ -40,8 +41,12 @@ public sealed class WarriorHighlighter : Component
         SetColor(_startColor);
     }
 
-    /// <summary>One flash; a flash in progress starts over from the rest colour.</summary>
-    public void Blink() => _sequence?.Restart();
+    /// <summary>One flash, with the sound of the blow; a flash in progress starts over from the rest colour.</summary>
+    public void Blink()
+    {
+        _sequence?.Restart();
+        Sounds.In(World).Play(SoundEffect.Hit);
+    }
 
     private void SetColor(Color color)
     {

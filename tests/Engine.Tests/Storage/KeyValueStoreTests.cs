@@ -50,7 +50,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"Level\":\"three\"}}")]
+    [InlineData("{\"ints\":[\"three\"]}")]
     [InlineData("")]
     public void A_corrupt_save_is_reported_kept_aside_and_the_backup_is_used(string garbage)
     {

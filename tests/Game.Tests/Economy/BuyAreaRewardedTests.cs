@@ -62,7 +62,7 @@ public class BuyAreaRewardedTests
         f.Step(5);
         Assert.Equal(2, asked);
 
-        f.Balance.AddSilver(5);                        // crowns again: the normal face comes back
+        f.Balance.AddSilver(5, CrownSource.Reward);                        // crowns again: the normal face comes back
         Assert.False(pad.IsAdFaceShown);
         Assert.True(pad._normalFace.ActiveSelf);
     }

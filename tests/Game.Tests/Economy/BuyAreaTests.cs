@@ -89,7 +89,7 @@ public class BuyAreaTests
         Assert.Equal(0, f.Balance.Gold);
         Assert.False(pad.IsCleared);
 
-        f.Balance.AddGold(50);                      // more crowns while still standing there
+        f.Balance.AddGold(50, CrownSource.Reward);                      // more crowns while still standing there
         Assert.True(f.StepUntil(() => pad.IsCleared, 300));
         Assert.Equal(new[] { 2, 1, 2, 2, 3 }, payments.Select(p => p.Amount));
         Assert.Equal(43, f.Balance.Gold);

@@ -80,8 +80,8 @@ public class CrownMultiplayerTests
             // what the main controller does with the extra part
             Multiplier.OnMultiplyEvent += (g, s) =>
             {
-                Balance.AddGold(g);
-                Balance.AddSilver(s);
+                Balance.AddGold(g, CrownSource.Reward);
+                Balance.AddSilver(s, CrownSource.Reward);
             };
             Statistics.PlayerLevel = 5;
         }
@@ -100,10 +100,10 @@ public class CrownMultiplayerTests
     public void Spending_during_the_level_does_not_lower_the_gain()
     {
         using var rig = new Rig();
-        rig.Balance.AddGold(10);
-        rig.Balance.SubtractGold(4);
-        rig.Balance.AddGold(3);
-        rig.Balance.AddSilver(2);
+        rig.Balance.AddGold(10, CrownSource.Reward);
+        rig.Balance.SubtractGold(4, "test_pad");
+        rig.Balance.AddGold(3, CrownSource.Reward);
+        rig.Balance.AddSilver(2, CrownSource.Reward);
         Assert.Equal((13, 2), (rig.Multiplier.GoldCrowns, rig.Multiplier.SilverCrowns));
     }
 
@@ -124,7 +124,7 @@ public class CrownMultiplayerTests
     public void The_level_is_multiplied_once_whatever_the_order_of_events(string order)
     {
         using var rig = new Rig();
-        rig.Balance.AddGold(20);
+        rig.Balance.AddGold(20, CrownSource.Reward);
         foreach (var e in order.Split(' '))
         {
             switch (e)

@@ -24,7 +24,7 @@ public class CrownPoolAndThrowTests
     {
         using var f = new EconomyFixture();
         var origin = new Vector3(1f, 0f, -2f);
-        var crowns = f.Thrower(origin).ThrowCrowns(3, 0);
+        var crowns = f.Thrower(origin).ThrowCrowns(3, 0, CrownSource.Fighter);
 
         Assert.Equal(3, crowns.Count);
         Assert.All(crowns, c => Assert.Equal((CrownType.Gold, 1), (c.Type, c.Cost)));
@@ -37,20 +37,20 @@ public class CrownPoolAndThrowTests
     {
         using var f = new EconomyFixture();
         var thrower = f.Thrower(Vector3.Zero);
-        var first = thrower.ThrowCrowns(2, 1);
+        var first = thrower.ThrowCrowns(2, 1, CrownSource.Fighter);
         var kept = first.ToArray();
-        var second = thrower.ThrowCrowns(0, 3);
+        var second = thrower.ThrowCrowns(0, 3, CrownSource.Fighter);
         Assert.NotSame(first, second);
         Assert.Equal(kept, first);
         Assert.Empty(first.Intersect(second));
-        Assert.Empty(thrower.ThrowCrowns(0, 0));
+        Assert.Empty(thrower.ThrowCrowns(0, 0, CrownSource.Fighter));
     }
 
     [Fact]
     public void Mixed_crowns_share_one_ring_gold_first_in_the_result()
     {
         using var f = new EconomyFixture();
-        var crowns = f.Thrower(Vector3.Zero).ThrowCrowns(4, 8);
+        var crowns = f.Thrower(Vector3.Zero).ThrowCrowns(4, 8, CrownSource.Fighter);
 
         Assert.Equal(new[] { CrownType.Gold, CrownType.Gold, CrownType.Gold, CrownType.Gold }, crowns.Take(4).Select(c => c.Type));
         Assert.All(crowns.Skip(4), c => Assert.Equal(CrownType.Silver, c.Type));
@@ -74,7 +74,7 @@ public class CrownPoolAndThrowTests
     public void Throwing_nothing_returns_an_empty_list_and_takes_no_crown(int gold, int silver)
     {
         using var f = new EconomyFixture(poolCount: 4);
-        var crowns = f.Thrower(Vector3.Zero).ThrowCrowns(gold, silver);
+        var crowns = f.Thrower(Vector3.Zero).ThrowCrowns(gold, silver, CrownSource.Fighter);
         Assert.Empty(crowns);
         Assert.Equal(4, f.Pool.GoldCrownCount);
         Assert.Empty(f.World.Lifecycle.FindAll<Crown>());
@@ -88,7 +88,7 @@ public class CrownPoolAndThrowTests
         List<Crown>? result = null;
         int finishedFrame = -1;
         int startFrame = f.World.Time.FrameCount;
-        thrower.ThrowCrownsAsync(25, 7, 10, list => { result = list; finishedFrame = f.World.Time.FrameCount; });
+        thrower.ThrowCrownsAsync(25, 7, 10, CrownSource.Barrel, list => { result = list; finishedFrame = f.World.Time.FrameCount; });
 
         Assert.Single(f.World.Lifecycle.FindAll<Crown>());
         f.Step();
@@ -110,7 +110,7 @@ public class CrownPoolAndThrowTests
     {
         using var f = new EconomyFixture();
         List<Crown>? result = null;
-        f.Thrower(Vector3.Zero).ThrowCrownsAsync(5, 5, 0, list => result = list);
+        f.Thrower(Vector3.Zero).ThrowCrownsAsync(5, 5, 0, CrownSource.Barrel, list => result = list);
         f.Step();
         Assert.NotNull(result);
         Assert.Empty(result!);
@@ -122,7 +122,7 @@ public class CrownPoolAndThrowTests
         using var f = new EconomyFixture();
         var thrower = f.Thrower(Vector3.Zero);
         bool finished = false;
-        thrower.ThrowCrownsAsync(5, 0, _ => finished = true);
+        thrower.ThrowCrownsAsync(5, 0, CrownSource.Barrel, _ => finished = true);
         f.Step();
         thrower.SceneObject.SetActive(false);
         f.Step(10);
@@ -161,7 +161,7 @@ public class CrownPoolAndThrowTests
     {
         using var f = new EconomyFixture(poolCount: 3);
         var thrower = f.Thrower(new Vector3(4f, 0f, 4f));
-        thrower.ThrowCrowns(3, 2);
+        thrower.ThrowCrowns(3, 2, CrownSource.Fighter);
         var stray = f.Pool.GetGoldCrown();                 // grown beyond the first three
         stray.Transform.SetParent(thrower.Transform);
         f.Step(5);

@@ -9,7 +9,7 @@ public class CrownTests
     private static Crown LyingCrown(EconomyFixture f, Vector3 position)
     {
         var crown = f.Pool.GetGoldCrown();
-        crown.SetCost(1);
+        crown.SetCost(1, CrownSource.Fighter);
         crown.Transform.Position = position;
         return crown;
     }
@@ -100,7 +100,7 @@ public class CrownTests
     {
         using var f = new EconomyFixture();
         var thrower = f.Thrower(Vector3.Zero);
-        var crown = thrower.ThrowCrowns(1, 0)[0];
+        var crown = thrower.ThrowCrowns(1, 0, CrownSource.Fighter)[0];
         var model = crown._modelTransform!;
         Assert.Equal(Vector3.Zero, model.LocalScale);
         f.Step(15);
@@ -118,7 +118,7 @@ public class CrownTests
         crown.SceneObject.SetActive(false);
         crown._onAirLayer = 1 << 14;
         crown._onGroundLayer = 1 << 19;
-        var thrown = thrower.ThrowCrowns(1, 0)[0];
+        var thrown = thrower.ThrowCrowns(1, 0, CrownSource.Fighter)[0];
         Assert.Same(crown, thrown);
         Assert.Equal(14, thrown.SceneObject.Layer);
         f.Step(55);

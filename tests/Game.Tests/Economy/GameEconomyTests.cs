@@ -14,9 +14,9 @@ public sealed class GameEconomyTests : IDisposable
 
     private string Save => Path.Combine(_dir.FullName, "save.json");
 
-    private static FlowHarness Started(string save)
+    private static FlowHarness Started(string save, bool tutorials = false)
     {
-        var h = new FlowHarness(saveFile: save);
+        var h = new FlowHarness(saveFile: save, tutorials: tutorials);
         h.StartUp();
         h.Tap();
         return h;
@@ -27,7 +27,8 @@ public sealed class GameEconomyTests : IDisposable
     [Fact]
     public void The_hero_reaches_the_crown_pile_and_the_hud_counts_the_crowns_up()
     {
-        using var h = Started(Save);
+        // the first tutorial throws the pile when the hero reaches it
+        using var h = Started(Save, tutorials: true);
         var pile = Hub(h).StartCrownsController!.GetComponent<StartCrownsPile>()!;
         var gold = h.Ui.HubWindow!.GoldBalance!;
         var silver = h.Ui.HubWindow!.SilverBalance!;
@@ -54,7 +55,7 @@ public sealed class GameEconomyTests : IDisposable
     {
         using (var h = Started(Save))
         {
-            Balance.Instance!.AddGold(12);
+            Balance.Instance!.AddGold(12, CrownSource.Reward);
             Balance.Instance.Save();
             var pad = Hub(h).HeroSwordUpgradeController!.CurrentBuyArea!;
             var at = pad.Transform.Position;
@@ -72,7 +73,7 @@ public sealed class GameEconomyTests : IDisposable
             Assert.Equal(12, pad.LandedCost);
             Assert.Equal("13", pad.RemainingText);
             Assert.False(pad.IsCleared);
-            Balance.Instance!.AddGold(20);
+            Balance.Instance!.AddGold(20, CrownSource.Reward);
             var at = pad.Transform.Position;
             h.TeleportHero(at.X, at.Z);
             Assert.True(h.StepUntil(() => pad.IsCleared, 400));

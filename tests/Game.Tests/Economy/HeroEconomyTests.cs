@@ -61,7 +61,7 @@ public class HeroEconomyTests
         using var f = new EconomyFixture();
         Hero(new Vector3(0f, 0f, -18f));
         var thrower = f.Thrower(new Vector3(0f, 0f, -18f));
-        thrower.ThrowCrowns(4, 4);
+        thrower.ThrowCrowns(4, 4, CrownSource.Fighter);
         f.Step(50);
         Assert.Equal((0, 0), (f.Balance.Gold, f.Balance.Silver));
         Assert.True(f.StepUntil(() => f.Balance.Gold == 4 && f.Balance.Silver == 4, 120));
@@ -88,7 +88,7 @@ public class HeroEconomyTests
         f.Step(30);
         Assert.Null(hero.LastBuyArea);
         Assert.Equal(1f, pad._modelTransform.LocalScale.X, 2);
-        f.Balance.AddGold(30);
+        f.Balance.AddGold(30, CrownSource.Reward);
         f.Step(30);
         Assert.Equal(12, pad.PaidCost);                 // nothing is paid from afar
 

@@ -37,7 +37,7 @@ public sealed class StartCrownsPileTests : IDisposable
             if (caught++ == count) break;
             crown.FlyTo(hero, c =>
             {
-                if (c.Type == CrownType.Gold) f.Balance.AddGold(c.Cost); else f.Balance.AddSilver(c.Cost);
+                if (c.Type == CrownType.Gold) f.Balance.AddGold(c.Cost, c.Source); else f.Balance.AddSilver(c.Cost, c.Source);
                 f.Balance.Save();
                 c.SceneObject.SetActive(false);
             });
@@ -106,7 +106,7 @@ public sealed class StartCrownsPileTests : IDisposable
 
         CatchSome(f, 0);
         var reused = f.Pool.GetSilverCrown();
-        reused.SetCost(1);
+        reused.SetCost(1, CrownSource.Fighter);
         bool arrived = false;
         reused.FlyTo(EconomyFixture.Goal(Vector3.Zero), _ => arrived = true);
         f.StepUntil(() => arrived);

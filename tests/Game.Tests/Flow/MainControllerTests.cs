@@ -41,7 +41,7 @@ public class MainControllerTests
         h.WinLevel();
         // leftovers a level can leave: crowns on the ground, a shot in the air, a power-up's circle in the HUD
         var hero = h.Level.Hero;
-        hero._crownController!.ThrowCrowns(3, 3);
+        hero._crownController!.ThrowCrowns(3, 3, CrownSource.Fighter);
         var shot = ProjectilesPool.Instance!.Get(ProjectileTemplates.ArrowData)!;
         shot.Launch(hero.Transform.Position, hero.Transform.Position + new System.Numerics.Vector3(0f, 0f, 20f), 12f, isAlly: true);
         var timer = new UltaHandler(hero, 10f);

@@ -53,7 +53,7 @@ public class StatisticsAndBalanceTests
         balance.Init(held, 0);
         var seen = new List<int>();
         balance.GoldUpdated += seen.Add;
-        balance.SubtractGold(cost);
+        balance.SubtractGold(cost, "test_pad");
         Assert.Equal(expected, balance.Gold);
         Assert.Equal(new[] { expected }, seen);
     }
@@ -66,9 +66,9 @@ public class StatisticsAndBalanceTests
         balance.Init(0, int.MaxValue - 1);
         int events = 0;
         balance.GoldUpdated += _ => events++;
-        balance.AddGold(0);
+        balance.AddGold(0, CrownSource.Reward);
         Assert.Equal(1, events);
-        balance.AddSilver(50); // would wrap negative and be clamped to nothing
+        balance.AddSilver(50, CrownSource.Reward); // would wrap negative and be clamped to nothing
         Assert.Equal(int.MaxValue, balance.Silver);
     }
 
@@ -82,7 +82,7 @@ public class StatisticsAndBalanceTests
             using var world = new World(new WorldOptions { SaveFilePath = path });
             var balance = NewBalance();
             balance.Init(0, 0);
-            balance.AddGold(7);
+            balance.AddGold(7, CrownSource.Reward);
             balance.Save();
             Assert.True(world.Store.IsDirty);
             Statistics.PlayerLevel = 4; // flushes everything written so far

@@ -1,3 +1,4 @@
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Platform;
@@ -19,7 +20,7 @@ public class CapacityByAdvertisementTests
             var zone = h.Level.Hub.SwordsmanSpawner.DropOffZone.Model;
             var pad = zone.CurrentBuyArea!;
             int capacity = zone.Capacity;
-            Balance.Instance!.SubtractSilver(Balance.Instance.Silver);
+            Balance.Instance!.SubtractSilver(Balance.Instance.Silver, "test_pad");
 
             h.TeleportHero(pad.Transform.Position.X, pad.Transform.Position.Z);
             var window = h.Ui.WindowOf(AdRewardType.units_increase)!;

@@ -119,8 +119,8 @@ public class FlyMoneyViewTests
         var balance = Balance.Instance!;
 
         int before = gold.ShownValue;
-        balance.AddGold(30);
-        balance.AddGold(65);
+        balance.AddGold(30, CrownSource.Reward);
+        balance.AddGold(65, CrownSource.Reward);
         h.Step();
         Assert.Equal(10, gold.FlyingCoins); // two gains in one frame fly as one: 95
         Assert.Equal(0, silver.FlyingCoins);
@@ -128,7 +128,7 @@ public class FlyMoneyViewTests
         Assert.Equal(0, gold.FlyingCoins);
         Assert.Equal(before + 95, gold.ShownValue);
 
-        balance.SubtractGold(50);
+        balance.SubtractGold(50, "test_pad");
         h.Step();
         Assert.Equal(0, gold.FlyingCoins);
         Assert.Equal(before + 45, gold.ShownValue);
