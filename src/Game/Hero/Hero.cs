@@ -50,8 +50,8 @@ public sealed class Hero : Warrior, ITriggerListener
 
     private Routine? _buyRoutine;
     private bool _isBuying;
-    // the pads the hero stands on: one stepped on while another was being paid is taken up once that one is done
-    private readonly List<BuyArea> _padsUnder = new();
+    // a pad stepped onto while another was taking crowns: bought as soon as that one ends, if the hero is still on it
+    private BuyArea? _waitingBuyArea;
     private bool _isUltasPaused = true;
     private bool _isInitted;
     private bool _isProtectiveAuraWorking;
@@ -200,24 +200,6 @@ public sealed class Hero : Warrior, ITriggerListener
         // input first, so the body moves on this frame's stick
         _concreteController?.Tick();
         base.OnUpdate();
-        if (!_isBuying && _padsUnder.Count > 0) BuyPadUnder();
-    }
-
-    private void BuyPadUnder()
-    {
-        for (int i = _padsUnder.Count - 1; i >= 0; i--)
-        {
-            var pad = _padsUnder[i];
-            if (!pad.SceneObject.ActiveInHierarchy || pad.IsCleared)
-            {
-                _padsUnder.RemoveAt(i);
-                continue;
-            }
-            _padsUnder.RemoveAt(i);
-            LastBuyArea = pad;
-            _buyRoutine = StartRoutine(BuyRoutine(pad));
-            return;
-        }
     }
 
     // ---- power-ups ----
@@ -344,11 +326,10 @@ public sealed class Hero : Warrior, ITriggerListener
         {
             if (_isBuying)
             {
-                if (area != LastBuyArea && !_padsUnder.Contains(area)) _padsUnder.Add(area);
+                if (area != LastBuyArea) _waitingBuyArea = area;
                 return;
             }
-            LastBuyArea = area;
-            _buyRoutine = StartRoutine(BuyRoutine(area));
+            StartBuying(area);
             return;
         }
         var ulta = other.SceneObject.GetComponent<Ulta>();
@@ -358,7 +339,7 @@ public sealed class Hero : Warrior, ITriggerListener
     public void OnTriggerExit(Collider other)
     {
         var area = other.SceneObject.GetComponent<BuyArea>();
-        if (area != null) _padsUnder.Remove(area);
+        if (area != null && area == _waitingBuyArea) _waitingBuyArea = null;
         if (!_isBuying || LastBuyArea == null) return;
         if (area != LastBuyArea) return;
         if (area.IsCleared)
@@ -367,6 +348,7 @@ public sealed class Hero : Warrior, ITriggerListener
             _buyRoutine?.Stop();
             _buyRoutine = null;
             _isBuying = false;
+            StartWaitingBuy();
             return;
         }
         area.StopSpending();
@@ -375,6 +357,22 @@ public sealed class Hero : Warrior, ITriggerListener
         _buyRoutine = null;
         _isBuying = false;
         LastBuyArea = null;
+        StartWaitingBuy();
+    }
+
+    private void StartBuying(BuyArea area)
+    {
+        _waitingBuyArea = null;
+        LastBuyArea = area;
+        _buyRoutine = StartRoutine(BuyRoutine(area));
+    }
+
+    private void StartWaitingBuy()
+    {
+        var waiting = _waitingBuyArea;
+        _waitingBuyArea = null;
+        if (waiting == null || _isBuying || waiting.IsDestroyed || !waiting.SceneObject.ActiveInHierarchy || waiting.IsCleared) return;
+        StartBuying(waiting);
     }
 
     private IEnumerator BuyRoutine(BuyArea area)
@@ -385,6 +383,7 @@ public sealed class Hero : Warrior, ITriggerListener
         area.StartSpending();
         while (!area.IsCleared) yield return null;
         _isBuying = false;
+        StartWaitingBuy();
     }
 
     private void ProcessBoostEntered(Collider other) => other.SceneObject.GetComponent<IBoostable>()?.Boost();

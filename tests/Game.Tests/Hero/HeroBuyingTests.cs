@@ -81,25 +81,23 @@ public class HeroBuyingTests
     }
 
     [Theory]
-    [InlineData(false)] // the hero steps off the first pad onto the second
-    [InlineData(true)]  // the first pad is paid up under the hero
-    public void A_pad_stepped_on_while_another_was_being_paid_is_paid_once_that_one_is_done(bool payFirstUp)
+    // walking straight from one pad onto its neighbour: the neighbour is taken up once the first is left or paid
+    [InlineData(100)]
+    [InlineData(5)]
+    public void A_pad_stepped_onto_while_another_was_paying_is_bought_once_the_other_ends(int firstCost)
     {
         using var f = new EconomyFixture(gold: 200);
         var hero = NewHero(new Vector3(0f, 0f, -22f));
-        var first = Pad(new Vector3(0f, 0f, -14f), payFirstUp ? 10 : 100, "a");
-        var second = Pad(new Vector3(1.5f, 0f, -14f), 20, "b");
+        var first = Pad(new Vector3(0f, 0f, -14f), firstCost, "a");
+        var second = Pad(new Vector3(1.5f, 0f, -14f), 100, "b");
         f.Step(10);
         hero.Transform.Position = new Vector3(0f, 0f, -14f);
         f.Step(40);
-        hero.Transform.Position = new Vector3(0.9f, 0f, -14f); // on both pads, no new step onto the second
-        if (payFirstUp) Assert.True(f.StepUntil(() => first.IsCleared, 600));
-        else
-        {
-            f.Step(10);
-            hero.Transform.Position = new Vector3(1.6f, 0f, -14f); // off the first, still on the second
-        }
-        Assert.True(f.StepUntil(() => second.IsCleared, 600));
+        hero.Transform.Position = new Vector3(0.9f, 0f, -14f); // on both pads now
+        f.Step(40);
+        hero.Transform.Position = new Vector3(1.6f, 0f, -14f); // on the second only
+        Assert.True(f.StepUntil(() => second.PaidCost > 0, 300), "the second pad was never bought while the hero stood on it");
         Assert.Same(second, hero.LastBuyArea);
+        Assert.True(hero.IsBuying);
     }
 }
