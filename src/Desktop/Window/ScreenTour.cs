@@ -32,7 +32,6 @@ internal sealed class ScreenTour
     private bool _settingsAsked;
     private bool _powerUpsGiven;
     private bool _lowHealthDealt;
-    private bool _subscribed;
 
     public bool Finished { get; private set; }
 
@@ -130,10 +129,11 @@ internal sealed class ScreenTour
         }
         _purchases = bought;
 
-        if (levels != null && !_subscribed)
+        // the hero out in the field: the squad meets the first camp a little later
+        if (_battleAt < 0 && levels?.Hero is { } fighter && fighter.Transform.Position.Z > 3f)
         {
-            _subscribed = true;
-            levels.BattleStarted += () => { if (_battleAt < 0) { _battleAt = _frame; Plan(6 * 60, "battle"); } };
+            _battleAt = _frame;
+            Plan(150, "battle");
         }
         var victory = ui.Victory;
         // the window fully up: the bot continues on the next frame
@@ -151,7 +151,8 @@ internal sealed class ScreenTour
             Plan(40, "transition-c");
         }
         if (_victoryAt < 0) _wonLevel = levels?.CurrentLevel;
-        if (_taken.Contains("transition-c") && _taken.Contains("victory")) Finished = true;
+        // the next level's first purchase, or a minute of it
+        if (_taken.Contains("transition-c") && _taken.Contains("victory") && (_taken.Contains("purchase") || _frame > _wonAt + 3600)) Finished = true;
     }
 
     /// <summary>After the frame is drawn, before it is shown: writes the pictures due now.</summary>
