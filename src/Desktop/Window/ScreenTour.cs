@@ -26,7 +26,6 @@ internal sealed class ScreenTour
     private int _wonAt = -1;
     private int _victoryAt = -1;
     private object? _wonLevel;
-    private int _purchases = -1;
     private bool _fullScreenAsked;
     private bool _pauseAsked;
     private bool _settingsAsked;
@@ -121,13 +120,8 @@ internal sealed class ScreenTour
         }
 
         var levels = world.Lifecycle.FindFirst<LevelManagerController>();
-        int bought = CountPurchases(world);
-        if (_purchases < 0) _purchases = bought;
-        else if (bought > _purchases && !Planned("purchase"))
-        {
-            Plan(18, "purchase");
-        }
-        _purchases = bought;
+        // a purchase: the moment its toast has popped up
+        if (ui.HubWindow?.Toast is { Text.Length: > 0 } && !Planned("purchase")) Plan(14, "purchase");
 
         // the hero out in the field: the squad meets the first camp a little later
         if (_battleAt < 0 && levels?.Hero is { } fighter && fighter.Transform.Position.Z > 3f)
@@ -175,13 +169,5 @@ internal sealed class ScreenTour
     {
         if (Planned(name)) return;
         _due.Add((_frame + framesFromNow, name));
-    }
-
-    private static int CountPurchases(World world)
-    {
-        int n = 0;
-        foreach (var area in world.Lifecycle.FindAll<Game.Economy.BuyArea>(includeInactive: true))
-            if (area.IsCleared) n++;
-        return n;
     }
 }
