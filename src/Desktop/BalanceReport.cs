@@ -65,8 +65,16 @@ public static class BalanceReport
         output.WriteLine($"Balance report: {levels} levels, seed {options.Seed}, bots: {string.Join(", ", modes.Select(m => m.Name))}");
         // the bots play side by side, each in its own world on its own thread
         var runs = new ModeRun[modes.Length];
-        Parallel.For(0, modes.Length, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i =>
-            runs[i] = Play(modes[i], levels, options.Seed, Path.Combine(outDir, "saves", modes[i].Name)));
+        try
+        {
+            Parallel.For(0, modes.Length, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i =>
+                runs[i] = Play(modes[i], levels, options.Seed, Path.Combine(outDir, "saves", modes[i].Name)));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // a broken content file stops both bots alike: say it once, as the game itself would
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
         foreach (var run in runs) output.Write(Table(run, levels));
         var csv = Path.Combine(outDir, CsvName);
         var chart = Path.Combine(outDir, ChartName);

@@ -3,7 +3,7 @@ using Bannerfield.Game.Content.Data;
 namespace Bannerfield.Game;
 
 /// <summary>How the desktop layer (or a test) wants the game started.</summary>
-public sealed class GameOptions
+public sealed record GameOptions
 {
     /// <summary>A bot plays: it taps to play, walks to the fight, fights, takes the flag and continues.</summary>
     public bool Autoplay { get; init; }
@@ -20,6 +20,12 @@ public sealed class GameOptions
     /// <summary>Balances on the very first launch.</summary>
     public int StartGoldBalance { get; init; }
     public int StartSilverBalance { get; init; }
+
+    /// <summary>The banner shows along the bottom of the window from the start.</summary>
+    public bool ShowBanner { get; init; } = true;
+
+    /// <summary>The tutorials of the first levels run (off for tests of other things on those levels).</summary>
+    public bool Tutorials { get; init; } = true;
 
     /// <summary>Seconds the simulated advertisements run.</summary>
     public float AdvertisementSeconds { get; init; } = 5f;

@@ -12,7 +12,7 @@ namespace Bannerfield.Desktop.Window;
 /// </summary>
 internal sealed class ControlsPanel
 {
-    public const string Title = "Controls";
+    public const string Title = "CONTROLS";
     public const string CloseLabel = "OK";
     public const int SortOrder = 30050;
 
@@ -66,7 +66,7 @@ internal sealed class ControlsPanel
             bg.OutlineWidth = 7f;
             bg.OutlineColor = PauseMenu.EdgeColor;
         }
-        UiFactory.CreateText(panel.Transform, "Title", Title, 96f, Anchors.Top, new Vector2(0f, 50f), new Vector2(860f, 130f)).Bold = true;
+        PauseMenu.GameType(UiFactory.CreateText(panel.Transform, "Title", Title, 100f, Anchors.Top, new Vector2(0f, 50f), new Vector2(860f, 130f), PauseMenu.TitleColor), 8f);
         for (int i = 0; i < Lines.Length; i++)
         {
             float y = top + i * lineHeight;

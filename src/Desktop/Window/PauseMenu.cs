@@ -15,11 +15,11 @@ namespace Bannerfield.Desktop.Window;
 /// </summary>
 internal sealed class PauseMenu
 {
-    public const string Title = "Paused";
-    public const string ResumeLabel = "Resume";
-    public const string SettingsLabel = "Settings";
-    public const string ControlsLabel = "Controls";
-    public const string QuitLabel = "Quit";
+    public const string Title = "PAUSED";
+    public const string ResumeLabel = "RESUME";
+    public const string SettingsLabel = "SETTINGS";
+    public const string ControlsLabel = "CONTROLS";
+    public const string QuitLabel = "QUIT";
     public const int SortOrder = 30000;
 
     public static readonly Color PanelColor = new(0.12f, 0.13f, 0.19f, 0.95f);
@@ -176,7 +176,7 @@ internal sealed class PauseMenu
             bg.OutlineWidth = 7f;
             bg.OutlineColor = EdgeColor;
         }
-        UiFactory.CreateText(panel.Transform, "Title", Title, 100f, Anchors.Top, new Vector2(0f, 50f), new Vector2(600f, 130f)).Bold = true;
+        GameType(UiFactory.CreateText(panel.Transform, "Title", Title, 110f, Anchors.Top, new Vector2(0f, 50f), new Vector2(600f, 130f), TitleColor), 8f);
         float y = top;
         ResumeButton = Button(ResumeLabel, ResumeColor, ref y);
         SettingsButton = Button(SettingsLabel, PlainColor, ref y);
@@ -191,7 +191,20 @@ internal sealed class PauseMenu
         {
             var b = UiFactory.CreateButton(panel.Transform, label, label, Anchors.Top, new Vector2(0f, top), new Vector2(520f, buttonHeight), color, 68f, 46f);
             top += buttonHeight + gap;
+            foreach (var text in b.SceneObject.GetComponentsInChildren<UiText>()) GameType(text, 4f);
             return b;
         }
+    }
+
+    /// <summary>The gold of the game's own window titles ("VICTORY!").</summary>
+    public static readonly Color TitleColor = new(1f, 0.78f, 0.18f);
+
+    /// <summary>The game's type: bold capitals with a dark edge, as on the game's windows and buttons.</summary>
+    internal static UiText GameType(UiText text, float outline)
+    {
+        text.Bold = true;
+        text.OutlineWidth = outline;
+        text.OutlineColor = new Color(0.05f, 0.05f, 0.1f, 0.9f);
+        return text;
     }
 }

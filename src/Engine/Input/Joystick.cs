@@ -68,7 +68,7 @@ public sealed class Joystick : Component
     /// </summary>
     public void SetAxes(float horizontal, float vertical)
     {
-        if (!_isActive) return;
+        if (!_isActive || World.Ui.JoysticksHeld) return;
         IsScripted = horizontal != 0f || vertical != 0f;
         var d = new Vector2(horizontal, vertical);
         if (d.LengthSquared() > 1f) d = Vector2.Normalize(d);
@@ -128,6 +128,9 @@ public sealed class Joystick : Component
         Horizontal = Math.Clamp(axes.X, -1f, 1f);
         Vertical = Math.Clamp(axes.Y, -1f, 1f);
     }
+
+    /// <summary>Lets go: the drag ends and the axes read zero.</summary>
+    internal void Release() => ResetStick();
 
     private void ResetStick()
     {

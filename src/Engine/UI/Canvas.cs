@@ -21,6 +21,9 @@ public sealed class Canvas : Component
     /// <summary>Higher draws later (on top) and is hit first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Lay out over the whole window, the strip of <see cref="UiWorld.BottomInset"/> included.</summary>
+    public bool IgnoreInsets { get; set; }
+
     /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

@@ -72,6 +72,35 @@ public sealed class UiWorld
     public const float MaxUserScale = 2f;
     private float _userScale = 1f;
 
+    /// <summary>
+    /// A strip at the bottom of the window, in canvas units, that the screen canvases leave free (a banner sits
+    /// there): every root canvas is laid out above it, except those that <see cref="Canvas.IgnoreInsets"/>.
+    /// </summary>
+    public float BottomInset
+    {
+        get => _bottomInset;
+        set => _bottomInset = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    private float _bottomInset;
+
+    /// <summary>
+    /// While held, no joystick takes input: drags end, the axes read zero and scripted axes are refused. Used while
+    /// something covers the game (an advertisement), apart from the game's own switch of each stick.
+    /// </summary>
+    public bool JoysticksHeld
+    {
+        get => _joysticksHeld;
+        set
+        {
+            _joysticksHeld = value;
+            if (!value) return;
+            for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Release();
+        }
+    }
+
+    private bool _joysticksHeld;
+
     /// <summary>Counts layouts; an element laid out in the latest one carries the same stamp.</summary>
     public int LayoutStamp { get; private set; }
 
@@ -210,6 +239,7 @@ public sealed class UiWorld
     {
         var input = World.Input;
         bool pressTaken = PressConsumed;
+        if (_joysticksHeld) return;
         for (int i = 0; i < _joysticks.Count; i++)
         {
             var j = _joysticks[i];
@@ -265,7 +295,8 @@ public sealed class UiWorld
         {
             var c = _roots[i];
             var size = c.Size;
-            LayoutNode(c.SceneObject, new Rect(0f, 0f, size.X, size.Y), Affine.Identity, 1f, true, true, 0f, c, c.ScaleFactor, isRoot: true);
+            float height = c.IgnoreInsets ? size.Y : MathF.Max(0f, size.Y - _bottomInset);
+            LayoutNode(c.SceneObject, new Rect(0f, 0f, size.X, height), Affine.Identity, 1f, true, true, 0f, c, c.ScaleFactor, isRoot: true);
         }
     }
 

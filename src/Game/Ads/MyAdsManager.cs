@@ -38,6 +38,7 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
         public string InterstitialPlaceName = "";
         public bool GotReward;
         public bool RewardedClicked;
+        public AdRewardType RewardedType;
         // raised through ?. so that a hook nobody listens to is as harmless as an empty handler
         public Action<bool>? OnRewardedLoaded;
         public Action? BannerShowAction;
@@ -112,14 +113,24 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
         s.IsShowingAds = true;
         s.InterstitialTimerOver = false;
         s.RewardedClicked = true;
+        s.RewardedType = rewardType;
         RewardedLoaded(false);
         s.RewardedPlaceName = placeName;
         s.RewardedShowAction?.Invoke(placeName, rewardType);
         MyAnalyticsManager.AdStarted("rewarded", placeName);
     }
 
-    /// <summary>The service granted the reward of the advertisement on screen.</summary>
-    public static void RewardReceived() => S.GotReward = true;
+    /// <summary>
+    /// The service granted a reward: true the first time for the rewarded advertisement on screen and of its own
+    /// reward type, so the game hands it out; false for a repeat or a report that belongs to no show.
+    /// </summary>
+    public static bool RewardReceived(AdRewardType rewardType)
+    {
+        var s = S;
+        if (!s.IsShowingAds || !s.RewardedClicked || s.GotReward || s.RewardedType != rewardType) return false;
+        s.GotReward = true;
+        return true;
+    }
 
     /// <summary>The service reported the rewarded advertisement closed.</summary>
     public void RewardedClosed(bool available)

@@ -35,6 +35,9 @@ public sealed class MyZelvanAds : Component
     private PublisherServices? _service;
     private bool _initted;
     private BigCrown? _lastCrown;
+    // the big crown whose full amount was asked for, and the capacity pad that asked for an advertisement
+    private BigCrown? _offeredCrown;
+    private BuyArea? _rewardedArea;
     private Units.Warrior? _watchedHero;
     private AdRewardType _armorAdType;
     private Hub.WarriorSpawner? _equippedMelee;
@@ -98,7 +101,14 @@ public sealed class MyZelvanAds : Component
     private void ProcessHeroAdEntered() => SetArmorAdType(AdRewardType.hero_gold_reward);
     private void ProcessUnitsAdEntered() => SetArmorAdType(AdRewardType.melee_gold_reward);
     private void ProcessUltasAdEntered() => SetArmorAdType(AdRewardType.get_ultas);
-    private void ProcessDropOffZoneNeedRewarded(Economy.BuyArea area) => SetArmorAdType(AdRewardType.units_increase);
+    private void ProcessDropOffZoneNeedRewarded(BuyArea area)
+    {
+        _rewardedArea = area;
+        SetArmorAdType(AdRewardType.units_increase);
+    }
+
+    /// <summary>The capacity pad whose offer is open or whose advertisement plays.</summary>
+    public BuyArea? RewardedArea => _rewardedArea;
 
     /// <summary>A stand was stepped on: its offer window opens.</summary>
     public void SetArmorAdType(AdRewardType adType)
@@ -164,11 +174,15 @@ public sealed class MyZelvanAds : Component
         hub.DeActivateAdArea(AdRewardType.get_ultas);
     }
 
-    // the capacity pad the hero stands on is bought by the advertisement: nothing is taken from the balance
+    // the pad that asked is bought by the advertisement, nothing taken from the balance; a pad bought or taken
+    // off the advertisement meanwhile (or gone with its level) is not paid again, and no other pad is filled instead
     private void GiveUnitsIncreaseReward()
     {
         _ui?.HideArmorRewardWindow();
-        CurrentHub?.Hero.LastBuyArea?.FillImmediate();
+        var area = _rewardedArea;
+        _rewardedArea = null;
+        if (area == null || area.IsDestroyed || area.IsCleared || !area.CanBeBoughtByRewarded) return;
+        area.FillImmediate();
     }
 
     private void EquipGold(Units.Unit unit)
@@ -231,7 +245,12 @@ public sealed class MyZelvanAds : Component
 
     public void ShowMultiplyReward() => MyAdsManager.RewardedShow(null, AdRewardType.multiply, "default");
 
-    public void ShowCrownReward() => MyAdsManager.RewardedShow(null, AdRewardType.crown_add, "default");
+    /// <summary>The full amount of the big crown on offer now; a crown collected before the reward pays nothing.</summary>
+    public void ShowCrownReward()
+    {
+        _offeredCrown = _lastCrown;
+        MyAdsManager.RewardedShow(null, AdRewardType.crown_add, "default");
+    }
 
     private void ProcessBigCrownEntered(BigCrown crown)
     {
@@ -251,10 +270,15 @@ public sealed class MyZelvanAds : Component
     private void ProcessBigCrownCollected(BigCrown crown)
     {
         if (_lastCrown == crown) _lastCrown = null;
+        if (_offeredCrown == crown) _offeredCrown = null;
         if (_ui != null && _ui.LastBigCrown == crown) _ui.HideBigCrownWindow();
     }
 
-    private void ProcessHeroDied(Units.Warrior hero) => _ui?.HideBigCrownWindow();
+    private void ProcessHeroDied(Units.Warrior hero)
+    {
+        World.Log.Info("[Ads] the hero fell: the big-crown offer closes");
+        _ui?.HideBigCrownWindow();
+    }
 
     private void WatchHero(Units.Warrior? hero)
     {
@@ -266,7 +290,13 @@ public sealed class MyZelvanAds : Component
 
     private void ReceiveReward(AdRewardType rewardType)
     {
-        MyAdsManager.RewardReceived();
+        // one grant per advertisement shown, of the reward asked for: a repeated or stray report pays nothing
+        if (!MyAdsManager.RewardReceived(rewardType))
+        {
+            World.Log.Warning($"[Ads] reward {rewardType} reported with no rewarded advertisement of it on screen; ignored");
+            return;
+        }
+        World.Log.Info($"[Ads] reward {rewardType} granted");
         switch (rewardType)
         {
             case AdRewardType.multiply:
@@ -277,8 +307,10 @@ public sealed class MyZelvanAds : Component
                 if (manager != null) manager._interstitialIsFullPaused = true;
                 break;
             case AdRewardType.crown_add:
-                _lastCrown?.DestroyMax();
-                _ui?.HideBigCrownWindow();
+                var crown = _offeredCrown;
+                _offeredCrown = null;
+                if (crown != null && !crown.IsReleased && !crown.IsDestroyed) crown.DestroyMax();
+                if (_ui != null && (_ui.LastBigCrown == crown || crown == null)) _ui.HideBigCrownWindow();
                 break;
             case AdRewardType.hero_gold_reward:
                 GiveHeroReward();

@@ -7,7 +7,8 @@ namespace Bannerfield.Game.Ads;
 
 /// <summary>
 /// Collects the haptics asked for during a frame and plays the strongest one at its end, so a burst of
-/// pick-ups and a hit in one frame is felt as one clear pulse.
+/// pick-ups and a hit in one frame is felt as one clear pulse. Requests come only through
+/// <see cref="MyVibration.Haptic"/>, which drops them while the "Vibration" setting is off.
 /// </summary>
 public sealed class VibrationHandler : Component
 {
@@ -50,7 +51,10 @@ public sealed class VibrationHandler : Component
             if (rank > best) best = rank;
         }
         _addedVibrationPerFrame.Clear();
-        if (best >= 0) Haptics.Current.Play(_orderHaptic[best]);
+        if (best < 0) return;
+        // the desktop feels it as a camera shake (the shake listens to the haptics) and hears it as a short buzz
+        Haptics.Current.Play(_orderHaptic[best]);
+        Sounds.In(World).Play(SoundEffect.Haptic);
     }
 
     protected override void OnDestroy()

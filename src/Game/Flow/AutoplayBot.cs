@@ -18,7 +18,9 @@ namespace Bannerfield.Game.Flow;
 /// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every fourth one through the
 /// advertisement when one is ready), takes the victory window's multiplier every third time it is offered and
 /// accepts one offer window in three, as a new player who mostly declines would; on every third level it wanders
-/// off across the hub for a few seconds before going on. With <see cref="NeverWatchesAds"/> it declines every offer.
+/// off across the hub for a few seconds before going on. Now and then it opens a capacity pad its purse cannot pay
+/// by an advertisement, and it answers the rating prompt by closing it, a low rating or a high one in turn. With
+/// <see cref="NeverWatchesAds"/> it declines every offer.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -52,6 +54,9 @@ public sealed class AutoplayBot : Component
     internal float _fetchPatience = 8f;
 
     private int _bigCrownsChosen;
+    private int _ratingsAnswered;
+    private bool _adPadTaken;
+    private readonly HashSet<Ads.AdRewardType> _offersTried = new();
     private int _multiplyOffers;
     private bool _victoryDecided;
     private bool _takeMultiply;
@@ -63,6 +68,7 @@ public sealed class AutoplayBot : Component
     private float _bonusSince;
     private bool _bonusDone;
     private float _crownsSeenAt = -1f;
+    private readonly Dictionary<Economy.BuyArea, string> _labels = new();
 
     /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
     internal float _bonusPatience = 90f;
@@ -107,6 +113,8 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (AnswerRating()) return;
+
         if (!_main.IsStartedUp)
         {
             Activity = "loading";
@@ -128,7 +136,9 @@ public sealed class AutoplayBot : Component
             _level = level;
             _fightPressed = false;
             _givenUp.Clear();
+            _labels.Clear();
             _standTaken = false;
+            _adPadTaken = false;
         }
 
         var victory = _ui.Victory;
@@ -155,7 +165,8 @@ public sealed class AutoplayBot : Component
             Activity = "choosing a big crown's amount";
             // its buttons answer once it has opened
             if (!crownWindow.BodyBlocks) return;
-            bool advert = !NeverWatchesAds && _bigCrownsChosen % 4 == 3 && PublisherServices.Current.RewardedAvailable();
+            // a tutorial's free big crown gives its full amount for the asking
+            bool advert = _ui.IsBigCrownFree || (!NeverWatchesAds && _bigCrownsChosen % 4 == 3 && PublisherServices.Current.RewardedAvailable());
             _bigCrownsChosen++;
             if (advert)
             {
@@ -176,7 +187,9 @@ public sealed class AutoplayBot : Component
         if (!_fightPressed)
         {
             if (AnswerOffer()) return;
+            if (FollowTutorial(level, hero)) return;
             if (BuyProduction(hub, hero)) return;
+            if (TakeAdPad(hub, hero)) return;
             if (BuyGear(hub, hero)) return;
             if (TakeStand(hub, hero)) return;
             if (Detour(hero)) return;
@@ -206,6 +219,7 @@ public sealed class AutoplayBot : Component
         }
 
         if (Fetch(hero.Transform.Position)) return;
+        if (LeaveHub(hub, hero.Transform.Position)) return;
 
         var battle = level.BattleLevel;
         // the hero fights beside the squad, at the camp it marches on; alone, at the nearest camp still held
@@ -380,11 +394,24 @@ public sealed class AutoplayBot : Component
         if (_windowOpenedAt < 0f) _windowOpenedAt = now;
         // read the offer for a moment, as a player would
         if (now - _windowOpenedAt < 1f) return true;
-        _standTaken = true;
-        // a new player takes one offer in three; the other mode none
-        bool accept = !NeverWatchesAds && _offersSeen++ % 3 == 0;
-        if (accept && PublisherServices.Current.RewardedAvailable() && window.GetButton is { IsVisible: true } get)
+        if (_ui.LastRewardType == Ads.AdRewardType.units_increase)
         {
+            _adPadTaken = true;
+            // taken or not, the pad is left alone for the rest of the level
+            var pad = _levels?.CurrentLevel?.Hero.LastBuyArea;
+            if (pad != null) _givenUp.Add(pad);
+        }
+        else
+        {
+            _standTaken = true;
+        }
+        // a new player tries each kind of offer once and then takes one in three (a free window always); the other
+        // mode none
+        bool ready = window.IsFree || PublisherServices.Current.RewardedAvailable();
+        bool accept = window.IsFree || (!NeverWatchesAds && ((ready && !_offersTried.Contains(_ui.LastRewardType)) || _offersSeen++ % 3 == 0));
+        if (accept && ready && window.GetButton is { IsVisible: true } get)
+        {
+            _offersTried.Add(_ui.LastRewardType);
             Activity = "taking an offer";
             get.ClickButton();
         }
@@ -397,6 +424,105 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
+    // once a level, from the second on, a capacity pad the purse cannot pay that offers itself for an advertisement
+    private bool TakeAdPad(HubLevel hub, Hero.Hero hero)
+    {
+        if (_adPadTaken || NeverWatchesAds || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            if (!spawner.IsBuilt) continue;
+            var area = spawner.DropOffZone.Model.CurrentBuyArea;
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || !area.IsAdFaceShown || _givenUp.Contains(area)) continue;
+            if (GivesUp(area)) continue;
+            Activity = "opening room by an advertisement";
+            WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);
+            return true;
+        }
+        return false;
+    }
+
+    // the rating prompt: closed, rated low, rated high, in turn
+    private bool AnswerRating()
+    {
+        var prompt = Ads.RateUsManager.Instance?.Window;
+        if (prompt == null || !prompt.IsOpen) return false;
+        Steer(Vector2.Zero);
+        Activity = "answering the rating prompt";
+        if (!prompt.BodyBlocks) return true;
+        switch (_ratingsAnswered++ % 3)
+        {
+            case 0: prompt.CloseButton?.ClickButton(); break;
+            case 1: prompt.Stars[1].ClickButton(); break;
+            default: prompt.Stars[4].ClickButton(); break;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A new player does what the tutorial shows: it walks to the starting crowns and picks up every one of them,
+    /// and goes to the stands the tutorial's arrows point at. Pads and the charge are left to the usual errands.
+    /// </summary>
+    private bool FollowTutorial(LevelPresenter level, Hero.Hero hero)
+    {
+        var at = hero.Transform.Position;
+        var pile = level.StartCrownsController?.GetComponent<StartCrownsPile>();
+        if (pile != null && pile.IsThrown)
+        {
+            Crown? nearest = null;
+            float best = float.MaxValue;
+            var crowns = pile.Uncaught;
+            for (int i = 0; i < crowns.Count; i++)
+            {
+                var c = crowns[i];
+                if (c.IsFlying || !c.SceneObject.ActiveInHierarchy) continue;
+                float d = HorizontalDistance(c.Transform.Position, at);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = c;
+                }
+            }
+            if (nearest != null)
+            {
+                Activity = "picking up the starting crowns";
+                WalkTo(at, nearest.Transform.Position, 0.1f);
+                return true;
+            }
+        }
+        if (pile != null && pile.ThrowOnEnter && !pile.IsThrown)
+        {
+            Activity = "walking to the starting crowns";
+            WalkTo(at, pile.Transform.Position, 0.2f);
+            return true;
+        }
+        var tutorial = RunningTutorial();
+        if (tutorial == null) return false;
+        foreach (var stand in new[] { level.Hub.UnitsAdStand, level.Hub.HeroAdStand, level.Hub.UltasAdStand })
+        {
+            if (stand == null || !stand.IsOpen || !stand.SceneObject.ActiveInHierarchy) continue;
+            foreach (var goal in tutorial.ArrowGoals)
+            {
+                if (goal != stand.AreaTransform) continue;
+                Activity = "walking to the stand the tutorial shows";
+                WalkTo(at, stand.AreaTransform.Position, 0.2f);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private List<Tutorials.BaseTutorial>? _tutorials;
+
+    private Tutorials.BaseTutorial? RunningTutorial()
+    {
+        _tutorials ??= World.Lifecycle.FindAll<Tutorials.BaseTutorial>(includeInactive: true);
+        for (int i = 0; i < _tutorials.Count; i++)
+        {
+            if (_tutorials[i].IsRunning) return _tutorials[i];
+        }
+        return null;
+    }
+
     /// <summary>
     /// A sensible player builds the archers and the mortars as soon as it can pay for them, then buys the cheapest
     /// spawner upgrade or zone capacity it can afford; a pad it already stands on and pays into comes first.
@@ -406,24 +532,27 @@ public sealed class AutoplayBot : Component
         var balance = Balance.Instance;
         if (balance == null) return false;
         Economy.BuyArea? best = null;
-        string what = "";
+        string verb = "", code = "";
         int bestCost = int.MaxValue;
-        foreach (var spawner in new[] { hub.ArcherSpawner, hub.MortarSpawner })
+        // the archers, then the mortars (the swordsmen stand built from the start)
+        for (int i = 1; i < 3; i++)
         {
+            var spawner = Line(hub, i);
             if (spawner.IsBuilt) continue;
             // a new line of warriors comes before anything else it can afford
-            if (Consider(spawner.BuildArea, "building " + spawner.Code) || best != null) return Go();
+            if (Consider(spawner.BuildArea, "building ", spawner.Code) || best != null) return Go();
         }
-        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        for (int i = 0; i < 3; i++)
         {
+            var spawner = Line(hub, i);
             if (!spawner.IsBuilt) continue;
-            if (Consider(spawner.NextUpgradeArea, "upgrading " + spawner.Code)) return Go();
-            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening " + spawner.DropOffZone.Model.Code)) return Go();
+            if (Consider(spawner.NextUpgradeArea, "upgrading ", spawner.Code)) return Go();
+            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening ", spawner.DropOffZone.Model.Code)) return Go();
         }
         return best != null && Go();
 
         // true when the hero is already paying into this pad: it stays there until the pad is bought
-        bool Consider(Economy.BuyArea? area, string label)
+        bool Consider(Economy.BuyArea? area, string doing, string what)
         {
             if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || area.IsAdFaceShown) return false;
             int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
@@ -431,13 +560,13 @@ public sealed class AutoplayBot : Component
             if (hero.IsBuying && hero.LastBuyArea == area && purse > 0)
             {
                 best = area;
-                what = label;
+                (verb, code) = (doing, what);
                 return true;
             }
             if (purse >= area.RemainingCost && area.RemainingCost < bestCost)
             {
                 best = area;
-                what = label;
+                (verb, code) = (doing, what);
                 bestCost = area.RemainingCost;
             }
             return false;
@@ -445,7 +574,7 @@ public sealed class AutoplayBot : Component
 
         bool Go()
         {
-            Activity = what;
+            Activity = Label(best!, verb, code);
             WalkTo(hero.Transform.Position, best!.Transform.Position, 0.2f);
             return true;
         }
@@ -456,8 +585,9 @@ public sealed class AutoplayBot : Component
     {
         var balance = Balance.Instance;
         if (balance == null) return false;
-        foreach (var upgrades in new[] { hub.HeroSwordUpgradeController, hub.HeroArmorUpgradeController })
+        for (int i = 0; i < 2; i++)
         {
+            var upgrades = i == 0 ? hub.HeroSwordUpgradeController : hub.HeroArmorUpgradeController;
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared || _givenUp.Contains(area)) continue;
             int purse = balance.Of(area.CrownType);
@@ -470,6 +600,24 @@ public sealed class AutoplayBot : Component
             return true;
         }
         return false;
+    }
+
+    private static Hub.WarriorSpawner Line(HubLevel hub, int index) => index switch
+    {
+        0 => hub.SwordsmanSpawner,
+        1 => hub.ArcherSpawner,
+        _ => hub.MortarSpawner,
+    };
+
+    // what the bot says it does at a pad, made once per pad and level rather than every frame
+    private string Label(Economy.BuyArea area, string verb, string code)
+    {
+        if (!_labels.TryGetValue(area, out var label))
+        {
+            label = verb + code;
+            _labels[area] = label;
+        }
+        return label;
     }
 
     // an errand that has not come to an end in a while is dropped for the rest of the level, as a player would
@@ -581,7 +729,8 @@ public sealed class AutoplayBot : Component
             _crownsSeenAt = -1f;
         }
         if (_bonusDone) return false;
-        if (World.Time.Time - _bonusSince > _bonusPatience)
+        // while a tutorial holds the flag until the chest is reached, there is nothing else to do
+        if (World.Time.Time - _bonusSince > _bonusPatience && _level is not { IsFlagFreezed: true })
         {
             _bonusDone = true;
             return false;
@@ -655,6 +804,27 @@ public sealed class AutoplayBot : Component
         // back to the road: out through the gates, along the row beside the fence, and across the clear row
         if (heroIn) return MathF.Abs(hero.Z - g.Z) > 0.5f ? new Vector3(g.X + 1.2f, 0f, g.Z) : new Vector3(g.X - 1.5f, 0f, g.Z);
         return hero.Z > clearZ + 0.5f ? new Vector3(ApproachX + 0.5f, 0f, clearZ) : new Vector3(0f, 0f, clearZ);
+    }
+
+    /// <summary>
+    /// A hero that fell in battle wakes in the hub: back out through its exit before anything on the field, straight
+    /// ahead from the side first (a slant from there runs into the hub's side wall), then across to the exit and
+    /// through it; false once the hero is out.
+    /// </summary>
+    private bool LeaveHub(HubLevel hub, Vector3 at)
+    {
+        var trigger = hub.ChargeTrigger;
+        var collider = trigger?.GetComponent<Collider>();
+        if (trigger == null || collider == null) return false;
+        var exit = collider.Bounds;
+        if (at.Z > exit.Max.Z) return false;
+        Activity = "leaving the hub";
+        var centre = trigger.Transform.Position;
+        Vector3 goal = MathF.Abs(at.X - centre.X) > 3f && at.Z < exit.Min.Z - 1f
+            ? new Vector3(at.X, 0f, exit.Min.Z - 0.5f)
+            : new Vector3(centre.X, 0f, exit.Max.Z + 2f);
+        WalkTo(at, goal, 0.3f);
+        return true;
     }
 
     // the row beside the gates from which the way to them is clear

@@ -55,6 +55,8 @@ public sealed class Balance : Component
         store.SetInt(_silverBalanceKey, _silver);
         // a balance made again later (a scene load) reads what the ledger has booked since: it keeps its first start
         CrownLedger.Of(World).Start(_gold, _silver);
+        SavedCrownLedger.Of(World).Load(World, _gold, _silver);
+        SavedCrownLedger.Of(World).Write(World);
     }
 
     /// <summary>Every change of these balances, by source and by sink.</summary>
@@ -99,6 +101,7 @@ public sealed class Balance : Component
     {
         World.Store.SetInt(_goldBalanceKey, _gold);
         World.Store.SetInt(_silverBalanceKey, _silver);
+        SavedCrownLedger.Of(World).Write(World);
     }
 
     // a huge reward must not wrap round to a negative balance and so be clamped to nothing

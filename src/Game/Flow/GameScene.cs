@@ -32,6 +32,7 @@ public static class GameScene
                 s._rewardedSeconds = options.AdvertisementSeconds;
             });
             AdvertisementPanel.Build(services.Transform, publisher);
+            BannerStrip.Build(services.Transform, publisher);
             new SceneObject("Loader").AddComponent<Loader>();
         }
         world.Lifecycle.FindFirst<SceneManagerHelper>()?.Init();
@@ -46,7 +47,7 @@ public static class GameScene
         var managers = new SceneObject("[Ads]");
         managers.AddComponent<MyAdsManager>();
         managers.AddComponent<MyAnalyticsManager>();
-        managers.AddComponent<RateUsManager>();
+        var rateUs = managers.AddComponent<RateUsManager>();
 
         var root = new SceneObject("Game");
         var balance = root.AddComponent<Balance>();
@@ -69,12 +70,15 @@ public static class GameScene
         var touchInput = new SceneObject("Input", root.Transform).AddComponent<TouchInput>(t => t._joystick = joystick);
         ui._touchInput = touchInput;
         var loading = Screens.BuildLoadingWindow(root.Transform);
+        rateUs._window = RateUsWindow.Build(root.Transform);
 
         var tutorials = new SceneObject("Tutorials", root.Transform).AddComponent<TutorialsController>();
+        Content.Tutorials.TutorialTemplates.Build(tutorials, ui, data, options.Tutorials);
         var ads = new SceneObject("ZelvanAds", root.Transform).AddComponent<MyZelvanAds>(z =>
         {
             z._levelManager = levelManager;
             z._ui = ui;
+            z._showBanner = options.ShowBanner;
             // the all-power-ups reward hands out the same records the HUD circles show
             z._ultasContainer = ui.HubWindow?._ultasContainer;
             var rewards = data.Hub?.Stands?.Rewards;
@@ -95,6 +99,7 @@ public static class GameScene
         {
             c._zelvanAds = ads;
             c._levelManagerController = levelManager;
+            c.MultiplyFactor = Content.Data.PowerUpsLoader.Current.MultiplyFactor;
         });
         var victory = ui.Victory;
         multiplier.SceneObject.AddComponent<CrownMultiplayerView>(v =>

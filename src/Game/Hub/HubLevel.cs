@@ -146,6 +146,7 @@ public sealed class HubLevel : Level
         _zoomer?.ResetZoom();
         Hero.ResetVars();
         foreach (var s in Spawners()) s.ResetVars();
+        _adStandsHeld = false;
         foreach (var stand in Stands()) stand.ResetVars();
         _armorUpgradeController?.DisableTempDeactivation();
         _weaponUpgradeController?.DisableTempDeactivation();
@@ -214,9 +215,20 @@ public sealed class HubLevel : Level
         stand.UnsetFree();
     }
 
+    /// <summary>
+    /// While held, the stands stay as they are when a rewarded advertisement becomes ready (a tutorial keeps them
+    /// out of the way); the hub's reset lets go.
+    /// </summary>
+    public void HoldAdStands(bool hold) => _adStandsHeld = hold;
+
+    public bool AdStandsHeld => _adStandsHeld;
+
+    private bool _adStandsHeld;
+
     /// <summary>From the second player level on: the hero and warriors stands show (the power-ups stand shows from <see cref="Init"/>).</summary>
     public void FullActivateAds()
     {
+        if (_adStandsHeld) return;
         _heroAdStand?.FullActivate();
         _meleeAdStand?.FullActivate();
     }

@@ -9,8 +9,12 @@ namespace Bannerfield.Game.Platform;
 
 /// <summary>
 /// The publisher's service as the desktop build can honestly offer it: an advertisement is a full-screen panel
-/// with a countdown and a close button; a rewarded one grants its reward only when watched to the end.
-/// Analytics events go to the log and to a JSON-lines file beside the save (none while the store is in memory).
+/// with a countdown and a close button; a rewarded one grants its reward only when watched to the end. While one
+/// is up the game stands still (time scale 0, the sticks held) and it resumes exactly as it was when it closes.
+/// Rewarded advertisements take a while to load and now and then find none to show for a longer spell, drawn from
+/// the world's seed so a headless run is the same every time. The banner takes a strip at the bottom of the window
+/// that the game's interface leaves free. Analytics events go to the log and to a JSON-lines file beside the save
+/// (none while the store is in memory).
 /// </summary>
 public sealed class SimulatedPublisherServices : Component, PublisherServices
 {
@@ -31,6 +35,21 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
 
     /// <summary>Seconds until the next rewarded advertisement is ready, at start and after each one.</summary>
     internal float _rewardedLoadSeconds = 3f;
+
+    /// <summary>
+    /// Chance that a load after a shown advertisement finds nothing for a while, and how long that spell lasts.
+    /// The first load of a run always succeeds quickly.
+    /// </summary>
+    internal float _noFillChance = 0.3f;
+    internal float _noFillMinSeconds = 15f;
+    internal float _noFillMaxSeconds = 40f;
+
+    /// <summary>Height of the banner strip in canvas units.</summary>
+    internal float _bannerHeight = 150f;
+
+    private WorldRandom? _fillRandom;
+    private float _timeScaleBefore = 1f;
+    private bool _holding;
 
     private bool _rewardedReady;
     private float _loadTimer;
@@ -72,12 +91,49 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
             if (dir != null) _analyticsPath = Path.Combine(dir, AnalyticsFileName);
         }
         _loadTimer = _rewardedLoadSeconds;
+        // a stream of its own: whether an advertisement fills never shifts the game's random numbers
+        _fillRandom = new WorldRandom(unchecked(World.Random.Seed * 7919 + 104729));
         PublisherServices.Install(this);
     }
 
     protected override void OnDestroy()
     {
+        Release();
+        if (BannerShown) World.Ui.BottomInset = 0f;
         if (World.Slots.Get<PublisherServicesHolder>()?.Service == this) PublisherServices.Install(null);
+    }
+
+    /// <summary>Seconds until the rewarded advertisement being loaded is ready (0 when one is).</summary>
+    public float LoadRemaining => _rewardedReady ? 0f : MathF.Max(0f, _loadTimer);
+
+    /// <summary>The game is held still for the advertisement on screen.</summary>
+    public bool IsHoldingGame => _holding;
+
+    private void Hold()
+    {
+        if (_holding) return;
+        _holding = true;
+        var time = World.Time;
+        _timeScaleBefore = time.TimeScale;
+        time.TimeScale = 0f;
+        World.Ui.JoysticksHeld = true;
+    }
+
+    private void Release()
+    {
+        if (!_holding) return;
+        _holding = false;
+        World.Ui.JoysticksHeld = false;
+        // someone else may have frozen the game meanwhile (a pause menu): only undo our own hold
+        if (World.Time.TimeScale == 0f) World.Time.TimeScale = _timeScaleBefore;
+    }
+
+    // the time until the next advertisement is ready: mostly a short load, now and then a spell with none
+    private float NextLoadSeconds()
+    {
+        var r = _fillRandom;
+        if (r == null || _noFillChance <= 0f || r.Value >= _noFillChance) return _rewardedLoadSeconds;
+        return r.Range(_noFillMinSeconds, MathF.Max(_noFillMinSeconds, _noFillMaxSeconds));
     }
 
     public bool RewardedAvailable() => _rewardedReady && Showing == AdKind.None;
@@ -96,6 +152,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         Showing = AdKind.Rewarded;
         Remaining = _rewardedSeconds;
         RewardedShown++;
+        Hold();
         Track("ad_rewarded_show", w => w.WriteString("reward", rewardType.ToString()));
     }
 
@@ -110,6 +167,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         Showing = AdKind.Interstitial;
         Remaining = _interstitialSeconds;
         InterstitialsShown++;
+        Hold();
         Track("ad_interstitial_show", null);
     }
 
@@ -121,7 +179,9 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         if (kind == AdKind.Interstitial && Remaining > 0f) return;
         Showing = AdKind.None;
         Remaining = 0f;
-        _loadTimer = _rewardedLoadSeconds;
+        // after a rewarded one the next is loaded afresh; one loading behind an interstitial goes on loading
+        if (kind == AdKind.Rewarded) _loadTimer = NextLoadSeconds();
+        Release();
         if (kind == AdKind.Interstitial)
         {
             Track("ad_interstitial_closed", null);
@@ -163,15 +223,21 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
 
     public void ShowBannerAd()
     {
+        if (BannerShown) return;
         BannerShown = true;
+        World.Ui.BottomInset = _bannerHeight;
         Track("banner_show", null);
     }
 
     public void HideBannerAd()
     {
+        if (!BannerShown) return;
         BannerShown = false;
+        World.Ui.BottomInset = 0f;
         Track("banner_hide", null);
     }
+
+    public float BannerHeight => _bannerHeight;
 
     public void TrackTransaction(string contentName, string currency, int amount, int balance) =>
         TrackTransaction(contentName, currency, amount, balance, "");

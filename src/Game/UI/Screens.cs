@@ -12,9 +12,9 @@ namespace Bannerfield.Game.UI;
 /// <summary>Builds the game screen's windows on the engine's canvas (laid out for 1080 × 1920, portrait).</summary>
 public static class Screens
 {
-    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.92f);
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.98f);
     public static readonly Color PanelEdge = new(0.95f, 0.78f, 0.3f);
-    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.72f);
+    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.9f);
     public static readonly Color GoldColor = new(1f, 0.78f, 0.18f);
     public static readonly Color SilverColor = new(0.82f, 0.85f, 0.9f);
     public static readonly Color GreenButton = new(0.3f, 0.74f, 0.32f);
@@ -133,12 +133,15 @@ public static class Screens
         var bar = barRect.SceneObject.AddComponent<WorldProgressBar>(b => b._parts = parts);
 
         var hint = BuildHintLine(root);
+        var toast = BuildToast(root);
         var fight = BuildFightButton(root);
         var settings = BuildSettingButton(root);
         var vibro = BuildVibroButton(root);
         var magnet = BuildMagnetButton(root);
 
-        var circlesRect = UiFactory.CreateRect(root, "Circles", Anchors.Left, new Vector2(40f, -240f), new Vector2(130f, 600f));
+        // the column starts below the hint line, which spans nearly the whole width of a portrait window, and stays
+        // below it at the largest interface scale
+        var circlesRect = UiFactory.CreateRect(root, "Circles", Anchors.Left, new Vector2(40f, 15f), new Vector2(130f, 600f));
         var circleTemplate = new Template<CircleProgressBar>("Circle", () =>
         {
             var o = new SceneObject("Circle");
@@ -168,6 +171,7 @@ public static class Screens
             w._circles = circles;
             w._progressBar = bar;
             w._hint = hint;
+            w._toast = toast;
         });
         // the coins fly over everything else of the HUD, so they are made last
         window._goldFlight = CoinFlight(root, window, gold, CrownType.Gold, GoldColor);
@@ -323,6 +327,26 @@ public static class Screens
     }
 
     // one short line under the level bar saying what to do next; presses go through it
+    // what a purchase bought, popping up over the middle of the field for a moment
+    private static Toast BuildToast(Transform parent)
+    {
+        var panel = UiFactory.CreateImage(parent, "Toast", Anchors.Center, new Vector2(0f, -330f), new Vector2(860f, 120f), new Color(0.12f, 0.42f, 0.2f, 0.97f));
+        panel.CornerRadius = 60f;
+        panel.OutlineWidth = 5f;
+        panel.OutlineColor = PanelEdge;
+        panel.RaycastTarget = false;
+        var o = panel.SceneObject;
+        var text = Label(o.Transform, "Text", "", 62f, Center, Vector2.Zero, new Vector2(800f, 100f));
+        var group = o.AddComponent<CanvasGroup>(g => g.Set(0f, false, false));
+        var toast = o.AddComponent<Toast>(t =>
+        {
+            t._text = text;
+            t._canvasGroup = group;
+        });
+        o.SetActive(false);
+        return toast;
+    }
+
     private static HintLine BuildHintLine(Transform parent)
     {
         var panel = UiFactory.CreateImage(parent, "HintLine", Anchors.Top, new Vector2(0f, 385f), new Vector2(940f, 110f), PanelColor);
@@ -396,7 +420,7 @@ public static class Screens
         var predictSilver = Label(multiply.Transform, "PredictSilver", "0", 64f, Anchors.Left, new Vector2(464f, 0f), new Vector2(160f, 90f));
         predictSilver.Alignment = TextAlign.Left;
         var factor = UiFactory.CreateImage(multiply.Transform, "FactorCircle", Anchors.TopRight, new Vector2(40f, -40f), new Vector2(110f, 110f), RedButton, UiSprites.Circle);
-        Label(factor.Transform, "X3", "×3", 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
+        Label(factor.Transform, "X3", "×" + Content.Data.PowerUpsLoader.Current.MultiplyFactor.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
         multiply.Transform.LocalScale = new Vector3(0f, 0f, 1f);
 
         var blocker = new SceneObject("ClickBlocker", root);
@@ -415,7 +439,7 @@ public static class Screens
         var counterTemplate = new Template<EnemyCounter>("EnemyCounter", () =>
         {
             var o = new SceneObject("EnemyCounter");
-            o.AddComponent<UiRect>(r => r.Place(Anchors.Top, Vector2.Zero, new Vector2(170f, 200f)));
+            o.AddComponent<UiRect>(r => r.Place(Anchors.Top, Vector2.Zero, new Vector2(180f, 210f)));
             o.AddComponent<UiImage>(i =>
             {
                 i.Color = CounterColor;
@@ -423,8 +447,9 @@ public static class Screens
                 i.RaycastTarget = false;
             });
             var icon = UiFactory.CreateImage(o.Transform, "Icon", Anchors.Top, new Vector2(0f, 12f), new Vector2(86f, 86f), new Color(1f, 0.45f, 0.4f), UiSprites.Sword);
-            var text = Label(o.Transform, "Count", "×0", 50f, Anchors.Top, new Vector2(0f, 96f), new Vector2(160f, 56f));
-            var label = Label(o.Transform, "Kind", "", 26f, Anchors.Top, new Vector2(0f, 158f), new Vector2(160f, 32f), new Color(0.8f, 0.84f, 0.95f), bold: false);
+            var text = Label(o.Transform, "Count", "×0", 50f, Anchors.Top, new Vector2(0f, 96f), new Vector2(170f, 56f));
+            // the kind's name in the window's own type, large enough to read on a phone
+            var label = Label(o.Transform, "Kind", "", 36f, Anchors.Top, new Vector2(0f, 152f), new Vector2(176f, 46f), new Color(0.85f, 0.88f, 0.98f));
             return o.AddComponent<EnemyCounter>(c =>
             {
                 c._icon = icon;

@@ -119,10 +119,17 @@ public sealed class VictoryWindow : CommonWindow
             var counter = _counterPrefab.Instantiate(_countersContainer ?? Transform);
             counter.SetCount(count.UnitCount);
             counter.SetIcon(count.UnitData?.Icon is { Length: > 0 } icon ? icon : IconOfKind(count.KindName));
-            counter.SetLabel(count.KindName);
+            counter.SetLabel(LabelOf(count));
             if (counter.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2((_previousCounters.Count - (counts.Length - 1) * 0.5f) * 190f, 0f);
             _previousCounters.Add(counter);
         }
+    }
+
+    /// <summary>What the player reads under a kind's icon: its label, never a kind's inner name.</summary>
+    public static string LabelOf(BattleEnemyCount count)
+    {
+        if (count.UnitData is { } data) return data.Label;
+        return count.KindName == "Satellite" ? "Skeleton" : count.KindName;
     }
 
     private static string IconOfKind(string kind) => kind switch

@@ -91,8 +91,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal((480, 800), (shot.Width, shot.Height));
         double variety = Variety(shot, out int colours);
         Assert.True(colours >= 20 && variety > 0.05, $"the frame looks blank: {colours} colours, {variety:P1} away from the main one");
-        // grass beside the hub in the lower corners
-        foreach (var (x, y) in new[] { (12, 788), (468, 788) })
+        // grass beside the hub in the lower corners, just above the banner's strip along the bottom
+        foreach (var (x, y) in new[] { (12, 720), (468, 720) })
         {
             var (r, g, b) = shot[x, y];
             Assert.True(g > r + 30 && g > b + 30, $"ground at ({x}, {y}): expected grass green, found {(r, g, b)}");

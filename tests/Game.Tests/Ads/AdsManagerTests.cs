@@ -194,9 +194,92 @@ public class AdsManagerTests
         rig.Step();
         Assert.Equal(1, Haptics.Current.Played);
         Assert.Equal(MyHapticTypes.Failure, Haptics.Current.LastPlayed);
+        // and heard as one short buzz
+        var sounds = Sounds.In(rig.World);
+        Assert.Equal((1, SoundEffect.Haptic), (sounds.Played, sounds.LastPlayed));
         Settings.VibrationEnabled = false;
         MyVibration.Haptic(MyHapticTypes.Selection);
-        rig.Step();
+        rig.Step(10);
         Assert.Equal(1, Haptics.Current.Played);
+        Assert.Equal(1, sounds.Played);
+    }
+
+    [Theory]
+    // delays: first 1 s, loop 2 s, after a rewarded one 0.5 s; frames of 1/60 s
+    [InlineData("first delay", "wait 55 | not due | wait 10 | due")]
+    [InlineData("loop delay after an interstitial", "wait 65 | due | interstitial | wait 110 | not due | wait 15 | due")]
+    [InlineData("after-reward delay", "wait 65 | rewarded | wait 25 | not due | wait 10 | due")]
+    [InlineData("a rewarded one restarts a first delay still running", "wait 10 | rewarded | wait 35 | due")]
+    [InlineData("the pause lets it count but not fall due", "pause | wait 120 | not due | unpause | wait 1 | due")]
+    [InlineData("the full pause holds it at zero", "full | wait 200 | not due | unfull | wait 55 | not due | wait 10 | due")]
+    [InlineData("a full pause mid-way starts the count again", "wait 50 | full | wait 5 | unfull | wait 50 | not due | wait 15 | due")]
+    [InlineData("both flags: the full pause goes first, the pause still holds", "pause | full | wait 100 | unfull | wait 100 | not due | unpause | wait 1 | due")]
+    [InlineData("due stays due through the flags until one is shown", "wait 65 | full | pause | wait 60 | due | interstitial | not due")]
+    public void The_interstitial_timer_falls_due_by_its_delays_and_pause_flags(string name, string script)
+    {
+        using var rig = new Rig(firstTimer: 1f);
+        rig.Manager.interstitialLoopTimer = 2f;
+        rig.Manager.interstitialAfterRewardTimer = 0.5f;
+        rig.Step();
+        foreach (var raw in script.Split('|'))
+        {
+            var step = raw.Trim();
+            switch (step)
+            {
+                case "due": Assert.True(MyAdsManager._interstitialTimerOver, $"{name}: not due at '{step}'"); break;
+                case "not due": Assert.False(MyAdsManager._interstitialTimerOver, $"{name}: due too early"); break;
+                case "pause": rig.Manager.PauseInterstitial(); break;
+                case "unpause": rig.Manager.UnPauseInterstitial(); break;
+                case "full": rig.Manager.FullPauseInterstitial(); break;
+                case "unfull": rig.Manager.FullUnPauseInterstitial(); break;
+                case "interstitial":
+                    int closed = 0;
+                    MyAdsManager.InterstitialShow(() => closed++, "Next Level");
+                    if (rig.Service.Interstitials > 0) rig.Service.CloseInterstitial();
+                    Assert.Equal(1, closed);
+                    break;
+                case "rewarded":
+                    rig.Service.Ready_();
+                    MyAdsManager.RewardedShow(null, AdRewardType.multiply, "default");
+                    rig.Service.Dismiss();
+                    break;
+                default:
+                    Assert.StartsWith("wait ", step);
+                    rig.Step(int.Parse(step["wait ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+    }
+
+    [Theory]
+    // what the service reports around one rewarded advertisement of the multiplier; each "show" is watched
+    [InlineData("show grant close", 1)]
+    [InlineData("show grant grant close", 1)]
+    [InlineData("show grant close grant", 1)]
+    [InlineData("grant", 0)]
+    [InlineData("show close grant", 0)]
+    [InlineData("show other close", 0)]
+    [InlineData("show grant close show grant grant close", 2)]
+    public void A_reward_is_handed_out_once_per_show_of_its_own_kind(string reports, int expected)
+    {
+        using var rig = new Rig();
+        rig.Step();
+        var glue = rig.World.Lifecycle.FindFirst<MyZelvanAds>()!;
+        int multiplied = 0;
+        glue.OnMultiplyRewardEvent += () => multiplied++;
+        foreach (var report in reports.Split(' '))
+        {
+            switch (report)
+            {
+                case "show":
+                    rig.Service.Ready_();
+                    MyAdsManager.RewardedShow(null, AdRewardType.multiply, "default");
+                    break;
+                case "grant": rig.Service.Grant(AdRewardType.multiply); break;
+                case "other": rig.Service.Grant(AdRewardType.crown_add); break;
+                case "close": rig.Service.Dismiss(); break;
+            }
+        }
+        Assert.Equal(expected, multiplied);
     }
 }

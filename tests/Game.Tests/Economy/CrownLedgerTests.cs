@@ -88,7 +88,7 @@ public class CrownLedgerTests
     [Fact]
     public void Across_levels_of_play_earned_minus_spent_is_the_change_of_the_balance()
     {
-        using var h = new FlowHarness(new GameOptions { Autoplay = true });
+        using var h = new FlowHarness(new GameOptions { Autoplay = true }, tutorials: true);
         for (int checkpoint = 0; checkpoint < 6; checkpoint++)
         {
             h.Step(2500);

@@ -68,6 +68,13 @@ public sealed class EconomyPropertyTests : IDisposable
                         world = Open(file, 0, 0, out balance);
                         Assert.Equal(gold, balance.Gold);
                         Assert.Equal(silver, balance.Silver);
+                        // the save's lifetime totals explain the balances read back, and go back to the first start
+                        var lifetime = SavedCrownLedger.Of(world).Current(world);
+                        Assert.Equal(gold, lifetime.ExpectedGold);
+                        Assert.Equal(silver, lifetime.ExpectedSilver);
+                        Assert.Equal(startGold, lifetime.StartGold);
+                        Assert.Equal(startSilver, lifetime.StartSilver);
+                        Assert.Equal(0, world.Log.WarningCount);
                     }
                 }
             }

@@ -14,9 +14,9 @@ public sealed class GameEconomyTests : IDisposable
 
     private string Save => Path.Combine(_dir.FullName, "save.json");
 
-    private static FlowHarness Started(string save)
+    private static FlowHarness Started(string save, bool tutorials = false)
     {
-        var h = new FlowHarness(saveFile: save);
+        var h = new FlowHarness(saveFile: save, tutorials: tutorials);
         h.StartUp();
         h.Tap();
         return h;
@@ -27,7 +27,8 @@ public sealed class GameEconomyTests : IDisposable
     [Fact]
     public void The_hero_reaches_the_crown_pile_and_the_hud_counts_the_crowns_up()
     {
-        using var h = Started(Save);
+        // the first tutorial throws the pile when the hero reaches it
+        using var h = Started(Save, tutorials: true);
         var pile = Hub(h).StartCrownsController!.GetComponent<StartCrownsPile>()!;
         var gold = h.Ui.HubWindow!.GoldBalance!;
         var silver = h.Ui.HubWindow!.SilverBalance!;

@@ -11,11 +11,12 @@ internal sealed class FlowHarness : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public FlowHarness(GameOptions? options = null, string? saveFile = null, Action<World>? beforeInstall = null)
+    public FlowHarness(GameOptions? options = null, string? saveFile = null, Action<World>? beforeInstall = null, bool tutorials = false)
     {
         World = new World(new WorldOptions { SaveFilePath = saveFile });
         beforeInstall?.Invoke(World);
-        GameEntry.Install(World, options);
+        // the tutorials of the first levels hide pads and hold the charge back: a test of something else plays without them
+        GameEntry.Install(World, (options ?? new GameOptions()) with { Tutorials = tutorials });
     }
 
     public World World { get; }

@@ -166,6 +166,21 @@ public class HeroCombatTests
         Assert.Equal(f.Hero._pickUperDefaultSize, f.Hero.CrownPickUper.Size);
     }
 
+    [Fact]
+    public void A_granted_power_up_of_a_kind_already_caught_is_frozen_too()
+    {
+        using var f = new FighterFixture();
+        var events = 0;
+        f.Hero.PickedUpUlta += (_, _) => events++;
+        f.Hero.SetUlta(Pickup(UltaTypes.FireSword, 2f));
+        f.StepSeconds(1f);
+        f.Hero.SetUlta(new UltaData { Prefab = Bannerfield.Game.Content.PowerUps.PowerUpTemplates.FireSword, Type = UltaTypes.FireSword });
+        f.StepSeconds(Bannerfield.Game.Content.Data.PowerUpsLoader.Current.Kinds![0].Duration + 1f);
+        Assert.True(f.Hero.IsFireSwordWorking);
+        Assert.True(f.Hero.UltasHandlers[UltaTypes.FireSword].IsPaused);
+        Assert.Equal(1, events);
+    }
+
     [Theory]
     [InlineData(6, 25, 0, 15)]
     [InlineData(40, 5, 30, 0)]

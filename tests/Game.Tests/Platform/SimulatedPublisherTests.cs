@@ -2,14 +2,16 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
 using Bannerfield.Game.Platform;
+using Bannerfield.Game;
 
 namespace Bannerfield.Game.Tests.Platform;
 
 public class SimulatedPublisherTests
 {
-    private static SimulatedPublisherServices Service(World world, float seconds = 1f) =>
+    private static SimulatedPublisherServices Service(World world, float seconds = 1f, float noFill = 0f) =>
         new SceneObject("[Services]").AddComponent<SimulatedPublisherServices>(s =>
         {
+            s._noFillChance = noFill;
             s._rewardedSeconds = seconds;
             s._interstitialSeconds = seconds;
             s._rewardedLoadSeconds = 0.5f;
@@ -106,5 +108,65 @@ public class SimulatedPublisherTests
         s.TrackLevelStart("1");
         Assert.Null(s.AnalyticsPath);
         Assert.True(world.Log.Contains("level_start"));
+    }
+
+    /// <summary>Seconds from each close of a watched rewarded advertisement to the next one's readiness.</summary>
+    private static List<float> LoadTimes(int seed, int shows)
+    {
+        using var world = new World(new WorldOptions { Seed = seed });
+        var s = Service(world, seconds: 0.1f, noFill: 0.3f);
+        var waits = new List<float>();
+        for (int i = 0; i < shows; i++)
+        {
+            int frames = 0;
+            while (!s.RewardedAvailable() && frames < 60 * 120)
+            {
+                world.StepFrames(1);
+                frames++;
+            }
+            waits.Add(frames / 60f);
+            s.PlayRewarded(AdRewardType.multiply);
+            world.StepFrames(10);
+            s.Close();
+        }
+        return waits;
+    }
+
+    [Fact]
+    public void Rewarded_advertisements_are_now_and_then_not_ready_for_a_spell_the_same_for_the_same_seed()
+    {
+        var a = LoadTimes(seed: 7, shows: 12);
+        Assert.Equal(a, LoadTimes(seed: 7, shows: 12));
+        // the first is always quick; later ones mostly quick, a few long spells with none to show
+        Assert.True(a[0] < 1f);
+        Assert.Contains(a, t => t >= 15f);
+        Assert.Contains(a.Skip(1), t => t < 1f);
+        Assert.NotEqual(a, LoadTimes(seed: 8, shows: 12));
+    }
+
+    [Fact]
+    public void The_banner_reserves_its_strip_and_the_game_s_interface_is_laid_out_above_it()
+    {
+        using var h = new Bannerfield.Game.Tests.Flow.FlowHarness(new GameOptions { AdvertisementSeconds = 0.5f });
+        h.Play();
+        h.Step(30);
+        var publisher = h.Publisher;
+        Assert.True(publisher.BannerShown);
+        var banner = h.World.Lifecycle.FindFirst<BannerStrip>()!;
+        Assert.True(banner.IsShown);
+        var strip = banner.SceneObject.Transform.Find("Banner")!.SceneObject.GetComponent<Bannerfield.Engine.UI.UiRect>()!;
+        var screen = h.World.Ui.ScreenSize;
+        Assert.Equal(screen.Y, strip.ScreenRect.Y + strip.ScreenRect.Height, 1);
+        Assert.True(strip.ScreenRect.Height > 0f);
+        // nothing of the HUD reaches into the strip
+        var hud = h.Ui.SceneObject.GetComponentsInChildren<Bannerfield.Engine.UI.UiRect>()
+            .Where(r => r.IsVisible && r.EffectiveAlpha > 0f && r.ScreenRect.Height > 0f && r.ScreenRect.Height < screen.Y * 0.9f);
+        Assert.NotEmpty(hud);
+        foreach (var r in hud) Assert.True(r.ScreenRect.Y + r.ScreenRect.Height <= strip.ScreenRect.Y + 0.5f, $"{r.SceneObject.Name} reaches into the banner");
+
+        MyAdsManager.BannerHide();
+        Assert.Equal(0f, h.World.Ui.BottomInset);
+        h.Step(2);
+        Assert.False(banner.IsShown);
     }
 }

@@ -22,9 +22,13 @@ public static partial class FighterTemplates
             c.OrthographicSize = 9f;
             // a landscape window shows the battle floor's width (x from -14 to 14), not the void beside it
             c.MaxVisibleWidth = 28f;
+            // should a view ever pass the meadow round the map, it shows more green rather than a blue void
+            c.Background = Levels.LevelTemplates.OutsideGrass.Scaled(0.9f);
         });
         var heroCamera = cameraObject.AddComponent<HeroCamera>(h => h._camera = camera);
         cameraObject.AddComponent<CameraShake>(s => s._camera = camera);
+        // after the camera has followed: a roof, tree or tent between it and the hero fades
+        cameraObject.AddComponent<Scenery.OccluderFader>(f => f._camera = camera);
         return rig.AddComponent<HeroCameraRig>(r => r._camera = heroCamera);
     }
 

@@ -24,13 +24,13 @@ public static class EnemyRoster
     public static WeaponItemData EnemyBow => UnitTemplates.Bows[0];
 
     public static readonly UnitData Swordsman = Record("Swordsman", UiSprites.Swords, EnemyTemplates.Swordsman);
-    public static readonly UnitData Archer = Record("Archer", UiSprites.Arrow, EnemyTemplates.Archer);
-    public static readonly UnitData Knight = Record("Knight", UiSprites.Swords, EnemyTemplates.Knight, levelBoss: true);
+    public static readonly UnitData Archer = Record("Archer", UiSprites.Bow, EnemyTemplates.Archer);
+    public static readonly UnitData Knight = Record("Knight", UiSprites.Shield, EnemyTemplates.Knight, levelBoss: true);
 
-    public static readonly UnitData Berserk = Record("Berserk", UiSprites.Swords, SpecialTemplates.EnemyBerserkTemplate);
+    public static readonly UnitData Berserk = Record("Berserk", UiSprites.Fire, SpecialTemplates.EnemyBerserkTemplate);
     public static readonly UnitData Elf = Record("Elf", UiSprites.Arrow, SpecialTemplates.EnemyElfTemplate);
-    public static readonly UnitData Necromancer = Record("Necromancer", UiSprites.Skull, SpecialTemplates.NecromancerTemplate, levelBoss: true);
-    public static readonly UnitData Satellite = Record("Satellite", UiSprites.Skull, SpecialTemplates.SatelliteTemplate);
+    public static readonly UnitData Necromancer = Record("Necromancer", UiSprites.Aura, SpecialTemplates.NecromancerTemplate, levelBoss: true);
+    public static readonly UnitData Satellite = Record("Satellite", UiSprites.Skull, SpecialTemplates.SatelliteTemplate, label: "Skeleton");
 
     /// <summary>The record a placeholder of the kind gets.</summary>
     public static UnitData Of(string kind) => kind switch
@@ -81,9 +81,11 @@ public static class EnemyRoster
         _ => null,
     };
 
-    private static UnitData Record(string name, string icon, Template<Unit> prefab, bool levelBoss = false) => new()
+    // the name is the kind's key in the level list and the analytics; the label is what the victory window shows
+    private static UnitData Record(string name, string icon, Template<Unit> prefab, bool levelBoss = false, string? label = null) => new()
     {
         Name = name,
+        Label = label ?? name,
         Icon = icon,
         IsLevelBoss = levelBoss,
         Prefab = prefab,

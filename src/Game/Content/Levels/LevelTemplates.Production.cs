@@ -52,6 +52,29 @@ public static partial class LevelTemplates
 
     internal static WarriorType KindOf(string kind) => kind switch { "Range" => WarriorType.Range, "Mortar" => WarriorType.Mortar, _ => WarriorType.Melee };
 
+    /// <summary>
+    /// The ground the building stands on, and while it waits to be bought a building site: a patch of dug earth
+    /// roped off between four stakes, with planks and stones ready beside it.
+    /// </summary>
+    private static void BuildingSite(Transform parent)
+    {
+        var site = new SceneObject("Plot", parent);
+        Shapes.Box("Earth", site.Transform, new Vector3(0f, 0.03f, 0f), new Vector3(4.6f, 0.06f, 3.4f), Shapes.Dirt.Scaled(0.92f));
+        Shapes.Box("Footing", site.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(4.2f, 0.1f, 3f), Shapes.Stone.Scaled(1.05f));
+        for (int sx = -1; sx <= 1; sx += 2)
+        {
+            for (int sz = -1; sz <= 1; sz += 2)
+                Shapes.Make("Stake", site.Transform, PrimitiveShape.Cylinder, new Vector3(sx * 2.3f, 0.45f, sz * 1.7f), new Vector3(0.12f, 0.9f, 0.12f), Shapes.Wood);
+            Shapes.Box("Rope", site.Transform, new Vector3(sx * 2.3f, 0.78f, 0f), new Vector3(0.04f, 0.04f, 3.4f), Shapes.Canvas.Scaled(0.9f));
+        }
+        for (int sz = -1; sz <= 1; sz += 2)
+            Shapes.Box("Rope", site.Transform, new Vector3(0f, 0.78f, sz * 1.7f), new Vector3(4.6f, 0.04f, 0.04f), Shapes.Canvas.Scaled(0.9f));
+        for (int i = 0; i < 3; i++)
+            Shapes.Box("Plank", site.Transform, new Vector3(-1.2f, 0.16f + i * 0.1f, 0.6f + (i % 2) * 0.08f), new Vector3(1.6f, 0.08f, 0.3f), Shapes.Wood.Scaled(1.1f - i * 0.08f));
+        Shapes.Make("Stone", site.Transform, PrimitiveShape.Sphere, new Vector3(1.3f, 0.2f, 0.5f), new Vector3(0.5f, 0.35f, 0.45f), Shapes.Stone);
+        Shapes.Make("Stone", site.Transform, PrimitiveShape.Sphere, new Vector3(1.05f, 0.16f, 0.95f), new Vector3(0.4f, 0.28f, 0.35f), Shapes.Stone.Scaled(0.9f));
+    }
+
     internal static WarriorSpawner Spawner(Transform parent, SpawnerData data)
     {
         var kind = KindOf(data.Kind);
@@ -61,10 +84,10 @@ public static partial class LevelTemplates
         var color = kind switch { WarriorType.Range => new Color(0.35f, 0.6f, 0.85f), WarriorType.Mortar => new Color(0.4f, 0.42f, 0.7f), _ => new Color(0.3f, 0.45f, 0.8f) };
         Shapes.Box("Walls", building.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f), Shapes.Canvas);
         Solid(o.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f));
-        // the plot stays visible while the building waits to be bought
-        Shapes.Box("Plot", o.Transform, new Vector3(0, 0.08f, 0), new Vector3(4.6f, 0.16f, 3.4f), Shapes.Stone);
+        BuildingSite(o.Transform);
         Shapes.Make("Roof", building.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
         Shapes.Box("Door", building.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
+        building.AddComponent<Scenery.Occluder>();
         var sign = UiFactory.CreateWorldAnchored(building.Transform, "Sign", new Vector2(70f, 70f));
         sign.Transform.LocalPosition = new Vector3(0f, 4.4f, 0f);
         UiFactory.CreateImage(sign.Transform, "Icon", Anchors.Center, Vector2.Zero, new Vector2(70f, 70f), Color.White, UnitTemplates.DataOf(kind).Icon);

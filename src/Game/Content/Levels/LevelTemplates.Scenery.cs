@@ -65,8 +65,67 @@ public static partial class LevelTemplates
                 Shapes.Make("Lantern", root.Transform, PrimitiveShape.Sphere, at + new Vector3(0, 1.5f, 0), new Vector3(0.32f), new Color(1f, 0.85f, 0.45f)).Emission = 0.8f;
             }
         }
+        Surroundings(root.Transform);
         return root.AddComponent<HubGround>();
     });
+
+    /// <summary>The meadow and woods round the whole map, so that no view the camera can take (a landscape window,
+    /// full screen, the widest zoom at the exit) reaches the edge of the world.</summary>
+    public const float SurroundHalfWidth = 70f, SurroundBack = -70f, SurroundFront = 110f;
+
+    internal static void Surroundings(Transform parent)
+    {
+        var root = new SceneObject("Surroundings", parent);
+        // just under the floors, so it never fights with them for the same depth
+        Shapes.Make("Meadow", root.Transform, PrimitiveShape.Plane, new Vector3(0f, -0.03f, (SurroundBack + SurroundFront) * 0.5f),
+            new Vector3(SurroundHalfWidth * 2f, 1f, SurroundFront - SurroundBack), OutsideGrass);
+        uint h = 977u;
+        float Next()
+        {
+            h ^= h << 13;
+            h ^= h >> 17;
+            h ^= h << 5;
+            return (h & 0xFFFFFF) / 16777215f;
+        }
+        const float step = 4.2f;
+        for (float z = -50f; z <= 80f; z += step)
+        {
+            for (float x = -42f; x <= 42f; x += step)
+            {
+                var at = new Vector3(x + (Next() - 0.5f) * 2.4f, 0f, z + (Next() - 0.5f) * 2.4f);
+                float size = 0.9f + Next() * 0.6f;
+                float kind = Next();
+                if (!IsOutsidePlay(at, 1.6f * size)) continue;
+                if (kind < 0.7f) FarTree(root.Transform, at, size, kind < 0.35f);
+                else Shapes.Make("Bush", root.Transform, PrimitiveShape.Sphere, at + new Vector3(0f, 0.35f * size, 0f), new Vector3(1.5f, 0.9f, 1.3f) * size,
+                    Shapes.DarkGrass.Scaled(0.85f + kind * 0.2f));
+            }
+        }
+    }
+
+    /// <summary>The grass beyond the fences: a shade darker than the fields inside, so the playing ground reads as one.</summary>
+    public static readonly Color OutsideGrass = new(0.36f, 0.56f, 0.29f);
+
+    /// <summary>True when a thing of this radius at this place stays clear of the hub, the battle field and the bonus
+    /// zone's pocket (with room for their fences).</summary>
+    public static bool IsOutsidePlay(Vector3 at, float radius)
+    {
+        static bool Inside(Vector3 p, float r, float x0, float z0, float x1, float z1) =>
+            p.X + r > x0 && p.X - r < x1 && p.Z + r > z0 && p.Z - r < z1;
+        if (Inside(at, radius, -13.2f, -33.2f, 13.2f, 0.5f)) return false;                          // the hub
+        if (Inside(at, radius, -15.3f, -1f, 15.3f, 61.5f)) return false;                            // the battle
+        if (Inside(at, radius, 14f, 28.8f, LevelListLoader.BattleMaxX + 11.5f, 43.2f)) return false; // the bonus zone
+        return true;
+    }
+
+    private static void FarTree(Transform parent, Vector3 at, float size, bool round)
+    {
+        Shapes.Make("Trunk", parent, PrimitiveShape.Cylinder, at + new Vector3(0f, 0.8f * size, 0f), new Vector3(0.35f, 1.6f, 0.35f) * size, Shapes.Wood);
+        if (round)
+            Shapes.Make("Crown", parent, PrimitiveShape.Sphere, at + new Vector3(0f, 2.3f * size, 0f), new Vector3(2f, 1.9f, 2f) * size, Shapes.DarkGrass.Scaled(1.08f));
+        else
+            Shapes.Make("Crown", parent, PrimitiveShape.Cone, at + new Vector3(0f, 2.6f * size, 0f), new Vector3(1.8f, 2.6f, 1.8f) * size, Shapes.DarkGrass);
+    }
 
     /// <summary>Two rails on posts, with a solid wall the hero cannot pass.</summary>
     internal static void Fence(Transform parent, Vector3 at, Vector3 size)
@@ -132,9 +191,12 @@ public static partial class LevelTemplates
 
     internal static void Tree(Transform parent, Vector3 at)
     {
-        Shapes.Make("Trunk", parent, PrimitiveShape.Cylinder, at + new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
-        Solid(parent, at + new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f));
-        Shapes.Make("Crown", parent, PrimitiveShape.Cone, at + new Vector3(0, 2.6f, 0), new Vector3(1.8f, 2.6f, 1.8f), Shapes.DarkGrass);
+        var tree = new SceneObject("Tree", parent);
+        tree.Transform.LocalPosition = at;
+        Shapes.Make("Trunk", tree.Transform, PrimitiveShape.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
+        Solid(tree.Transform, new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f));
+        Shapes.Make("Crown", tree.Transform, PrimitiveShape.Cone, new Vector3(0, 2.6f, 0), new Vector3(1.8f, 2.6f, 1.8f), Shapes.DarkGrass);
+        tree.AddComponent<Scenery.Occluder>();
     }
 
     /// <summary>Where a camp's tent stands, beside the road so that the way on stays open.</summary>
