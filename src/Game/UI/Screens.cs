@@ -138,7 +138,9 @@ public static class Screens
         var vibro = BuildVibroButton(root);
         var magnet = BuildMagnetButton(root);
 
-        var circlesRect = UiFactory.CreateRect(root, "Circles", Anchors.Left, new Vector2(40f, -240f), new Vector2(130f, 600f));
+        // the column starts below the hint line, which spans nearly the whole width of a portrait window, and stays
+        // below it at the largest interface scale
+        var circlesRect = UiFactory.CreateRect(root, "Circles", Anchors.Left, new Vector2(40f, 15f), new Vector2(130f, 600f));
         var circleTemplate = new Template<CircleProgressBar>("Circle", () =>
         {
             var o = new SceneObject("Circle");
