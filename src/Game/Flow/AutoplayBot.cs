@@ -723,7 +723,8 @@ public sealed class AutoplayBot : Component
             _crownsSeenAt = -1f;
         }
         if (_bonusDone) return false;
-        if (World.Time.Time - _bonusSince > _bonusPatience)
+        // while a tutorial holds the flag until the chest is reached, there is nothing else to do
+        if (World.Time.Time - _bonusSince > _bonusPatience && _level is not { IsFlagFreezed: true })
         {
             _bonusDone = true;
             return false;

@@ -396,7 +396,7 @@ public static class Screens
         var predictSilver = Label(multiply.Transform, "PredictSilver", "0", 64f, Anchors.Left, new Vector2(464f, 0f), new Vector2(160f, 90f));
         predictSilver.Alignment = TextAlign.Left;
         var factor = UiFactory.CreateImage(multiply.Transform, "FactorCircle", Anchors.TopRight, new Vector2(40f, -40f), new Vector2(110f, 110f), RedButton, UiSprites.Circle);
-        Label(factor.Transform, "X3", "×3", 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
+        Label(factor.Transform, "X3", "×" + Content.Data.PowerUpsLoader.Current.MultiplyFactor.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, Center, Vector2.Zero, new Vector2(100f, 70f));
         multiply.Transform.LocalScale = new Vector3(0f, 0f, 1f);
 
         var blocker = new SceneObject("ClickBlocker", root);

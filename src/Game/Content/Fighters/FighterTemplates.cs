@@ -80,6 +80,7 @@ public static partial class FighterTemplates
     {
         hero._camera = rig.Camera;
         rig.SetTarget(hero.Transform);
+        rig.Camera?.GetComponent<Scenery.OccluderFader>()?.SetTarget(hero.Transform);
     }
 
     /// <summary>The training dummy: a straw enemy that never strikes back, wider in the body than a fighter.</summary>
