@@ -37,7 +37,7 @@ public sealed class OccluderFader : Component
             if (hasTarget)
             {
                 var c = Vector3.Transform(o.WorldCenter, view);
-                float reach = o.Radius * 0.8f + _targetRadius;
+                float reach = o.Radius * 0.6f + _targetRadius;
                 var d = new Vector2(c.X - eye.X, c.Y - eye.Y);
                 // nearer to the camera than the target, and over it on screen
                 hides = c.Z < eye.Z - 0.3f && d.LengthSquared() < reach * reach;

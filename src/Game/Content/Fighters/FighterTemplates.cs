@@ -100,6 +100,7 @@ public static partial class FighterTemplates
     private static TrainingDummy BuildDummy()
     {
         var rig = FighterWiring.Begin<MeleeWarriorAnimator>(DummyKind);
-        return FighterWiring.Finish<TrainingDummy>(rig);
+        var wobble = rig.Root.AddComponent<DummyWobble>(w => w._model = rig.Model.Root);
+        return FighterWiring.Finish<TrainingDummy>(rig, d => d._wobble = wobble);
     }
 }
