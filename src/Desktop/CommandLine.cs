@@ -54,6 +54,12 @@ public sealed class CommandLine
     /// <summary>Folder the balance report writes its CSV, chart and saves to, when --report-dir was given.</summary>
     public string? ReportDir { get; private set; }
 
+    /// <summary>File to write the run's seed, starting save and input to, frame by frame, when --record was given.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Recording to play back instead of live input, when --replay was given.</summary>
+    public string? Replay { get; private set; }
+
     private sealed class Definition
     {
         public readonly RootCommand Root = new(Description) { HelpName = "bannerfield" };
@@ -70,6 +76,8 @@ public sealed class CommandLine
         public readonly Option<string?> Report = new("--report") { Description = "write a report instead of playing: balance (the bot plays levels headless)", HelpName = "NAME" };
         public readonly Option<int?> Levels = new("--levels") { Description = "levels the balance report plays (default 10)", HelpName = "N" };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "the balance report plays only the bot that never watches an advertisement" };
+        public readonly Option<string?> Record = new("--record") { Description = "write the seed, the starting save and the input, frame by frame, to FILE", HelpName = "FILE" };
+        public readonly Option<string?> Replay = new("--replay") { Description = "play a recording made with --record again, on a copy of its starting save", HelpName = "FILE" };
         public readonly Option<string?> ReportDir = new("--report-dir") { Description = "folder of the balance report's CSV, chart and saves (default ./balance-report)", HelpName = "DIR" };
 
         public Definition()
@@ -85,13 +93,15 @@ public sealed class CommandLine
             };
             SaveDir.CustomParser = r => NonEmpty(r, "--save-dir needs a folder");
             ReportDir.CustomParser = r => NonEmpty(r, "--report-dir needs a folder");
+            Record.CustomParser = r => NonEmpty(r, "--record needs a file name");
+            Replay.CustomParser = r => NonEmpty(r, "--replay needs a file name");
             Screenshot.CustomParser = r => NonEmpty(r, "--screenshot needs a file name");
             Size.CustomParser = r => Pair(r, "--size", "WIDTHxHEIGHT", "540x960", MinSize, MaxSize);
             Arena.CustomParser = r => Pair(r, "--arena", "ALLIESxENEMIES", "30x30", 1, 1000);
             Scene.CustomParser = r => OneOf(r, "--scene", Scenes);
             Report.CustomParser = r => OneOf(r, "--report", Reports);
 
-            foreach (var o in new Option[] { Headless, Frames, Seed, SaveDir, ResetSave, Screenshot, Autoplay, Size, Scene, Arena, Report, Levels, NoAds, ReportDir })
+            foreach (var o in new Option[] { Headless, Frames, Seed, SaveDir, ResetSave, Screenshot, Autoplay, Size, Scene, Arena, Report, Levels, NoAds, ReportDir, Record, Replay })
             {
                 Root.Add(o);
             }
@@ -115,6 +125,11 @@ public sealed class CommandLine
             if (given(Report) && (given(SaveDir) || given(ResetSave))) r.AddError("--report plays from fresh saves in its own folder; drop --save-dir and --reset-save (see --report-dir)");
             if (given(Report) && given(Scene)) r.AddError("--report plays the game itself; drop --scene");
             if (given(Report) && given(Screenshot)) r.AddError("--report runs without a window; drop --screenshot");
+            if (given(Replay) && given(Record)) r.AddError("--replay plays a recording; drop --record");
+            if (given(Replay) && (given(Seed) || given(Autoplay) || given(Scene) || given(Arena) || given(ResetSave)))
+                r.AddError("--replay takes the seed, the scene, the bot and the save from the recording; drop --seed, --autoplay, --scene, --arena and --reset-save");
+            if ((given(Replay) || given(Record)) && given(Report)) r.AddError("--report plays by itself; drop --record and --replay");
+            if (given(Record) && given(Scene) && scene != "game") r.AddError("--record records the game itself; drop --scene");
         }
 
         /// <summary>The option's value, or null where it failed to parse (its own error says why).</summary>
@@ -271,6 +286,8 @@ public sealed class CommandLine
             Levels = r.GetValue(d.Levels),
             NoAds = r.GetValue(d.NoAds),
             ReportDir = r.GetValue(d.ReportDir),
+            Record = r.GetValue(d.Record),
+            Replay = r.GetValue(d.Replay),
         };
         if (r.GetValue(d.Size) is var (w, h))
         {

@@ -32,12 +32,17 @@ public static class HeadlessRunner
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         using var world = GameHost.CreateWorld(options);
         var sw = Stopwatch.StartNew();
-        int frames = options.Frames ?? (options.Scene is "arena" or "arena-mixed" ? ArenaMaxFrames : DefaultFrames);
+        var playback = world.Input.Playback;
+        int frames = playback != null ? Math.Min(options.Frames ?? int.MaxValue, playback.Frames.Count)
+            : options.Frames ?? (options.Scene is "arena" or "arena-mixed" ? ArenaMaxFrames : DefaultFrames);
         int stepped = 0;
-        for (; stepped < frames && !world.QuitRequested && !_interrupted; stepped++) world.Step(FrameTime);
+        // a replay steps every frame as long as it was when recorded
+        for (; stepped < frames && !world.QuitRequested && !_interrupted; stepped++) world.Step(world.Input.NextPlaybackFrameTime ?? FrameTime);
         sw.Stop();
         bool saved = world.Store.Flush(ignoreBackOff: true);
+        bool recorded = GameHost.WriteRecording(world, options, Console.Error);
         output.WriteLine(SummaryLine(world, stepped, sw.Elapsed.TotalMilliseconds));
+        if (!recorded) return 1;
         if (saved) return 0;
         Console.Error.WriteLine($"bannerfield: progress could not be saved: {world.Store.WriteError}");
         return SaveFailedExitCode;

@@ -9,6 +9,11 @@ try
     if (options.Headless) return HeadlessRunner.Run(options, Console.Out);
     return WindowRunner.Run(options, Console.Error);
 }
+catch (RecordingException e)
+{
+    Console.Error.WriteLine($"bannerfield: {e.Message}");
+    return 2;
+}
 catch (Bannerfield.Game.Content.Data.ContentException e)
 {
     // a broken content file stops the game before it starts, saying which file, entry and field

@@ -95,7 +95,7 @@ public sealed class World : IDisposable
         float dt = Time.DeltaTime;
 
         Phase = WorldPhase.Input;
-        Input.BeginFrame();
+        Input.BeginFrame(frameTime);
         Ui.Step(dt);
 
         Phase = WorldPhase.Start;

@@ -43,6 +43,12 @@ public class CommandLineTests
     [InlineData("--report-dir out", 2, "--report-dir goes with --report balance")]
     [InlineData("--report balance --headless", 2, "drop --headless, --autoplay and --frames")]
     [InlineData("--report balance --save-dir d", 2, "drop --save-dir and --reset-save")]
+    [InlineData("--headless --autoplay --record run.rec", null, "")]
+    [InlineData("--headless --replay run.rec --save-dir d --frames 50", null, "")]
+    [InlineData("--replay run.rec --seed 3", 2, "--replay takes the seed, the scene, the bot and the save from the recording")]
+    [InlineData("--replay run.rec --record again.rec", 2, "--replay plays a recording; drop --record")]
+    [InlineData("--record run.rec --scene arena", 2, "--record records the game itself; drop --scene")]
+    [InlineData("--record", 2, "--record needs a value")]
     public void Command_lines_are_answered_with_their_exit_code(string line, int? exit, string message)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -29,13 +29,16 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
 
     /// <summary>
     /// Opens the audio device and makes the effects, or returns null (saying why in the log) when there is no
-    /// device. <c>BANNERFIELD_AUDIO=0</c> keeps the run silent on purpose.
+    /// device. <c>BANNERFIELD_AUDIO=0</c> keeps the run silent on purpose; <c>=1</c> asks for a device even where
+    /// the probe finds none.
     /// </summary>
-    public static RaylibSoundOutput? Open(LogBook log)
+    public static RaylibSoundOutput? Open(LogBook log) => Open(log, AudioProbe.Check());
+
+    public static RaylibSoundOutput? Open(LogBook log, AudioProbe.Result probe)
     {
-        if (Environment.GetEnvironmentVariable("BANNERFIELD_AUDIO") == "0")
+        if (!probe.Available)
         {
-            log.Info("[Audio] sound is off (BANNERFIELD_AUDIO=0)");
+            log.Info("[Audio] " + probe.Reason + "; playing without sound");
             return null;
         }
         try

@@ -109,7 +109,7 @@ internal static class SoundSynth
     /// <summary>
     /// Adds a tone from <paramref name="start"/> for <paramref name="length"/> seconds, its pitch gliding from
     /// <paramref name="from"/> to <paramref name="to"/> Hz: a short attack, then an exponential fall with the
-    /// given half-life, and a few milliseconds' fade at the end so it never stops with a click.
+    /// given half-life, and a fade over its last fifth so it never stops with a click.
     /// </summary>
     private static void Tone(float[] b, float start, float length, float from, float to, float[] harmonics, float attack, float halfLife, float gain)
     {
@@ -149,8 +149,8 @@ internal static class SoundSynth
     {
         float rise = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
         float fall = t > attack ? MathF.Pow(0.5f, (t - attack) / halfLife) : 1f;
-        // the last 4 ms fade out whatever is left
-        int tail = Math.Min(count, SampleRate / 250);
+        // the last fifth (at least 4 ms) fades out whatever is left, so a held note dies away instead of stopping
+        int tail = Math.Min(count, Math.Max(SampleRate / 250, count / 5));
         float end = i >= count - tail ? (count - 1 - i) / (float)tail : 1f;
         return rise * fall * end;
     }

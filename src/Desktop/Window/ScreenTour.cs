@@ -1,4 +1,6 @@
 using Bannerfield.Engine;
+using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Content.PowerUps;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.UI;
 
@@ -7,7 +9,8 @@ namespace Bannerfield.Desktop.Window;
 /// <summary>
 /// Takes the pictures of the game's moments in one window run (`BANNERFIELD_TOUR=DIR`), for the docs and for
 /// checking the look after a change. Without --autoplay it taps to play itself and photographs the first view, the
-/// same moment in full screen and the pause menu, then ends the run. With --autoplay it photographs the bot's game:
+/// same moment in full screen, the pause menu, the settings panel, the HUD with the hero's health low and then
+/// with every power-up running, then ends the run. With --autoplay it photographs the bot's game:
 /// the hub at the start, the first purchase, the battle, the move back to the hub, the victory window.
 /// </summary>
 internal sealed class ScreenTour
@@ -23,10 +26,11 @@ internal sealed class ScreenTour
     private int _wonAt = -1;
     private int _victoryAt = -1;
     private object? _wonLevel;
-    private int _purchases = -1;
     private bool _fullScreenAsked;
     private bool _pauseAsked;
-    private bool _subscribed;
+    private bool _settingsAsked;
+    private bool _powerUpsGiven;
+    private bool _lowHealthDealt;
 
     public bool Finished { get; private set; }
 
@@ -85,23 +89,45 @@ internal sealed class ScreenTour
                 menu.Open();
                 Plan(30, "pause");
             }
-            else if (_taken.Contains("pause")) Finished = true;
+            else if (_taken.Contains("pause") && !_settingsAsked)
+            {
+                _settingsAsked = true;
+                menu.SettingsButton?.Click();
+                Plan(30, "settings");
+            }
+            else if (_taken.Contains("settings") && !_lowHealthDealt)
+            {
+                // back to the game, the hero badly hurt
+                _lowHealthDealt = true;
+                while (menu.IsMenuShown || menu.IsSettingsShown) menu.Escape();
+                var hero = world.Lifecycle.FindFirst<LevelManagerController>()?.Hero;
+                hero?.TakeDamage(null, hero.MaxHealth * 0.85f);
+                Plan(50, "low-health");
+            }
+            else if (_taken.Contains("low-health") && !_powerUpsGiven)
+            {
+                // every power-up running at once
+                _powerUpsGiven = true;
+                var hero = world.Lifecycle.FindFirst<LevelManagerController>()?.Hero;
+                if (hero != null)
+                {
+                    foreach (var ulta in PowerUpTemplates.Container(PowerUpsLoader.Current).UltaDatas) hero.SetUlta(ulta);
+                }
+                Plan(40, "power-up");
+            }
+            else if (_taken.Contains("power-up")) Finished = true;
             return;
         }
 
         var levels = world.Lifecycle.FindFirst<LevelManagerController>();
-        int bought = CountPurchases(world);
-        if (_purchases < 0) _purchases = bought;
-        else if (bought > _purchases && !Planned("purchase"))
-        {
-            Plan(18, "purchase");
-        }
-        _purchases = bought;
+        // a purchase: the moment its toast has popped up
+        if (ui.HubWindow?.Toast is { Text.Length: > 0 } && !Planned("purchase")) Plan(14, "purchase");
 
-        if (levels != null && !_subscribed)
+        // the hero out in the field: the squad meets the first camp a little later
+        if (_battleAt < 0 && levels?.Hero is { } fighter && fighter.Transform.Position.Z > 3f)
         {
-            _subscribed = true;
-            levels.BattleStarted += () => { if (_battleAt < 0) { _battleAt = _frame; Plan(6 * 60, "battle"); } };
+            _battleAt = _frame;
+            Plan(150, "battle");
         }
         var victory = ui.Victory;
         // the window fully up: the bot continues on the next frame
@@ -119,7 +145,33 @@ internal sealed class ScreenTour
             Plan(40, "transition-c");
         }
         if (_victoryAt < 0) _wonLevel = levels?.CurrentLevel;
-        if (_taken.Contains("transition-c") && _taken.Contains("victory")) Finished = true;
+        if (_tutorials)
+        {
+            TutorialShots(world, ui);
+            return;
+        }
+        // the next level's first purchase, or a minute of it
+        if (_taken.Contains("transition-c") && _taken.Contains("victory") && (_taken.Contains("purchase") || _frame > _wonAt + 3600)) Finished = true;
+    }
+
+    // with BANNERFIELD_TOUR_TUTORIALS set: a picture of every tutorial step, the pressing hand and the gates' line;
+    // the run ends once the last tutorial has been photographed at the gates
+    private readonly bool _tutorials = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BANNERFIELD_TOUR_TUTORIALS"));
+    private List<Game.Tutorials.BaseTutorial>? _tutorialList;
+
+    private void TutorialShots(World world, GameUI ui)
+    {
+        _tutorialList ??= world.Lifecycle.FindAll<Game.Tutorials.BaseTutorial>(includeInactive: true);
+        foreach (var t in _tutorialList)
+        {
+            if (!t.IsRunning || t.CurrentStepNum == 0) continue;
+            Plan(45, $"tutorial-{t.CurrentStepNum:D2}-{t.CurrentStep}");
+            if (t is Game.Tutorials.FirstTutorial { ChargePressHand.IsShown: true }) Plan(20, "tutorial-02-hand");
+            if (t is Game.Tutorials.SecondTutorial { IsHealArrowShown: true }) Plan(10, "tutorial-07-heal-arrow");
+            if (t is Game.Tutorials.SecondTutorial { IsBigCrownArrowShown: true }) Plan(30, "tutorial-06-big-crown");
+            if (t is Game.Tutorials.FourthTutorial f && ui.HintText == f.BreakText) Plan(10, "tutorial-13-gates");
+        }
+        if (_taken.Contains("tutorial-13-gates")) Finished = true;
     }
 
     /// <summary>After the frame is drawn, before it is shown: writes the pictures due now.</summary>
@@ -142,13 +194,5 @@ internal sealed class ScreenTour
     {
         if (Planned(name)) return;
         _due.Add((_frame + framesFromNow, name));
-    }
-
-    private static int CountPurchases(World world)
-    {
-        int n = 0;
-        foreach (var area in world.Lifecycle.FindAll<Game.Economy.BuyArea>(includeInactive: true))
-            if (area.IsCleared) n++;
-        return n;
     }
 }

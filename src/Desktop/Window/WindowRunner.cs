@@ -142,10 +142,14 @@ public static class WindowRunner
             // the menu's shade keeps presses from the game beneath
             DesktopInput.Feed(world);
             // a screenshot run steps like a headless one, so the same frame count shows the same moment of play
-            float dt = frames == 0 || options.Screenshot != null || tour != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime);
+            // and a replay steps each frame as long as it was when it was recorded
+            float dt = world.Input.NextPlaybackFrameTime
+                       ?? (frames == 0 || options.Screenshot != null || tour != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime));
             stepWatch.Restart();
             world.Step(dt);
             stepWatch.Stop();
+            // once the recording has played to its end the player takes over
+            if (world.Input.PlaybackFinished) world.Input.StopPlayback();
             tour?.Step(world, menu, mode);
             meter.Record(frames == 0 ? dt : measured, stepWatch.Elapsed.TotalMilliseconds);
             frames++;
@@ -175,7 +179,7 @@ public static class WindowRunner
             }
         }
 
-        int exit = 0;
+        int exit = GameHost.WriteRecording(world, options, error) ? 0 : 1;
         if (options.Screenshot is string path)
         {
             // the last frame again, unchanged, so it is still in the back buffer when it is read

@@ -53,11 +53,75 @@ public sealed class InputState
         if (key != Key.None) _latched[(int)key] = true;
     }
 
+    /// <summary>When set, every frame's input (as the frame saw it) and its length are appended to it.</summary>
+    public InputRecording? Recording { get; set; }
+
+    /// <summary>The recording whose frames replace the raw input, one per step; null when the input is live.</summary>
+    public InputRecording? Playback { get; private set; }
+
+    private int _playbackFrame;
+
+    /// <summary>Frames of the playback used so far.</summary>
+    public int PlaybackPosition => _playbackFrame;
+
+    /// <summary>True once every frame of the playback has been used.</summary>
+    public bool PlaybackFinished => Playback != null && _playbackFrame >= Playback.Frames.Count;
+
+    /// <summary>From the next frame on, the input comes from the recording and whatever is written raw is ignored.</summary>
+    public void Play(InputRecording recording)
+    {
+        Playback = recording;
+        _playbackFrame = 0;
+    }
+
+    /// <summary>Live input again from the next frame on.</summary>
+    public void StopPlayback()
+    {
+        Playback = null;
+        _playbackFrame = 0;
+    }
+
+    /// <summary>The length the next frame had when it was recorded (the one to step it with), or null at the end.</summary>
+    public float? NextPlaybackFrameTime =>
+        Playback != null && _playbackFrame < Playback.Frames.Count ? Playback.Frames[_playbackFrame].FrameTime : null;
+
     public bool IsKeyDown(Key key) => _down[(int)key];
     public bool WasKeyPressed(Key key) => _pressed[(int)key];
     public bool WasKeyReleased(Key key) => _released[(int)key];
 
-    internal void BeginFrame()
+    internal void BeginFrame(float frameTime = 0f)
+    {
+        if (Playback != null) BeginPlayedFrame();
+        else BeginLiveFrame();
+        if (Recording != null)
+        {
+            uint keys = 0;
+            for (int i = 1; i < KeyCount; i++) if (_down[i]) keys |= 1u << i;
+            Recording.Frames.Add(new InputFrame(frameTime, ScreenSize, PointerPosition, PointerDown, keys));
+        }
+    }
+
+    private void BeginPlayedFrame()
+    {
+        // past its end a playback holds the last frame's input released: nothing stays pressed for ever
+        var frames = Playback!.Frames;
+        var f = _playbackFrame < frames.Count ? frames[_playbackFrame] : default;
+        if (_playbackFrame < frames.Count) _playbackFrame++;
+        if (f.ScreenSize.X > 0f && f.ScreenSize.Y > 0f) ScreenSize = f.ScreenSize;
+        PointerPressed = f.PointerDown && !PointerDown;
+        PointerReleased = !f.PointerDown && PointerDown;
+        PointerDown = f.PointerDown;
+        PointerPosition = f.Pointer;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            bool down = i > 0 && (f.Keys & (1u << i)) != 0;
+            _pressed[i] = down && !_down[i];
+            _released[i] = !down && _down[i];
+            _down[i] = down;
+        }
+    }
+
+    private void BeginLiveFrame()
     {
         bool pointer = _rawPointerDown;
         var position = _rawPointer;

@@ -49,6 +49,7 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
         if (_rigidbody != null) _rigidbody.IsKinematic = true;
         _animator?.SetInteger(DestroyAnimationIndex, World.Random.Range(1, Math.Max(1, _destroyAnimationsCount) + 1));
         Destroyed?.Invoke(this);
+        Platform.Sounds.In(World).Play(Platform.SoundEffect.Hit);
         _crownController?.ThrowCrownsAsync(_goldCrownsCount, _silverCrownsCount, 1, CrownSource.Barrel, null);
         if (_ultaData != null) ThrowUlta(_ultaData);
     }

@@ -69,6 +69,7 @@ public sealed class AutoplayBot : Component
     private float _bonusSince;
     private bool _bonusDone;
     private float _crownsSeenAt = -1f;
+    private readonly Dictionary<Economy.BuyArea, string> _labels = new();
 
     /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
     internal float _bonusPatience = 90f;
@@ -136,6 +137,7 @@ public sealed class AutoplayBot : Component
             _level = level;
             _fightPressed = false;
             _givenUp.Clear();
+            _labels.Clear();
             _standTaken = false;
             _adPadTaken = false;
         }
@@ -218,6 +220,7 @@ public sealed class AutoplayBot : Component
         }
 
         if (Fetch(hero.Transform.Position)) return;
+        if (LeaveHub(hub, hero.Transform.Position)) return;
 
         var battle = level.BattleLevel;
         // the hero fights beside the squad, at the camp it marches on; alone, at the nearest camp still held
@@ -502,6 +505,20 @@ public sealed class AutoplayBot : Component
         }
         var tutorial = RunningTutorial();
         if (tutorial == null) return false;
+        // the pad the tutorial points at comes before any other purchase, once the purse covers it
+        var balance = Balance.Instance;
+        foreach (var goal in tutorial.ArrowGoals)
+        {
+            var pad = goal.SceneObject.GetComponent<Economy.BuyArea>();
+            if (pad == null || balance == null || pad.IsCleared || !pad.SceneObject.ActiveInHierarchy || _givenUp.Contains(pad)) continue;
+            int purse = balance.Of(pad.CrownType);
+            bool paying = hero.IsBuying && hero.LastBuyArea == pad && purse > 0;
+            if (!paying && purse < pad.RemainingCost) continue;
+            if (GivesUp(pad)) continue;
+            Activity = "buying what the tutorial shows";
+            WalkTo(at, pad.Transform.Position, 0.2f);
+            return true;
+        }
         foreach (var stand in new[] { level.Hub.UnitsAdStand, level.Hub.HeroAdStand, level.Hub.UltasAdStand })
         {
             if (stand == null || !stand.IsOpen || !stand.SceneObject.ActiveInHierarchy) continue;
@@ -537,24 +554,27 @@ public sealed class AutoplayBot : Component
         var balance = Balance.Instance;
         if (balance == null) return false;
         Economy.BuyArea? best = null;
-        string what = "";
+        string verb = "", code = "";
         int bestCost = int.MaxValue;
-        foreach (var spawner in new[] { hub.ArcherSpawner, hub.MortarSpawner })
+        // the archers, then the mortars (the swordsmen stand built from the start)
+        for (int i = 1; i < 3; i++)
         {
+            var spawner = Line(hub, i);
             if (spawner.IsBuilt) continue;
             // a new line of warriors comes before anything else it can afford
-            if (Consider(spawner.BuildArea, "building " + spawner.Code) || best != null) return Go();
+            if (Consider(spawner.BuildArea, "building ", spawner.Code) || best != null) return Go();
         }
-        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        for (int i = 0; i < 3; i++)
         {
+            var spawner = Line(hub, i);
             if (!spawner.IsBuilt) continue;
-            if (Consider(spawner.NextUpgradeArea, "upgrading " + spawner.Code)) return Go();
-            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening " + spawner.DropOffZone.Model.Code)) return Go();
+            if (Consider(spawner.NextUpgradeArea, "upgrading ", spawner.Code)) return Go();
+            if (Consider(spawner.DropOffZone.Model.CurrentBuyArea, "widening ", spawner.DropOffZone.Model.Code)) return Go();
         }
         return best != null && Go();
 
         // true when the hero is already paying into this pad: it stays there until the pad is bought
-        bool Consider(Economy.BuyArea? area, string label)
+        bool Consider(Economy.BuyArea? area, string doing, string what)
         {
             if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || area.IsAdFaceShown) return false;
             int purse = area.CrownType == Economy.CrownType.Silver ? balance.Silver : balance.Gold;
@@ -562,13 +582,13 @@ public sealed class AutoplayBot : Component
             if (hero.IsBuying && hero.LastBuyArea == area && purse > 0)
             {
                 best = area;
-                what = label;
+                (verb, code) = (doing, what);
                 return true;
             }
             if (purse >= area.RemainingCost && area.RemainingCost < bestCost)
             {
                 best = area;
-                what = label;
+                (verb, code) = (doing, what);
                 bestCost = area.RemainingCost;
             }
             return false;
@@ -576,7 +596,7 @@ public sealed class AutoplayBot : Component
 
         bool Go()
         {
-            Activity = what;
+            Activity = Label(best!, verb, code);
             WalkTo(hero.Transform.Position, best!.Transform.Position, 0.2f);
             return true;
         }
@@ -587,8 +607,9 @@ public sealed class AutoplayBot : Component
     {
         var balance = Balance.Instance;
         if (balance == null) return false;
-        foreach (var upgrades in new[] { hub.HeroSwordUpgradeController, hub.HeroArmorUpgradeController })
+        for (int i = 0; i < 2; i++)
         {
+            var upgrades = i == 0 ? hub.HeroSwordUpgradeController : hub.HeroArmorUpgradeController;
             var area = upgrades?.CurrentBuyArea;
             if (area == null || !area.SceneObject.ActiveInHierarchy || area.IsCleared || _givenUp.Contains(area)) continue;
             int purse = balance.Of(area.CrownType);
@@ -601,6 +622,24 @@ public sealed class AutoplayBot : Component
             return true;
         }
         return false;
+    }
+
+    private static Hub.WarriorSpawner Line(HubLevel hub, int index) => index switch
+    {
+        0 => hub.SwordsmanSpawner,
+        1 => hub.ArcherSpawner,
+        _ => hub.MortarSpawner,
+    };
+
+    // what the bot says it does at a pad, made once per pad and level rather than every frame
+    private string Label(Economy.BuyArea area, string verb, string code)
+    {
+        if (!_labels.TryGetValue(area, out var label))
+        {
+            label = verb + code;
+            _labels[area] = label;
+        }
+        return label;
     }
 
     // an errand that has not come to an end in a while is dropped for the rest of the level, as a player would
@@ -712,7 +751,8 @@ public sealed class AutoplayBot : Component
             _crownsSeenAt = -1f;
         }
         if (_bonusDone) return false;
-        if (World.Time.Time - _bonusSince > _bonusPatience)
+        // while a tutorial holds the flag until the chest is reached, there is nothing else to do
+        if (World.Time.Time - _bonusSince > _bonusPatience && _level is not { IsFlagFreezed: true })
         {
             _bonusDone = true;
             return false;
@@ -786,6 +826,27 @@ public sealed class AutoplayBot : Component
         // back to the road: out through the gates, along the row beside the fence, and across the clear row
         if (heroIn) return MathF.Abs(hero.Z - g.Z) > 0.5f ? new Vector3(g.X + 1.2f, 0f, g.Z) : new Vector3(g.X - 1.5f, 0f, g.Z);
         return hero.Z > clearZ + 0.5f ? new Vector3(ApproachX + 0.5f, 0f, clearZ) : new Vector3(0f, 0f, clearZ);
+    }
+
+    /// <summary>
+    /// A hero that fell in battle wakes in the hub: back out through its exit before anything on the field, straight
+    /// ahead from the side first (a slant from there runs into the hub's side wall), then across to the exit and
+    /// through it; false once the hero is out.
+    /// </summary>
+    private bool LeaveHub(HubLevel hub, Vector3 at)
+    {
+        var trigger = hub.ChargeTrigger;
+        var collider = trigger?.GetComponent<Collider>();
+        if (trigger == null || collider == null) return false;
+        var exit = collider.Bounds;
+        if (at.Z > exit.Max.Z) return false;
+        Activity = "leaving the hub";
+        var centre = trigger.Transform.Position;
+        Vector3 goal = MathF.Abs(at.X - centre.X) > 3f && at.Z < exit.Min.Z - 1f
+            ? new Vector3(at.X, 0f, exit.Min.Z - 0.5f)
+            : new Vector3(centre.X, 0f, exit.Max.Z + 2f);
+        WalkTo(at, goal, 0.3f);
+        return true;
     }
 
     // the row beside the gates from which the way to them is clear

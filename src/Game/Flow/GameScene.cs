@@ -99,6 +99,7 @@ public static class GameScene
         {
             c._zelvanAds = ads;
             c._levelManagerController = levelManager;
+            c.MultiplyFactor = Content.Data.PowerUpsLoader.Current.MultiplyFactor;
         });
         var victory = ui.Victory;
         multiplier.SceneObject.AddComponent<CrownMultiplayerView>(v =>

@@ -50,6 +50,8 @@ public sealed class Hero : Warrior, ITriggerListener
 
     private Routine? _buyRoutine;
     private bool _isBuying;
+    // a pad stepped onto while another was taking crowns: bought as soon as that one ends, if the hero is still on it
+    private BuyArea? _waitingBuyArea;
     private bool _isUltasPaused = true;
     private bool _isInitted;
     private bool _isProtectiveAuraWorking;
@@ -322,9 +324,12 @@ public sealed class Hero : Warrior, ITriggerListener
         var area = other.SceneObject.GetComponent<BuyArea>();
         if (area != null)
         {
-            if (_isBuying) return;
-            LastBuyArea = area;
-            _buyRoutine = StartRoutine(BuyRoutine(area));
+            if (_isBuying)
+            {
+                if (area != LastBuyArea) _waitingBuyArea = area;
+                return;
+            }
+            StartBuying(area);
             return;
         }
         var ulta = other.SceneObject.GetComponent<Ulta>();
@@ -333,8 +338,9 @@ public sealed class Hero : Warrior, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (!_isBuying || LastBuyArea == null) return;
         var area = other.SceneObject.GetComponent<BuyArea>();
+        if (area != null && area == _waitingBuyArea) _waitingBuyArea = null;
+        if (!_isBuying || LastBuyArea == null) return;
         if (area != LastBuyArea) return;
         if (area.IsCleared)
         {
@@ -342,6 +348,7 @@ public sealed class Hero : Warrior, ITriggerListener
             _buyRoutine?.Stop();
             _buyRoutine = null;
             _isBuying = false;
+            StartWaitingBuy();
             return;
         }
         area.StopSpending();
@@ -350,6 +357,22 @@ public sealed class Hero : Warrior, ITriggerListener
         _buyRoutine = null;
         _isBuying = false;
         LastBuyArea = null;
+        StartWaitingBuy();
+    }
+
+    private void StartBuying(BuyArea area)
+    {
+        _waitingBuyArea = null;
+        LastBuyArea = area;
+        _buyRoutine = StartRoutine(BuyRoutine(area));
+    }
+
+    private void StartWaitingBuy()
+    {
+        var waiting = _waitingBuyArea;
+        _waitingBuyArea = null;
+        if (waiting == null || _isBuying || waiting.IsDestroyed || !waiting.SceneObject.ActiveInHierarchy || waiting.IsCleared) return;
+        StartBuying(waiting);
     }
 
     private IEnumerator BuyRoutine(BuyArea area)
@@ -360,6 +383,7 @@ public sealed class Hero : Warrior, ITriggerListener
         area.StartSpending();
         while (!area.IsCleared) yield return null;
         _isBuying = false;
+        StartWaitingBuy();
     }
 
     private void ProcessBoostEntered(Collider other) => other.SceneObject.GetComponent<IBoostable>()?.Boost();

@@ -112,8 +112,12 @@ public sealed class HeroUpgradeController : Component
         Upgrade(silent: false);
     }
 
+    /// <summary>The last upgrade restored saved gear rather than a purchase.</summary>
+    public bool LastUpgradeWasSilent { get; private set; }
+
     private void Upgrade(bool silent)
     {
+        LastUpgradeWasSilent = silent;
         var row = _levels[_currentLevel];
         if (silent && _currentLevel < _buyAreas.Count) _buyAreas[_currentLevel].DeActivate();
         var hero = _hero;

@@ -238,8 +238,12 @@ public sealed class WarriorSpawner : Component
         _buyAreasContainer?.SceneObject.SetActive(true);
     }
 
+    /// <summary>The last build restored a saved one (no tween, nothing to announce) rather than a purchase.</summary>
+    public bool LastBuildWasSilent { get; private set; }
+
     private void Build(bool silent)
     {
+        LastBuildWasSilent = silent;
         if (silent) _buildArea?.DeActivate();
         if (_root != null)
         {

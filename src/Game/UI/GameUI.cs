@@ -108,6 +108,7 @@ public sealed class GameUI : Component
 
     private void ProcessLevelLoaded()
     {
+        WatchPurchases(_levelManagerController?.CurrentLevel is { HasHub: true } loaded ? loaded.Hub : null);
         _lowHpHighlight?.SetTargetWarrior(_levelManagerController?.Hero);
         _hubWindow?.SetEarnedAt(_levelManagerController?.Hero?.Transform);
         var hub = _levelManagerController?.CurrentLevel is { HasHub: true } level ? level.Hub : null;
@@ -234,6 +235,27 @@ public sealed class GameUI : Component
     public void ShowHint(string text) => _hubWindow?.ShowHint(text);
     public void HideHint() => _hubWindow?.HideHint();
     public string HintText => _hubWindow?.Hint?.Text ?? "";
+
+    /// <summary>A short line over the field saying what just happened; it fades by itself.</summary>
+    public void ShowToast(string text) => _hubWindow?.ShowToast(text);
+
+    private Hub.HubLevel? _watchedHub;
+
+    // every purchase says what it bought; the hub lives on from level to level, so it is watched once
+    private void WatchPurchases(Hub.HubLevel? hub)
+    {
+        if (hub == null || ReferenceEquals(hub, _watchedHub) || !hub.IsInitted) return;
+        _watchedHub = hub;
+        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        {
+            var s = spawner;
+            s.Built += () => { if (!s.LastBuildWasSilent) ShowToast(PurchaseTexts.Built(s.WarriorType)); };
+            s.Upgraded += () => ShowToast(PurchaseTexts.Upgraded(s.WarriorType));
+            if (s._dropOffZone is { } zone) zone.Upgraded += () => ShowToast(PurchaseTexts.MoreRoom(s.WarriorType));
+        }
+        if (hub.HeroSwordUpgradeController is { } sword) sword.Upgraded += () => { if (!sword.LastUpgradeWasSilent) ShowToast(PurchaseTexts.Sword); };
+        if (hub.HeroArmorUpgradeController is { } armor) armor.Upgraded += () => { if (!armor.LastUpgradeWasSilent) ShowToast(PurchaseTexts.Armor); };
+    }
 
     public void TempHideFightButton() => _hubWindow?.TempHideFightButton();
     public void ResetTempHideFightButton() => _hubWindow?.ResetFightButtonTempHide();

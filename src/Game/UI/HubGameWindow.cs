@@ -19,6 +19,7 @@ public sealed class HubGameWindow : CommonWindow
     internal FlyMoneyView? _goldFlight;
     internal FlyMoneyView? _silverFlight;
     internal HintLine? _hint;
+    internal Toast? _toast;
 
     public event Action? FighButtonClicked;
 
@@ -34,6 +35,8 @@ public sealed class HubGameWindow : CommonWindow
     public FlyMoneyView? SilverFlight => _silverFlight;
     /// <summary>The line that tells the player what to do next.</summary>
     public HintLine? Hint => _hint;
+    /// <summary>The short line that says what a purchase bought.</summary>
+    public Toast? Toast => _toast;
 
     /// <summary>Balance gains fly into the counters from here: the hero of the level.</summary>
     public void SetEarnedAt(Engine.Scene.Transform? worldPoint)
@@ -72,6 +75,7 @@ public sealed class HubGameWindow : CommonWindow
     public void DeActivateFightButtonAnimation() => _fightButton?.DeActivateAnimation();
     public void ShowHint(string text) => _hint?.Show(text);
     public void HideHint() => _hint?.Hide();
+    public void ShowToast(string text) => _toast?.Show(text);
     public void ClearCircles() => _circles?.Clear();
     public void SetCurrentProgress(int current) => _progressBar?.SetCurrent(current);
 

@@ -93,6 +93,8 @@ public sealed class SettingsPanel : Component
     private void ProcessVolumeClicked(int step)
     {
         Settings.SoundVolume += step;
+        // a sample at the new volume, so the player hears where it is
+        Platform.Sounds.In(World).Play(Platform.SoundEffect.CrownPickUp);
         Refresh();
     }
 

@@ -12,6 +12,9 @@ public sealed class TrainingDummy : Warrior
 {
     internal bool _comeBack = true;
     internal float _strength;
+    internal DummyWobble? _wobble;
+
+    public DummyWobble? Wobble => _wobble;
 
     private Action<Warrior>? _afterDied;
 
@@ -21,6 +24,7 @@ public sealed class TrainingDummy : Warrior
 
     public override void Init()
     {
+        _wobble?.Stop();
         _afterDied ??= ProcessAfterDied;
         AfterDied -= _afterDied;
         AfterDied += _afterDied;
@@ -30,6 +34,15 @@ public sealed class TrainingDummy : Warrior
     public override void Resurrect() => Init();
 
     public override void Attack() { }
+
+    public override void TakeDamage(Warrior? sender, float damage)
+    {
+        if (IsDied) return;
+        base.TakeDamage(sender, damage);
+        // a blow it survives rocks it on its post; a fall is the death animation's
+        if (IsDied) _wobble?.Stop();
+        else _wobble?.Hit(sender != null ? sender.Transform.Position : null);
+    }
 
     protected override bool HidesBodyAfterDeath => !_comeBack;
 

@@ -37,6 +37,25 @@ public class SoundTests : IDisposable
         Assert.Equal(samples, SoundSynth.Render(effect));
     }
 
+    [Theory]
+    [InlineData(false, "", "", true)]                               // elsewhere the device is simply asked for
+    [InlineData(true, "", "", false)]                               // a bare container
+    [InlineData(true, "", "/dev/snd", true)]                        // a sound card
+    [InlineData(true, "XDG_RUNTIME_DIR=/run/user/7", "/run/user/7/pulse/native", true)]
+    [InlineData(true, "XDG_RUNTIME_DIR=/run/user/7", "/run/user/7/pipewire-0", true)]
+    [InlineData(true, "PULSE_SERVER=tcp:host", "", true)]
+    [InlineData(true, "BANNERFIELD_AUDIO=1", "", true)]             // asked for on purpose
+    [InlineData(true, "BANNERFIELD_AUDIO=0", "/dev/snd", false)]    // off on purpose
+    [InlineData(false, "BANNERFIELD_AUDIO=0", "", false)]
+    public void The_probe_asks_for_a_device_only_where_one_may_answer(bool linux, string variable, string file, bool available)
+    {
+        var env = new Dictionary<string, string>();
+        if (variable.Length > 0) env[variable.Split('=')[0]] = variable.Split('=')[1];
+        var result = AudioProbe.Check(linux, name => env.GetValueOrDefault(name), path => path == file);
+        Assert.Equal(available, result.Available);
+        Assert.Equal(available, result.Reason.Length == 0);
+    }
+
     [Fact]
     public void The_audio_device_either_opens_and_plays_every_effect_or_says_why_the_run_is_silent()
     {
@@ -60,5 +79,6 @@ public class SoundTests : IDisposable
         var run = ProgramRun.Run(new[] { "--frames", "30", "--save-dir", Path.Combine(_dir, "save") });
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stderr}");
         Assert.DoesNotContain("AUDIO", run.Stdout + run.Stderr);
+        Assert.DoesNotContain("ALSA", run.Stdout + run.Stderr);
     }
 }

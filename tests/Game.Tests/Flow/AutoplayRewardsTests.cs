@@ -1,4 +1,7 @@
+using System.Numerics;
 using Bannerfield.Engine;
+using Bannerfield.Engine.Scene;
+using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Tests.Flow;
@@ -55,6 +58,28 @@ public class AutoplayRewardsTests
         Assert.True(freePaid >= 1, $"no free big crown was paid ({freeTaken} taken)");
         Assert.True(multiplied >= 1, "the bot never took the multiplier");
         Assert.Equal(1, mostPerLevel);
+        Assert.Equal(0, h.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void On_a_free_offer_the_bot_takes_the_full_amount_with_the_main_button()
+    {
+        using var h = new FlowHarness(new GameOptions { Autoplay = true, AdvertisementSeconds = 0.5f });
+        h.BuildGameScene();
+        h.StartUp();
+        var bot = h.World.Lifecycle.FindFirst<AutoplayBot>()!;
+        Assert.True(h.StepUntil(() => bot.Activity is not ("waiting" or "loading" or "tapping to play"), 600));
+        // the free mode of the offer: the small amount's button is hidden, the main one pays without an advertisement
+        h.Ui.DeActivateBigCrownBuy();
+        var hero = h.Level.Hero.Transform.Position;
+        var thrower = SceneObject.Create("Thrower", hero + new Vector3(3f, 0.5f, 0f)).AddComponent<CrownController>();
+        var big = thrower.ThrowBig(Vector3.UnitX, 1f, 5, 25, CrownType.Gold)!;
+        Assert.True(h.StepUntil(() => big.IsLanded, 300));
+        int before = Balance.Instance!.Gold;
+        h.TeleportHero(big.Transform.Position.X, big.Transform.Position.Z);
+        Assert.True(h.StepUntil(() => !big.SceneObject.ActiveSelf, 300), "the bot never answered the free offer");
+        Assert.True(h.StepUntil(() => Balance.Instance.Gold >= before + 25, 300), $"gold rose by {Balance.Instance.Gold - before} instead of 25");
+        Assert.Equal(Bannerfield.Game.Platform.SimulatedPublisherServices.AdKind.None, h.Publisher.Showing);
         Assert.Equal(0, h.World.Log.ErrorCount);
     }
 }

@@ -79,4 +79,25 @@ public class HeroBuyingTests
         Assert.Equal(0, second.PaidCost);
         Assert.True(first.PaidCost > 0);
     }
+
+    [Theory]
+    // walking straight from one pad onto its neighbour: the neighbour is taken up once the first is left or paid
+    [InlineData(100)]
+    [InlineData(5)]
+    public void A_pad_stepped_onto_while_another_was_paying_is_bought_once_the_other_ends(int firstCost)
+    {
+        using var f = new EconomyFixture(gold: 200);
+        var hero = NewHero(new Vector3(0f, 0f, -22f));
+        var first = Pad(new Vector3(0f, 0f, -14f), firstCost, "a");
+        var second = Pad(new Vector3(1.5f, 0f, -14f), 100, "b");
+        f.Step(10);
+        hero.Transform.Position = new Vector3(0f, 0f, -14f);
+        f.Step(40);
+        hero.Transform.Position = new Vector3(0.9f, 0f, -14f); // on both pads now
+        f.Step(40);
+        hero.Transform.Position = new Vector3(1.6f, 0f, -14f); // on the second only
+        Assert.True(f.StepUntil(() => second.PaidCost > 0, 300), "the second pad was never bought while the hero stood on it");
+        Assert.Same(second, hero.LastBuyArea);
+        Assert.True(hero.IsBuying);
+    }
 }

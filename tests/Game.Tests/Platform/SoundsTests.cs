@@ -74,6 +74,26 @@ public class SoundsTests
     }
 
     [Fact]
+    public void A_volume_step_on_the_settings_panel_plays_a_sample_at_the_new_volume_even_while_paused()
+    {
+        using var h = new FlowHarness();
+        h.StartUp();
+        var heard = new List<(SoundEffect Effect, float Volume)>();
+        Sounds.In(h.World).SoundPlayed += (e, v) => heard.Add((e, v));
+        h.World.Time.TimeScale = 0f;
+        var panel = Bannerfield.Game.UI.SettingsPanel.For(h.World);
+        panel.Show();
+        h.Step();
+        Bannerfield.Game.Tests.UI.UiProbe.Tap(h.World, panel.VolumeDownButton!);
+        Bannerfield.Game.Tests.UI.UiProbe.Tap(h.World, panel.VolumeDownButton!);
+        float loud = Sounds.Loudness(SoundEffect.CrownPickUp);
+        var volumes = heard.Where(x => x.Effect == SoundEffect.CrownPickUp).Select(x => x.Volume).ToArray();
+        Assert.Equal(2, volumes.Length);
+        Assert.Equal(loud * 0.9f, volumes[0], 4);
+        Assert.Equal(loud * 0.8f, volumes[1], 4);
+    }
+
+    [Fact]
     public void Without_an_audio_device_the_sounds_are_still_counted()
     {
         using var world = new World();

@@ -1,4 +1,8 @@
+using Bannerfield.Engine.UI;
 using Bannerfield.Game.Content.Data;
+using Bannerfield.Game.Economy;
+using Bannerfield.Game.Flow;
+using Bannerfield.Game.Tests.Flow;
 
 namespace Bannerfield.Game.Tests.PowerUps;
 
@@ -33,5 +37,17 @@ public class PowerUpsContentTests
         Assert.Contains(find, text);
         var e = Assert.Throws<ContentException>(() => PowerUpsLoader.Parse("powerups.json", text.Replace(find, replace)));
         Assert.Equal((entry, field), (e.Entry, e.Field));
+    }
+
+    [Fact]
+    public void The_game_multiplies_by_the_factor_of_the_file_and_the_offer_shows_it()
+    {
+        var data = PowerUpsLoader.Parse("powerups.json", BuiltIn().Replace("\"multiplyFactor\": 3", "\"multiplyFactor\": 2"));
+        using var h = new FlowHarness(new GameOptions { PowerUps = data });
+        h.BuildGameScene();
+        var multiplier = h.World.Lifecycle.FindFirst<CrownMultiplayer>()!;
+        Assert.Equal(2, multiplier.MultiplyFactor);
+        var circle = h.Ui.Victory!._multiplyFactorCircle!;
+        Assert.Equal("×2", circle.GetComponentInChildren<UiText>(includeInactive: true)!.Text);
     }
 }

@@ -10,12 +10,14 @@ namespace Bannerfield.Game.Tests.UI;
 public class WindowSizeLayoutTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(720, 1280)]
-    [InlineData(1280, 720)]
-    public void The_hud_keeps_to_the_edges_and_nothing_overlaps(int width, int height)
+    [InlineData(540, 960, 100)]
+    [InlineData(540, 960, 110)]
+    [InlineData(720, 1280, 80)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 110)]
+    public void The_hud_keeps_to_the_edges_and_nothing_overlaps(int width, int height, int scale)
     {
-        using var h = new FlowHarness();
+        using var h = new FlowHarness(beforeInstall: w => w.Store.SetInt(Bannerfield.Game.Ads.Settings.UiScaleKey, scale));
         h.World.Input.ScreenSize = new Vector2(width, height);
         h.Play();
         h.Step();
@@ -27,7 +29,17 @@ public class WindowSizeLayoutTests
         var bar = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "ProgressBar")!);
         var vibro = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "VibroButton")!);
         var gear = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "SettingButton")!);
-        var all = new[] { ("gold", gold), ("silver", silver), ("level", level), ("bar", bar), ("vibration", vibro), ("settings", gear) };
+        // a tutorial's hint up and three power-ups running, each with its circle
+        h.Ui.HubWindow.ShowHint("Run to the crowns and grab them!");
+        h.Ui.ShowBattleButton();
+        for (int i = 0; i < 3; i++) h.Ui.HubWindow.Circles!.AddCircle(new Bannerfield.Game.PowerUps.UltaHandler(h.Level.Hero, 30f), null);
+        h.Step(40);
+        var hint = UiProbe.ScreenRect(UiProbe.FindDeep(hud, "HintLine")!);
+        var circles = h.Ui.HubWindow.Circles!.Circles.Select((c, i) => ($"power-up {i}", UiProbe.ScreenRect(c))).ToArray();
+        Assert.Equal(3, circles.Length);
+        var fight = UiProbe.ScreenRect(h.Ui.HubWindow.FightButton!);
+        var all = new[] { ("gold", gold), ("silver", silver), ("level", level), ("bar", bar), ("vibration", vibro), ("settings", gear), ("hint", hint), ("fight", fight) }
+            .Concat(circles).ToArray();
         foreach (var (name, r) in all)
         {
             Assert.True(UiProbe.Inside(r, screen), $"{name} {r} leaves the {width}x{height} window");

@@ -311,6 +311,15 @@ public static class LevelListLoader
     /// <summary>Places around a necromancer on which its satellites rise.</summary>
     public const int MaxSatellites = 5;
 
+    /// <summary>
+    /// The most defenders one camp may hold: several times the biggest camp the levels need, far below what would
+    /// crowd the camp's circle or the frame (the biggest battle is measured at 150 a side).
+    /// </summary>
+    public const int MaxDefenders = 60;
+
+    /// <summary>The most barrels around one camp: they stand on a ring round the tent.</summary>
+    public const int MaxBarrels = 8;
+
     /// <summary>The run of "Satellite" entries right before entry <paramref name="index"/>: that necromancer's satellites.</summary>
     public static int SatellitesBefore(IReadOnlyList<string> enemies, int index)
     {
@@ -342,6 +351,7 @@ public static class LevelListLoader
             if (!(p!.Z >= 1f && p.Z <= BattleMaxZ)) Fail(f + ".z", $"must lie in the battle (1 to {Num(BattleMaxZ)}), not {Num(p.Z)}");
             if (!(p.X >= BattleMinX && p.X <= BattleMaxX)) Fail(f + ".x", $"must lie between {Num(BattleMinX)} and {Num(BattleMaxX)}, not {Num(p.X)}");
             if (p.Enemies == null || p.Enemies.Count == 0) Fail(f + ".enemies", "needs at least one defender");
+            if (p.Enemies!.Count > MaxDefenders) Fail(f + ".enemies", $"a camp holds at most {MaxDefenders} defenders, not {p.Enemies.Count}");
             for (int k = 0; k < p.Enemies!.Count; k++)
             {
                 if (Array.IndexOf(EnemyKinds, p.Enemies[k]) < 0) Fail($"{f}.enemies[{k}]", $"unknown kind '{p.Enemies[k]}'");
@@ -349,7 +359,7 @@ public static class LevelListLoader
                 if (p.Enemies[k] == "Necromancer" && SatellitesBefore(p.Enemies, k) > MaxSatellites)
                     Fail($"{f}.enemies[{k}]", $"a necromancer raises at most {MaxSatellites} satellites, not {SatellitesBefore(p.Enemies, k)}");
             }
-            if (p.Barrels < 0) Fail(f + ".barrels", "must be 0 or more");
+            if (p.Barrels < 0 || p.Barrels > MaxBarrels) Fail(f + ".barrels", $"must be 0 to {MaxBarrels}, not {p.Barrels}");
         }
 
         var flag = level.Flag;

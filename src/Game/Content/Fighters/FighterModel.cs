@@ -38,6 +38,7 @@ public static class FighterModel
         }
         if (palette.Post)
         {
+            StrawDummy(rig, palette.Look);
             // the dummy wears a red sash across its straw so its side reads at a glance
             FighterTemplates.Part(spine, "Sash", PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.1f, 0.3f), palette.Look.Accent,
                 new Vector3(0f, 0f, 35f));
@@ -51,6 +52,36 @@ public static class FighterModel
             b._baseScale = torso.Transform.LocalScale;
         });
         return new Parts(rig.Transform, rig, body, rig.GetBone(HumanoidBones.WeaponSocket)!);
+    }
+
+    /// <summary>
+    /// A straw dummy rather than a person: no legs but a wooden stake from the hips into a cross of planks on the
+    /// ground, the straw tied round with cord, and tufts sticking out at the neck and the wrists.
+    /// </summary>
+    private static void StrawDummy(Rig rig, HumanoidLook look)
+    {
+        foreach (var legBone in new[] { HumanoidBones.LegL, HumanoidBones.LegR })
+        {
+            var leg = rig.GetBone(legBone);
+            if (leg == null) continue;
+            foreach (var r in leg.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Visible = false;
+        }
+        var hips = rig.GetBone(HumanoidBones.Hips)!;
+        var spine = rig.GetBone(HumanoidBones.Spine)!;
+        var head = rig.GetBone(HumanoidBones.Head)!;
+        var wood = new Color(0.5f, 0.34f, 0.2f);
+        var cord = look.Body.Scaled(0.6f);
+        FighterTemplates.Part(hips, "Stake", PrimitiveShape.Cylinder, new Vector3(0f, -0.46f, 0f), new Vector3(0.1f, 0.96f, 0.1f), wood);
+        FighterTemplates.Part(rig.Transform, "Plank", PrimitiveShape.Cube, new Vector3(0f, 0.04f, 0f), new Vector3(0.9f, 0.08f, 0.16f), wood.Scaled(0.85f));
+        FighterTemplates.Part(rig.Transform, "Plank", PrimitiveShape.Cube, new Vector3(0f, 0.04f, 0f), new Vector3(0.16f, 0.08f, 0.9f), wood.Scaled(0.85f));
+        FighterTemplates.Part(spine, "Cord", PrimitiveShape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.46f, 0.03f, 0.3f), cord);
+        FighterTemplates.Part(spine, "Cord", PrimitiveShape.Cylinder, new Vector3(0f, 0.44f, 0f), new Vector3(0.44f, 0.03f, 0.29f), cord);
+        FighterTemplates.Part(head, "Tuft", PrimitiveShape.Cone, new Vector3(0f, 0.36f, 0f), new Vector3(0.16f, 0.14f, 0.16f), look.Body.Scaled(1.08f));
+        foreach (var forearm in new[] { HumanoidBones.ForearmL, HumanoidBones.ForearmR })
+        {
+            var f = rig.GetBone(forearm);
+            if (f != null) FighterTemplates.Part(f, "Tuft", PrimitiveShape.Cone, new Vector3(0f, -0.34f, 0f), new Vector3(0.12f, 0.12f, 0.12f), look.Body.Scaled(1.08f), new Vector3(180f, 0f, 0f));
+        }
     }
 
     private static MeshRenderer? FindRenderer(Transform bone, string name)

@@ -27,6 +27,8 @@ public static partial class FighterTemplates
         });
         var heroCamera = cameraObject.AddComponent<HeroCamera>(h => h._camera = camera);
         cameraObject.AddComponent<CameraShake>(s => s._camera = camera);
+        // after the camera has followed: a roof, tree or tent between it and the hero fades
+        cameraObject.AddComponent<Scenery.OccluderFader>(f => f._camera = camera);
         return rig.AddComponent<HeroCameraRig>(r => r._camera = heroCamera);
     }
 

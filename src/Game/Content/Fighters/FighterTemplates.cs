@@ -80,6 +80,7 @@ public static partial class FighterTemplates
     {
         hero._camera = rig.Camera;
         rig.SetTarget(hero.Transform);
+        rig.Camera?.GetComponent<Scenery.OccluderFader>()?.SetTarget(hero.Transform);
     }
 
     /// <summary>The training dummy: a straw enemy that never strikes back, wider in the body than a fighter.</summary>
@@ -99,6 +100,7 @@ public static partial class FighterTemplates
     private static TrainingDummy BuildDummy()
     {
         var rig = FighterWiring.Begin<MeleeWarriorAnimator>(DummyKind);
-        return FighterWiring.Finish<TrainingDummy>(rig);
+        var wobble = rig.Root.AddComponent<DummyWobble>(w => w._model = rig.Model.Root);
+        return FighterWiring.Finish<TrainingDummy>(rig, d => d._wobble = wobble);
     }
 }

@@ -284,6 +284,7 @@ public static class BattleTemplates
         Shapes.Box("Flap", parent, t + new Vector3(-0.9f, 0.5f, -0.6f), new Vector3(0.05f, 1f, 0.7f), color.Scaled(0.7f));
         Shapes.Make("Pole", parent, PrimitiveShape.Cylinder, t + new Vector3(0, 2.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Wood);
         Shapes.Box("Pennant", parent, t + new Vector3(0.3f, 3f, 0), new Vector3(0.6f, 0.35f, 0.04f), color.Scaled(0.85f));
+        parent.SceneObject.AddComponent<Scenery.Occluder>();
     }
 
     private static void Campfire(Transform parent, Vector3 at)

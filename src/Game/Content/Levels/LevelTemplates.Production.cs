@@ -87,6 +87,7 @@ public static partial class LevelTemplates
         BuildingSite(o.Transform);
         Shapes.Make("Roof", building.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
         Shapes.Box("Door", building.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
+        building.AddComponent<Scenery.Occluder>();
         var sign = UiFactory.CreateWorldAnchored(building.Transform, "Sign", new Vector2(70f, 70f));
         sign.Transform.LocalPosition = new Vector3(0f, 4.4f, 0f);
         UiFactory.CreateImage(sign.Transform, "Icon", Anchors.Center, Vector2.Zero, new Vector2(70f, 70f), Color.White, UnitTemplates.DataOf(kind).Icon);

@@ -191,9 +191,12 @@ public static partial class LevelTemplates
 
     internal static void Tree(Transform parent, Vector3 at)
     {
-        Shapes.Make("Trunk", parent, PrimitiveShape.Cylinder, at + new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
-        Solid(parent, at + new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f));
-        Shapes.Make("Crown", parent, PrimitiveShape.Cone, at + new Vector3(0, 2.6f, 0), new Vector3(1.8f, 2.6f, 1.8f), Shapes.DarkGrass);
+        var tree = new SceneObject("Tree", parent);
+        tree.Transform.LocalPosition = at;
+        Shapes.Make("Trunk", tree.Transform, PrimitiveShape.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 1.6f, 0.35f), Shapes.Wood);
+        Solid(tree.Transform, new Vector3(0, 1f, 0), new Vector3(0.6f, 2f, 0.6f));
+        Shapes.Make("Crown", tree.Transform, PrimitiveShape.Cone, new Vector3(0, 2.6f, 0), new Vector3(1.8f, 2.6f, 1.8f), Shapes.DarkGrass);
+        tree.AddComponent<Scenery.Occluder>();
     }
 
     /// <summary>Where a camp's tent stands, beside the road so that the way on stays open.</summary>

@@ -25,6 +25,9 @@ public static class TutorialTemplates
             t.LevelToStart = LevelOf(data, 1);
             t._chargePressHand = hand;
         }));
+        list.Add(new SceneObject("SecondTutorial", controller.Transform).AddComponent<SecondTutorial>(t => t.LevelToStart = LevelOf(data, 2)));
+        list.Add(new SceneObject("ThirdTutorial", controller.Transform).AddComponent<ThirdTutorial>(t => t.LevelToStart = LevelOf(data, 3)));
+        list.Add(new SceneObject("FourthTutorial", controller.Transform).AddComponent<FourthTutorial>(t => t.LevelToStart = LevelOf(data, 4)));
         foreach (var t in list) t.SceneObject.SetActive(false);
     }
 

@@ -35,7 +35,7 @@ public class LevelListContentTests
     [InlineData("{ \"reward\": \"get_ultas\", \"x\": -4.8, \"z\": -7 }", "{ \"reward\": \"crown_add\", \"x\": -4.8, \"z\": -8 }", "hub", "stands.adStands[2].reward")]
     [InlineData("\"healPercent\": 20", "\"healPercent\": 0", "hub", "stands.healer.healPercent")]
     [InlineData("\"startZ\": -9, \"endZ\": -2", "\"startZ\": -2, \"endZ\": -9", "hub", "stands.exitZoom.startZ")]
-    [InlineData("\"value\": 0.2,", "\"value\": 0,", "heroFeel", "accelerationDuration.value")]
+    [InlineData("\"value\": 0.12,", "\"value\": 0,", "heroFeel", "accelerationDuration.value")]
     [InlineData("\"reason\": \"With the default 2 the model keeps facing the old way for half a second and the hero runs sideways; 12 turns it round within about a fifth of a second, so it faces where the stick points.\"", "\"reason\": \" \"", "heroFeel", "rotateSpeed.reason")]
     [InlineData("\"Elf\": { \"health\": 25,", "\"Elf\": { \"health\": 0,", "enemies", "Elf.health")]
     [InlineData("\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Bow\"", "\"Archer\": { \"health\": 20, \"strength\": 6, \"weapon\": \"Spear\"", "enemies", "Archer.weapon")]

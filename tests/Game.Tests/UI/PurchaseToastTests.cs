@@ -1,0 +1,29 @@
+using Bannerfield.Game.Tests.Flow;
+using Bannerfield.Game.UI;
+
+namespace Bannerfield.Game.Tests.UI;
+
+public class PurchaseToastTests
+{
+    [Fact]
+    public void A_bought_spawner_and_a_bought_sword_each_say_what_they_bought_then_the_toast_fades()
+    {
+        using var h = new FlowHarness();
+        h.Play();
+        h.Step(10);
+        var toast = h.Ui.HubWindow!.Toast!;
+        // nothing restored at the start speaks
+        Assert.Equal("", toast.Text);
+
+        var archers = h.Level.Hub.ArcherSpawner;
+        archers.BuildArea!.FillImmediate();
+        Assert.True(h.StepUntil(() => toast.Text.Length > 0, 120), "building the archers' house said nothing");
+        Assert.Equal(PurchaseTexts.Built(Bannerfield.Game.Units.WarriorType.Range), toast.Text);
+
+        h.Level.Hub.HeroSwordUpgradeController!.CurrentBuyArea!.FillImmediate();
+        h.Step();
+        Assert.Equal(PurchaseTexts.Sword, toast.Text);
+        Assert.True(h.StepUntil(() => toast.Text.Length == 0, 300), "the toast stayed");
+        Assert.False(toast.SceneObject.ActiveSelf);
+    }
+}
