@@ -55,6 +55,7 @@ public sealed class AutoplayBot : Component
 
     private int _bigCrownsChosen;
     private int _ratingsAnswered;
+    private float _promptOpenedAt = -1f;
     private bool _adPadTaken;
     private readonly HashSet<Ads.AdRewardType> _offersTried = new();
     private int _multiplyOffers;
@@ -464,10 +465,17 @@ public sealed class AutoplayBot : Component
     private bool AnswerRating()
     {
         var prompt = Ads.RateUsManager.Instance?.Window;
-        if (prompt == null || !prompt.IsOpen) return false;
+        if (prompt == null || !prompt.IsOpen)
+        {
+            _promptOpenedAt = -1f;
+            return false;
+        }
         Steer(Vector2.Zero);
         Activity = "answering the rating prompt";
-        if (!prompt.BodyBlocks) return true;
+        float now = (float)World.Time.UnscaledTime;
+        if (_promptOpenedAt < 0f) _promptOpenedAt = now;
+        // read it for a moment, as a player would
+        if (!prompt.BodyBlocks || now - _promptOpenedAt < 1.5f) return true;
         switch (_ratingsAnswered++ % 3)
         {
             case 0: prompt.CloseButton?.ClickButton(); break;
