@@ -145,8 +145,33 @@ internal sealed class ScreenTour
             Plan(40, "transition-c");
         }
         if (_victoryAt < 0) _wonLevel = levels?.CurrentLevel;
+        if (_tutorials)
+        {
+            TutorialShots(world, ui);
+            return;
+        }
         // the next level's first purchase, or a minute of it
         if (_taken.Contains("transition-c") && _taken.Contains("victory") && (_taken.Contains("purchase") || _frame > _wonAt + 3600)) Finished = true;
+    }
+
+    // with BANNERFIELD_TOUR_TUTORIALS set: a picture of every tutorial step, the pressing hand and the gates' line;
+    // the run ends once the last tutorial has been photographed at the gates
+    private readonly bool _tutorials = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BANNERFIELD_TOUR_TUTORIALS"));
+    private List<Game.Tutorials.BaseTutorial>? _tutorialList;
+
+    private void TutorialShots(World world, GameUI ui)
+    {
+        _tutorialList ??= world.Lifecycle.FindAll<Game.Tutorials.BaseTutorial>(includeInactive: true);
+        foreach (var t in _tutorialList)
+        {
+            if (!t.IsRunning || t.CurrentStepNum == 0) continue;
+            Plan(45, $"tutorial-{t.CurrentStepNum:D2}-{t.CurrentStep}");
+            if (t is Game.Tutorials.FirstTutorial { ChargePressHand.IsShown: true }) Plan(20, "tutorial-02-hand");
+            if (t is Game.Tutorials.SecondTutorial { IsHealArrowShown: true }) Plan(10, "tutorial-07-heal-arrow");
+            if (t is Game.Tutorials.SecondTutorial { IsBigCrownArrowShown: true }) Plan(30, "tutorial-06-big-crown");
+            if (t is Game.Tutorials.FourthTutorial f && ui.HintText == f.BreakText) Plan(10, "tutorial-13-gates");
+        }
+        if (_taken.Contains("tutorial-13-gates")) Finished = true;
     }
 
     /// <summary>After the frame is drawn, before it is shown: writes the pictures due now.</summary>

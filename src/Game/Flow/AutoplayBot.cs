@@ -497,6 +497,20 @@ public sealed class AutoplayBot : Component
         }
         var tutorial = RunningTutorial();
         if (tutorial == null) return false;
+        // the pad the tutorial points at comes before any other purchase, once the purse covers it
+        var balance = Balance.Instance;
+        foreach (var goal in tutorial.ArrowGoals)
+        {
+            var pad = goal.SceneObject.GetComponent<Economy.BuyArea>();
+            if (pad == null || balance == null || pad.IsCleared || !pad.SceneObject.ActiveInHierarchy || _givenUp.Contains(pad)) continue;
+            int purse = balance.Of(pad.CrownType);
+            bool paying = hero.IsBuying && hero.LastBuyArea == pad && purse > 0;
+            if (!paying && purse < pad.RemainingCost) continue;
+            if (GivesUp(pad)) continue;
+            Activity = "buying what the tutorial shows";
+            WalkTo(at, pad.Transform.Position, 0.2f);
+            return true;
+        }
         foreach (var stand in new[] { level.Hub.UnitsAdStand, level.Hub.HeroAdStand, level.Hub.UltasAdStand })
         {
             if (stand == null || !stand.IsOpen || !stand.SceneObject.ActiveInHierarchy) continue;

@@ -50,7 +50,15 @@ public sealed class Sounds
     }
 
     /// <summary>The sounds of <paramref name="world"/>.</summary>
-    public static Sounds In(World world) => world.Slots.GetOrCreate(() => new Sounds(world));
+    public static Sounds In(World world) => world.Slots.Get<Sounds>() ?? Make(world);
+
+    // apart from the first time, asking for the sounds on every blow allocates nothing
+    private static Sounds Make(World world)
+    {
+        var made = new Sounds(world);
+        world.Slots.Set(made);
+        return made;
+    }
 
     /// <summary>The sounds of the world running on this thread.</summary>
     public static Sounds Current => In(CurrentWorld.Running);

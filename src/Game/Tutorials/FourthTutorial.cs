@@ -41,7 +41,8 @@ public sealed class FourthTutorial : BaseTutorial
     {
         var level = _currentLevel!;
         level.HubExited -= ProcessHubExited;
-        Step("go_to_appendix", 13, AppendixHint);
+        RaiseEvent("go_to_appendix", 13);
+        HideHint();
         StartRoutine(ShowAppendix(level));
     }
 
@@ -57,6 +58,8 @@ public sealed class FourthTutorial : BaseTutorial
             yield break;
         }
         _appendix = appendix;
+        // the line comes with the zone, once the charge's banner has gone
+        Hint(AppendixHint);
         level.SetAppendixShowTriggerPosition(level.Hero.Transform.Position);
         appendix.GatesEntered += ProcessGatesEntered;
         appendix.GatesDestroyed += ProcessGatesDestroyed;

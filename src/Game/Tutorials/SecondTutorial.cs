@@ -214,6 +214,9 @@ public sealed class SecondTutorial : BaseTutorial
         }
     }
 
+    /// <summary>The arrow to the first big crown is up.</summary>
+    public bool IsBigCrownArrowShown => _toCrownArrow != null;
+
     /// <summary>The healer's arrow is up (tests).</summary>
     public bool IsHealArrowShown => _healArrow != null;
 

@@ -349,7 +349,7 @@ public static class Screens
 
     private static HintLine BuildHintLine(Transform parent)
     {
-        var panel = UiFactory.CreateImage(parent, "HintLine", Anchors.Top, new Vector2(0f, 385f), new Vector2(940f, 110f), PanelColor);
+        var panel = UiFactory.CreateImage(parent, "HintLine", Anchors.Top, new Vector2(0f, 366f), new Vector2(940f, 100f), PanelColor);
         panel.CornerRadius = 36f;
         panel.OutlineWidth = 4f;
         panel.OutlineColor = PanelEdge;
