@@ -144,6 +144,21 @@ public class NecromancerTests
     }
 
     [Fact]
+    public void A_necromancer_felled_in_its_cast_before_the_release_raises_no_one_when_the_mark_comes_after_all()
+    {
+        using var c = new Crypt();
+        c.Necromancer.Attack();
+        Assert.IsType<NecromancerAttackState>(c.Necromancer.CurrentState);
+        c.Kill(c.Necromancer);
+        var animator = Assert.IsAssignableFrom<RangeWarriorAnimator>(c.Necromancer.Animator);
+        animator.AttackStartedHandler();
+        animator.AttackAnimationFinishedHandler();
+        c.F.Step(3);
+        Assert.All(c.Satellites, s => Assert.True(s.IsDeactivated && s.CurrentState is not ResurrectState));
+        Assert.IsType<WarriorDeathState>(c.Necromancer.CurrentState);
+    }
+
+    [Fact]
     public void A_satellite_raised_again_after_falling_defends_its_point_again_and_pays_only_for_its_first_fall()
     {
         using var c = new Crypt();
