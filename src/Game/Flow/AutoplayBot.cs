@@ -55,6 +55,7 @@ public sealed class AutoplayBot : Component
 
     private int _bigCrownsChosen;
     private int _ratingsAnswered;
+    private float _promptOpenedAt = -1f;
     private bool _adPadTaken;
     private readonly HashSet<Ads.AdRewardType> _offersTried = new();
     private int _multiplyOffers;
@@ -194,12 +195,14 @@ public sealed class AutoplayBot : Component
             if (TakeStand(hub, hero)) return;
             if (Detour(hero)) return;
             if (PickUpCrowns(hero)) return;
-            if (fight != null && fight.IsShown)
+            // a button faded out (a tutorial's step holds it back) cannot be pressed: the bot waits as a player would
+            if (fight != null && fight.IsShown && fight.BlocksRaycasts && fight.Alpha > 0.5f)
             {
                 Activity = "pressing fight";
                 Steer(Vector2.Zero);
                 fight.Click();
-                _fightPressed = true;
+                // the battle has started once its button has gone; else the press is tried again, never gone alone
+                _fightPressed = !fight.IsShown;
                 return;
             }
             var trigger = hub.ChargeTrigger;
@@ -218,6 +221,7 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (LeaveHub(hub, hero)) return;
         if (Fetch(hero.Transform.Position)) return;
         if (LeaveHub(hub, hero.Transform.Position)) return;
 
@@ -264,6 +268,22 @@ public sealed class AutoplayBot : Component
             return;
         }
         WalkTo(hero.Transform.Position, Route(battle, hero.Transform.Position, flag.Transform.Position));
+    }
+
+    // a hero that fell in battle stands up again in the hub: it goes back out through the gate the way it first
+    // went, straight ahead from the side and then across the charge zone, before it heads for anything in the field
+    private bool LeaveHub(HubLevel hub, Hero.Hero hero)
+    {
+        var at = hero.Transform.Position;
+        var trigger = hub.ChargeTrigger;
+        if (at.Z >= -0.3f || trigger == null) return false;
+        Activity = "leaving the hub";
+        var gate = trigger.Transform.Position;
+        Vector3 goal;
+        if (MathF.Abs(at.X - gate.X) > 3f && at.Z < gate.Z - 2f) goal = new Vector3(at.X, 0f, gate.Z - 1.5f);
+        else goal = new Vector3(gate.X, 0f, 1.5f);
+        WalkTo(at, goal, 0.3f);
+        return true;
     }
 
     // the multiplier every other time it is offered, through the advertisement, once per showing
@@ -445,10 +465,17 @@ public sealed class AutoplayBot : Component
     private bool AnswerRating()
     {
         var prompt = Ads.RateUsManager.Instance?.Window;
-        if (prompt == null || !prompt.IsOpen) return false;
+        if (prompt == null || !prompt.IsOpen)
+        {
+            _promptOpenedAt = -1f;
+            return false;
+        }
         Steer(Vector2.Zero);
         Activity = "answering the rating prompt";
-        if (!prompt.BodyBlocks) return true;
+        float now = (float)World.Time.UnscaledTime;
+        if (_promptOpenedAt < 0f) _promptOpenedAt = now;
+        // read it for a moment, as a player would
+        if (!prompt.BodyBlocks || now - _promptOpenedAt < 1.5f) return true;
         switch (_ratingsAnswered++ % 3)
         {
             case 0: prompt.CloseButton?.ClickButton(); break;

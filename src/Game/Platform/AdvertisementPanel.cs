@@ -85,11 +85,16 @@ public sealed class AdvertisementPanel : Component
     {
         var o = new SceneObject("AdvertisementCanvas", parent);
         o.AddComponent<UiRect>(r => r.Stretch());
-        o.AddComponent<Canvas>(c => c.SortOrder = 100);
+        // the whole window, the banner's strip included: a full-screen advertisement covers the banner too
+        o.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = 100;
+            c.IgnoreInsets = true;
+        });
         var group = o.AddComponent<CanvasGroup>();
         var back = new SceneObject("Background", o.Transform);
         back.AddComponent<UiRect>(r => r.Stretch());
-        back.AddComponent<UiImage>(i => i.Color = new Color(0.06f, 0.06f, 0.09f, 0.97f));
+        back.AddComponent<UiImage>(i => i.Color = new Color(0.06f, 0.06f, 0.09f, 1f));
         var frame = UiFactory.CreateImage(o.Transform, "Frame", Anchors.Center, new Vector2(0f, -100f), new Vector2(900f, 600f), new Color(0.16f, 0.17f, 0.24f));
         frame.CornerRadius = 40f;
         frame.RaycastTarget = false;

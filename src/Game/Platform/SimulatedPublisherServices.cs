@@ -124,7 +124,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         if (!_holding) return;
         _holding = false;
         World.Ui.JoysticksHeld = false;
-        // someone else may have frozen the game meanwhile (a pause menu): only undo our own hold
+        // a scale someone else set meanwhile is theirs to undo; ours is the 0 we left
         if (World.Time.TimeScale == 0f) World.Time.TimeScale = _timeScaleBefore;
     }
 

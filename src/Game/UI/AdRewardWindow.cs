@@ -24,6 +24,8 @@ public class AdRewardWindow : Component
     internal SceneObject? _playImage;
 
     private Sequence? _sequence;
+    private Action<bool>? _processRewardedLoaded;
+    private bool _rewardedLoaded;
     private bool _isOpening;
     private bool _isHiding;
     private bool _isFree;
@@ -51,6 +53,36 @@ public class AdRewardWindow : Component
         if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = false;
     }
 
+    /// <summary>The main button looks pressable: free mode, or a rewarded advertisement is ready to play.</summary>
+    public bool GetLooksReady => _getButton?.Button?.Interactable ?? false;
+
+    // while no rewarded advertisement is ready the main button is dimmed; a press then does nothing (the
+    // advertisement manager turns it down) and the window stays open
+    protected override void OnEnable()
+    {
+        _processRewardedLoaded ??= ProcessRewardedLoaded;
+        MyAdsManager.RewardedEnable(_processRewardedLoaded);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_processRewardedLoaded != null) MyAdsManager.RewardedDisable(_processRewardedLoaded);
+    }
+
+    private void ProcessRewardedLoaded(bool loaded)
+    {
+        _rewardedLoaded = loaded;
+        RefreshGetButton();
+    }
+
+    protected virtual bool PlaysAdvertisement => !_isFree;
+
+    protected void RefreshGetButton()
+    {
+        var button = _getButton?.Button;
+        if (button != null) button.Interactable = !PlaysAdvertisement || _rewardedLoaded;
+    }
+
     public void Init()
     {
         if (_initted) return;
@@ -75,12 +107,14 @@ public class AdRewardWindow : Component
     {
         _isFree = false;
         _playImage?.SetActive(true);
+        RefreshGetButton();
     }
 
     public void DeActivateBuyButton()
     {
         _isFree = true;
         _playImage?.SetActive(false);
+        RefreshGetButton();
     }
 
     public virtual void Show()

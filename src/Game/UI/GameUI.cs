@@ -220,6 +220,7 @@ public sealed class GameUI : Component
         _isFree = false;
         _minButton?.SetActive(true);
         _play?.SetActive(true);
+        _crownAdRewardWindow?.ActivateBuyButton();
     }
 
     public void DeActivateBigCrownBuy()
@@ -227,6 +228,7 @@ public sealed class GameUI : Component
         _isFree = true;
         _minButton?.SetActive(false);
         _play?.SetActive(false);
+        _crownAdRewardWindow?.DeActivateBuyButton();
     }
 
     /// <summary>One short line at the top of the HUD saying what to do next; a new line replaces the old one.</summary>

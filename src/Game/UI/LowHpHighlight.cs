@@ -17,7 +17,7 @@ public sealed class LowHpHighlight : Component
     internal CanvasGroup? _pulseGroup;
     /// <summary>Seconds from the strongest to the weakest beat, and back again as long.</summary>
     internal float _pulseDuration = 0.55f;
-    internal float _pulseLow = 0.4f;
+    internal float _pulseLow = 0.55f;
 
     private Tween? _pulse;
 

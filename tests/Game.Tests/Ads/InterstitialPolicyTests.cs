@@ -154,4 +154,24 @@ public class InterstitialPolicyTests
         Assert.False(h.Ads._interstitialIsPaused);
         Assert.True(h.StepUntil(() => MyAdsManager._interstitialTimerOver, 10));
     }
+
+    [Theory]
+    // with the automatic show on, a due interstitial comes up by itself in the hub, but not while the hero is out
+    // in the battle (the hub's exit line paused the timer); off, it waits for the next continue
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void A_due_interstitial_shows_by_itself_only_with_the_automatic_show_and_only_in_the_hub(bool autoShow, bool inBattle, bool shown)
+    {
+        using var h = Game();
+        for (int won = 1; won <= 3; won++) WinAndContinue(h);
+        h.Ads.interstitialAutoShow = autoShow;
+        h.Ads.interstitialLoopTimer = 0.5f;
+        if (inBattle) h.TeleportHero(0f, -0.5f);
+        int before = h.Publisher.InterstitialsShown;
+        h.Step(120);
+        Assert.Equal(shown, h.Publisher.InterstitialsShown > before);
+        Assert.Equal(shown, MyAdsManager._isShowingAds);
+        Assert.Equal(!shown && !inBattle, MyAdsManager._interstitialTimerOver);
+    }
 }

@@ -164,6 +164,15 @@ public class SimulatedPublisherTests
         Assert.NotEmpty(hud);
         foreach (var r in hud) Assert.True(r.ScreenRect.Y + r.ScreenRect.Height <= strip.ScreenRect.Y + 0.5f, $"{r.SceneObject.Name} reaches into the banner");
 
+        // a full-screen advertisement covers the banner as well
+        Assert.True(h.StepUntil(() => publisher.RewardedAvailable(), 600));
+        h.World.Lifecycle.FindFirst<MyZelvanAds>()!.ShowMultiplyReward();
+        h.Step();
+        var panel = h.World.Lifecycle.FindFirst<AdvertisementPanel>()!.SceneObject.Transform.Find("Background")!.SceneObject.GetComponent<Bannerfield.Engine.UI.UiRect>()!;
+        Assert.Equal(screen.Y, panel.ScreenRect.Height, 1);
+        Assert.True(h.StepUntil(() => h.Publisher.Finished, 120));
+        h.Publisher.Close();
+
         MyAdsManager.BannerHide();
         Assert.Equal(0f, h.World.Ui.BottomInset);
         h.Step(2);
