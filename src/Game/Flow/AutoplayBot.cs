@@ -223,7 +223,6 @@ public sealed class AutoplayBot : Component
 
         if (LeaveHub(hub, hero)) return;
         if (Fetch(hero.Transform.Position)) return;
-        if (LeaveHub(hub, hero.Transform.Position)) return;
 
         var battle = level.BattleLevel;
         // the hero fights beside the squad, at the camp it marches on; alone, at the nearest camp still held
@@ -845,27 +844,6 @@ public sealed class AutoplayBot : Component
         // back to the road: out through the gates, along the row beside the fence, and across the clear row
         if (heroIn) return MathF.Abs(hero.Z - g.Z) > 0.5f ? new Vector3(g.X + 1.2f, 0f, g.Z) : new Vector3(g.X - 1.5f, 0f, g.Z);
         return hero.Z > clearZ + 0.5f ? new Vector3(ApproachX + 0.5f, 0f, clearZ) : new Vector3(0f, 0f, clearZ);
-    }
-
-    /// <summary>
-    /// A hero that fell in battle wakes in the hub: back out through its exit before anything on the field, straight
-    /// ahead from the side first (a slant from there runs into the hub's side wall), then across to the exit and
-    /// through it; false once the hero is out.
-    /// </summary>
-    private bool LeaveHub(HubLevel hub, Vector3 at)
-    {
-        var trigger = hub.ChargeTrigger;
-        var collider = trigger?.GetComponent<Collider>();
-        if (trigger == null || collider == null) return false;
-        var exit = collider.Bounds;
-        if (at.Z > exit.Max.Z) return false;
-        Activity = "leaving the hub";
-        var centre = trigger.Transform.Position;
-        Vector3 goal = MathF.Abs(at.X - centre.X) > 3f && at.Z < exit.Min.Z - 1f
-            ? new Vector3(at.X, 0f, exit.Min.Z - 0.5f)
-            : new Vector3(centre.X, 0f, exit.Max.Z + 2f);
-        WalkTo(at, goal, 0.3f);
-        return true;
     }
 
     // the row beside the gates from which the way to them is clear
