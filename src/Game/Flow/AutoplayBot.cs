@@ -17,7 +17,7 @@ namespace Bannerfield.Game.Flow;
 /// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag. On the
 /// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every fourth one through the
 /// advertisement when one is ready), takes the victory window's multiplier every third time it is offered and
-/// accepts one offer window in three, as a new player who mostly declines would; on every third level it wanders
+/// accepts one offer window in three, as a new player who mostly declines would; on the first level and every third after it wanders
 /// off across the hub for a few seconds before going on. Now and then it opens a capacity pad its purse cannot pay
 /// by an advertisement, and it answers the rating prompt by closing it, a low rating or a high one in turn. With
 /// <see cref="NeverWatchesAds"/> it declines every offer.
@@ -730,12 +730,12 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
-    // on every third level a new player wanders across the hub for a moment before going on: to a spot in front of
+    // on the first level and every third after it a new player wanders across the hub for a moment before going on: to a spot in front of
     // the drop-off zones that moves from level to level (no draw from the world's randomness: the game stays the same)
     private bool Detour(Hero.Hero hero)
     {
         int level = Statistics.PlayerLevel;
-        if (level % 3 != 2 || _detourLevel == level) return false;
+        if (level % 3 != 1 || _detourLevel == level) return false;
         float now = (float)World.Time.Time;
         if (_detourSince < 0f) _detourSince = now;
         var goal = new Vector3((level * 7 % 17) - 8f, 0f, -10f);

@@ -250,6 +250,9 @@ public static partial class LevelTemplates
         var icon = UiFactory.CreateImage(bubbleRoot.Transform, "Icon", Anchors.Center, new Vector2(-50f, 0f), new Vector2(52f, 52f), Color.White);
         var text = UiFactory.CreateText(bubbleRoot.Transform, "Count", "", 44f, Anchors.Center, new Vector2(26f, 0f), new Vector2(100f, 60f), Color.White);
         text.Bold = true;
+        // under the HUD's counters and level bar at the top of the screen the bubble fades away
+        var bubbleGroup = bubbleRoot.SceneObject.AddComponent<CanvasGroup>(g => g.Set(1f, false, false));
+        bubbleRoot.SceneObject.AddComponent<HudBandFade>(f => f._group = bubbleGroup);
         var bubble = bubbleRoot.SceneObject.AddComponent<CounterBubble>(b =>
         {
             b._text = text;
