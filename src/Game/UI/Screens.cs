@@ -327,10 +327,10 @@ public static class Screens
     }
 
     // one short line under the level bar saying what to do next; presses go through it
-    // what a purchase bought, popping up over the middle of the field for a moment
+    // what a purchase bought, popping up for a moment just below the hero, clear of the hint line at the top
     private static Toast BuildToast(Transform parent)
     {
-        var panel = UiFactory.CreateImage(parent, "Toast", Anchors.Center, new Vector2(0f, -330f), new Vector2(860f, 120f), new Color(0.12f, 0.42f, 0.2f, 0.97f));
+        var panel = UiFactory.CreateImage(parent, "Toast", Anchors.Center, new Vector2(0f, 300f), new Vector2(860f, 120f), new Color(0.12f, 0.42f, 0.2f, 0.97f));
         panel.CornerRadius = 60f;
         panel.OutlineWidth = 5f;
         panel.OutlineColor = PanelEdge;
