@@ -56,8 +56,11 @@ public static class BalanceChart
                 if (dashed) b.LinePattern = LinePattern.Dashed;
             }
         }
-        // boss levels get a faint band in both panels
-        var boss = runs.FirstOrDefault()?.Levels.Where(l => l.Boss).Select(l => l.Number).ToArray() ?? Array.Empty<int>();
+        // a level played as a boss level by every bot gets a faint band in both panels (the second pass draws each
+        // bot's levels at random, so there the bots may play different levels under one number)
+        var boss = Enumerable.Range(1, levels)
+            .Where(n => runs.Count > 0 && runs.All(r => r.Levels.Any(l => l.Number == n && l.Boss)))
+            .ToArray();
         foreach (var n in boss)
         {
             foreach (var p in new[] { durations, balances })
@@ -77,7 +80,7 @@ public static class BalanceChart
             p.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
             p.ShowLegend(Alignment.UpperLeft);
         }
-        if (boss.Length > 0) durations.XLabel("level played (shaded: a boss level)");
+        if (boss.Length > 0) durations.XLabel(runs.Count > 1 ? "level played (shaded: a boss level for every bot)" : "level played (shaded: a boss level)");
 
         // each panel is drawn on its own and laid one above the other
         var info = new SKImageInfo(Width, Height);

@@ -125,6 +125,7 @@ public static class WindowRunner
         var stepWatch = new Stopwatch();
         _ = new SaveProblemBanner(world);
         var tour = ScreenTour.FromEnvironment(options.Autoplay, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var moments = FightMoments.FromEnvironment(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_interrupted)
         {
@@ -144,13 +145,14 @@ public static class WindowRunner
             // a screenshot run steps like a headless one, so the same frame count shows the same moment of play
             // and a replay steps each frame as long as it was when it was recorded
             float dt = world.Input.NextPlaybackFrameTime
-                       ?? (frames == 0 || options.Screenshot != null || tour != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime));
+                       ?? (frames == 0 || options.Screenshot != null || tour != null || moments != null ? 1f / 60f : Math.Clamp(measured, 0f, MaxFrameTime));
             stepWatch.Restart();
             world.Step(dt);
             stepWatch.Stop();
             // once the recording has played to its end the player takes over
             if (world.Input.PlaybackFinished) world.Input.StopPlayback();
             tour?.Step(world, menu, mode);
+            moments?.Step(world);
             meter.Record(frames == 0 ? dt : measured, stepWatch.Elapsed.TotalMilliseconds);
             frames++;
             // events are looked at between the long parts of a frame too: a click whose press and release both
@@ -160,6 +162,7 @@ public static class WindowRunner
             Raylib.BeginDrawing();
             host.DrawWorld(world);
             tour?.AfterDraw(host, error);
+            moments?.AfterDraw(host, error);
             PollEvents();
             Raylib.EndDrawing(); // swaps and polls the events
             DesktopInput.Poll();

@@ -104,6 +104,8 @@ public sealed class AppendixGates : Component, IDestroyableTarget, ICounterUITar
                 // the leaves fall over into the pocket and lie flat
                 float t = MathF.Min(1f, (now - _fallStart) / FallDuration);
                 leaf.LocalRotation = _leafRest[i] * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -t * t * MathF.PI * 0.5f);
+                // the empty bar goes once the gates lie flat: there is nothing left to count
+                if (t >= 1f && _healthBar != null && _healthBar.SceneObject.ActiveSelf) _healthBar.DeActivate();
             }
             else if (now < _shakeUntil)
             {

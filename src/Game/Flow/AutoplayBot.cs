@@ -17,7 +17,7 @@ namespace Bannerfield.Game.Flow;
 /// advertisement panel's close button. It walks to the fight zone, fights, takes every camp and the flag. On the
 /// way it fetches big crowns and power-ups lying near, takes a big crown's free amount (every fourth one through the
 /// advertisement when one is ready), takes the victory window's multiplier every third time it is offered and
-/// accepts one offer window in three, as a new player who mostly declines would; on every third level it wanders
+/// accepts one offer window in three, as a new player who mostly declines would; on the first level and every third after it wanders
 /// off across the hub for a few seconds before going on. Now and then it opens a capacity pad its purse cannot pay
 /// by an advertisement, and it answers the rating prompt by closing it, a low rating or a high one in turn. With
 /// <see cref="NeverWatchesAds"/> it declines every offer.
@@ -204,12 +204,14 @@ public sealed class AutoplayBot : Component
             if (TakeStand(hub, hero)) return;
             if (Detour(hero)) return;
             if (PickUpCrowns(hero)) return;
-            if (fight != null && fight.IsShown)
+            // a button faded out (a tutorial's step holds it back) cannot be pressed: the bot waits as a player would
+            if (fight != null && fight.IsShown && fight.BlocksRaycasts && fight.Alpha > 0.5f)
             {
                 Activity = "pressing fight";
                 Steer(Vector2.Zero);
                 fight.Click();
-                _fightPressed = true;
+                // the battle has started once its button has gone; else the press is tried again, never gone alone
+                _fightPressed = !fight.IsShown;
                 return;
             }
             var trigger = hub.ChargeTrigger;
@@ -228,8 +230,8 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (LeaveHub(hub, hero)) return;
         if (Fetch(hero.Transform.Position)) return;
-        if (LeaveHub(hub, hero.Transform.Position)) return;
 
         var battle = level.BattleLevel;
         // the hero fights beside the squad, at the camp it marches on; alone, at the nearest camp still held
@@ -274,6 +276,22 @@ public sealed class AutoplayBot : Component
             return;
         }
         WalkTo(hero.Transform.Position, Route(battle, hero.Transform.Position, flag.Transform.Position));
+    }
+
+    // a hero that fell in battle stands up again in the hub: it goes back out through the gate the way it first
+    // went, straight ahead from the side and then across the charge zone, before it heads for anything in the field
+    private bool LeaveHub(HubLevel hub, Hero.Hero hero)
+    {
+        var at = hero.Transform.Position;
+        var trigger = hub.ChargeTrigger;
+        if (at.Z >= -0.3f || trigger == null) return false;
+        Activity = "leaving the hub";
+        var gate = trigger.Transform.Position;
+        Vector3 goal;
+        if (MathF.Abs(at.X - gate.X) > 3f && at.Z < gate.Z - 2f) goal = new Vector3(at.X, 0f, gate.Z - 1.5f);
+        else goal = new Vector3(gate.X, 0f, 1.5f);
+        WalkTo(at, goal, 0.3f);
+        return true;
     }
 
     // the multiplier every other time it is offered, through the advertisement, once per showing
@@ -724,12 +742,12 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
-    // on every third level a new player wanders across the hub for a moment before going on: to a spot in front of
+    // on the first level and every third after it a new player wanders across the hub for a moment before going on: to a spot in front of
     // the drop-off zones that moves from level to level (no draw from the world's randomness: the game stays the same)
     private bool Detour(Hero.Hero hero)
     {
         int level = Statistics.PlayerLevel;
-        if (level % 3 != 2 || _detourLevel == level) return false;
+        if (level % 3 != 1 || _detourLevel == level) return false;
         float now = (float)World.Time.Time;
         if (_detourSince < 0f) _detourSince = now;
         var goal = new Vector3((level * 7 % 17) - 8f, 0f, -10f);
@@ -838,27 +856,6 @@ public sealed class AutoplayBot : Component
         // back to the road: out through the gates, along the row beside the fence, and across the clear row
         if (heroIn) return MathF.Abs(hero.Z - g.Z) > 0.5f ? new Vector3(g.X + 1.2f, 0f, g.Z) : new Vector3(g.X - 1.5f, 0f, g.Z);
         return hero.Z > clearZ + 0.5f ? new Vector3(ApproachX + 0.5f, 0f, clearZ) : new Vector3(0f, 0f, clearZ);
-    }
-
-    /// <summary>
-    /// A hero that fell in battle wakes in the hub: back out through its exit before anything on the field, straight
-    /// ahead from the side first (a slant from there runs into the hub's side wall), then across to the exit and
-    /// through it; false once the hero is out.
-    /// </summary>
-    private bool LeaveHub(HubLevel hub, Vector3 at)
-    {
-        var trigger = hub.ChargeTrigger;
-        var collider = trigger?.GetComponent<Collider>();
-        if (trigger == null || collider == null) return false;
-        var exit = collider.Bounds;
-        if (at.Z > exit.Max.Z) return false;
-        Activity = "leaving the hub";
-        var centre = trigger.Transform.Position;
-        Vector3 goal = MathF.Abs(at.X - centre.X) > 3f && at.Z < exit.Min.Z - 1f
-            ? new Vector3(at.X, 0f, exit.Min.Z - 0.5f)
-            : new Vector3(centre.X, 0f, exit.Max.Z + 2f);
-        WalkTo(at, goal, 0.3f);
-        return true;
     }
 
     // the row beside the gates from which the way to them is clear

@@ -26,6 +26,7 @@ public sealed class LevelRecorder
     private double _wonAt = -1;
     private int _heroDeaths;
     private int _squadSize;
+    private bool _battleOn;
     private readonly HashSet<Unit> _sent = new();
     private int _losses;
     private readonly Action<Warrior> _heroDied;
@@ -63,6 +64,7 @@ public sealed class LevelRecorder
             _levels.LevelCompleted += _completed;
             _levels.BattleStarted += _battleStarted;
         }
+        if (_battleOn) CountSquad();
         var level = _levels.CurrentLevel;
         if (level == null || level == _level || _levels.IsLoading || !level.HasHub || Balance.Instance == null) return;
         if (_level != null) Close();
@@ -92,6 +94,7 @@ public sealed class LevelRecorder
         _heroDeaths = 0;
         _losses = 0;
         _squadSize = 0;
+        _battleOn = false;
         _sent.Clear();
         _atStart = CrownLedger.Of(_world).Snapshot();
         Watch(level.Hero, level.HubSquad);
@@ -107,14 +110,21 @@ public sealed class LevelRecorder
         if (_squad != null) _squad.UnitDied += _unitDied;
     }
 
-    // the warriors that march out are the level's squad; reinforcements joining later count as they arrive
     private void ProcessBattleStarted()
+    {
+        _battleOn = true;
+        CountSquad();
+    }
+
+    // the warriors that march out are the level's squad, and reinforcements count as they reach the battle
+    private void CountSquad()
     {
         if (_squad == null) return;
         var warriors = _squad.Warriors;
         for (int i = 0; i < warriors.Count; i++)
         {
-            if (!warriors[i].IsDied && _sent.Add(warriors[i])) _squadSize++;
+            var w = warriors[i];
+            if (!w.IsDied && w.IsInBattle && _sent.Add(w)) _squadSize++;
         }
     }
 

@@ -21,6 +21,31 @@ public sealed class Occluder : Component
     public Vector3 LocalCenter { get; private set; }
     public float Radius { get; private set; }
 
+    /// <summary>The box round its parts, in its own space.</summary>
+    public Vector3 LocalMin { get; private set; }
+    public Vector3 LocalMax { get; private set; }
+
+    /// <summary>
+    /// Whether it covers <paramref name="point"/> (in the view's space, as <paramref name="view"/> maps the world) with
+    /// a margin, standing nearer to the eye: its box's corners seen through the view, as the screen shows them.
+    /// </summary>
+    public bool Covers(Matrix4x4 view, Vector3 point, float margin)
+    {
+        var toView = Transform.LocalToWorld * view;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? LocalMin.X : LocalMax.X, (i & 2) == 0 ? LocalMin.Y : LocalMax.Y, (i & 4) == 0 ? LocalMin.Z : LocalMax.Z);
+            var v = Vector3.Transform(corner, toView);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        // nearer than the point, and over it on screen
+        return min.Z < point.Z - 0.3f && (min.Z + max.Z) * 0.5f < point.Z
+            && point.X > min.X - margin && point.X < max.X + margin && point.Y > min.Y - margin && point.Y < max.Y + margin;
+    }
+
     /// <summary>1 when solid, down to the faded alpha while it hides the hero.</summary>
     public float Fade => _fade;
 
@@ -62,6 +87,8 @@ public sealed class Occluder : Component
         }
         LocalCenter = (min + max) * 0.5f;
         Radius = (max - min).Length() * 0.5f;
+        LocalMin = min;
+        LocalMax = max;
     }
 
     public Vector3 WorldCenter => Vector3.Transform(LocalCenter, Transform.LocalToWorld);

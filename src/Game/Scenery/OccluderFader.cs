@@ -17,7 +17,7 @@ public sealed class OccluderFader : Component
     internal float _fadeTime = 0.2f;
 
     /// <summary>The target's own size on screen: a thing that covers any of it counts.</summary>
-    internal float _targetRadius = 0.6f;
+    internal float _targetRadius = 0.4f;
 
     public void SetTarget(Transform? target) => _target = target;
 
@@ -34,14 +34,7 @@ public sealed class OccluderFader : Component
         {
             var o = live[i];
             bool hides = false;
-            if (hasTarget)
-            {
-                var c = Vector3.Transform(o.WorldCenter, view);
-                float reach = o.Radius * 0.6f + _targetRadius;
-                var d = new Vector2(c.X - eye.X, c.Y - eye.Y);
-                // nearer to the camera than the target, and over it on screen
-                hides = c.Z < eye.Z - 0.3f && d.LengthSquared() < reach * reach;
-            }
+            if (hasTarget) hides = o.Covers(view, eye, _targetRadius);
             o.FadeToward(hides, step);
         }
     }

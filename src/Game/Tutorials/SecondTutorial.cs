@@ -40,6 +40,7 @@ public sealed class SecondTutorial : BaseTutorial
         _hero = level.Hero;
         _isChargeStage = false;
         _healStarted = false;
+        _bigCrownWaiting = true;
         level.DeActivateAppendix();
 
         level.MeleeSpawner.TempDeactivateAreas();
@@ -149,7 +150,9 @@ public sealed class SecondTutorial : BaseTutorial
     private void BigCrownStage()
     {
         RaiseEvent("go_to_big_crown", 6);
-        StageHint(BigCrownHint);
+        // the charge's banner crosses the top of the screen first: the line waits until it has gone
+        StageHint("");
+        StartRoutine(HintAfterBanner(_currentLevel!.Hub));
         var ui = _ui;
         if (ui != null)
         {
@@ -166,6 +169,16 @@ public sealed class SecondTutorial : BaseTutorial
         });
     }
 
+    private IEnumerator HintAfterBanner(Hub.HubLevel hub)
+    {
+        // the banner's fade starts with the charge's frame; a hub without one waits a few frames at most
+        for (int i = 0; i < 10 && hub.BattleBannerAlpha <= 0f; i++) yield return null;
+        while (hub.BattleBannerAlpha > 0f) yield return null;
+        if (_toCrownArrow != null || _bigCrownWaiting) StageHint(BigCrownHint);
+    }
+
+    private bool _bigCrownWaiting = true;
+
     private void ProcessBigCrownSpawned(BigCrown crown)
     {
         var pool = CrownPool.Instance!;
@@ -177,6 +190,7 @@ public sealed class SecondTutorial : BaseTutorial
     private void ProcessBigCrownCollected(BigCrown crown)
     {
         ArrowOff(ref _toCrownArrow);
+        _bigCrownWaiting = false;
         CrownPool.Instance!.BigCrownCollected -= ProcessBigCrownCollected;
         StageHint("");
         if (_healArrow == null) HideHint();

@@ -14,7 +14,7 @@ public static class Screens
 {
     public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.98f);
     public static readonly Color PanelEdge = new(0.95f, 0.78f, 0.3f);
-    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.9f);
+    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 1f);
     public static readonly Color GoldColor = new(1f, 0.78f, 0.18f);
     public static readonly Color SilverColor = new(0.82f, 0.85f, 0.9f);
     public static readonly Color GreenButton = new(0.3f, 0.74f, 0.32f);
@@ -327,10 +327,10 @@ public static class Screens
     }
 
     // one short line under the level bar saying what to do next; presses go through it
-    // what a purchase bought, popping up over the middle of the field for a moment
+    // what a purchase bought, popping up for a moment just below the hero, clear of the hint line at the top
     private static Toast BuildToast(Transform parent)
     {
-        var panel = UiFactory.CreateImage(parent, "Toast", Anchors.Center, new Vector2(0f, -330f), new Vector2(860f, 120f), new Color(0.12f, 0.42f, 0.2f, 0.97f));
+        var panel = UiFactory.CreateImage(parent, "Toast", Anchors.Center, new Vector2(0f, 300f), new Vector2(860f, 120f), new Color(0.12f, 0.42f, 0.2f, 0.97f));
         panel.CornerRadius = 60f;
         panel.OutlineWidth = 5f;
         panel.OutlineColor = PanelEdge;

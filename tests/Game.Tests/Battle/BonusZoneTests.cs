@@ -87,6 +87,12 @@ public class BonusZoneTests
         Assert.True(f.Gates.IsBroken);
         Assert.Equal(AppendixGates.DestroyHash, f.Gates.State);
         Assert.True(f.PathInto(inside));
+
+        // the empty bar stays while the leaves fall, then goes
+        var bar = f.Gates._healthBar!.SceneObject;
+        Assert.True(bar.ActiveSelf);
+        f.StepSeconds(AppendixGates.FallDuration + 0.1f);
+        Assert.False(bar.ActiveSelf);
     }
 
     [Fact]

@@ -72,6 +72,13 @@ internal sealed class FlowHarness : IDisposable
     }
 
     /// <summary>The hero strikes down every defender of a camp, each with one blow.</summary>
+    /// <summary>Takes every camp of the level in order, however many the content gives it.</summary>
+    public void TakeAllCamps()
+    {
+        int n = Level.BattleLevel.PointsOfInterestCount;
+        for (int i = 0; i < n; i++) TakeCamp(i);
+    }
+
     public void TakeCamp(int index)
     {
         var level = Level;

@@ -98,16 +98,20 @@ public class LevelPresenterTests
         var level = h.Level;
         var battle = level.BattleLevel;
         var squad = level.HubSquad;
-        Assert.Equal(2, battle.PointsOfInterestCount);
+        int last = battle.PointsOfInterestCount - 1;
+        Assert.True(last >= 1, "the second level has at least two camps");
         Assert.Same(battle.GetPointOfInterest(0), squad.CurrentPointOfInterest);
         Assert.False(battle.Flag.IsActivated);
 
-        h.TakeCamp(0);
-        Assert.Same(battle.GetPointOfInterest(1), squad.CurrentPointOfInterest);
-        Assert.False(battle.Flag.IsActivated);
+        for (int i = 0; i < last; i++)
+        {
+            h.TakeCamp(i);
+            Assert.Same(battle.GetPointOfInterest(i + 1), squad.CurrentPointOfInterest);
+            Assert.False(battle.Flag.IsActivated);
+        }
 
-        h.TakeCamp(1);
-        Assert.Same(battle.GetPointOfInterest(1), squad.CurrentPointOfInterest);
+        h.TakeCamp(last);
+        Assert.Same(battle.GetPointOfInterest(last), squad.CurrentPointOfInterest);
         Assert.True(battle.Flag.IsActivated);
     }
 
@@ -136,7 +140,7 @@ public class LevelPresenterTests
         var level = h.Level;
         if (frozen) level.FreezeFlag();
         Assert.Null(level.BattleLevel.AppendixShowTriggerPosition);
-        h.TakeCamp(0);
+        h.TakeAllCamps();
         Assert.Equal(level.Hero.Transform.Position, level.BattleLevel.AppendixShowTriggerPosition);
         level.SetAppendixShowTriggerPosition(new System.Numerics.Vector3(1f, 0f, 30f));
         Assert.Equal(new System.Numerics.Vector3(1f, 0f, 30f), level.BattleLevel.AppendixShowTriggerPosition);
@@ -148,7 +152,7 @@ public class LevelPresenterTests
         using var h = Playing();
         var level = h.Level;
         level.FreezeFlag();
-        h.TakeCamp(0);
+        h.TakeAllCamps();
         Assert.False(level.BattleLevel.Flag.IsActivated);
         level.UnFreezeFlag();
         Assert.True(level.BattleLevel.Flag.IsActivated);
@@ -162,7 +166,7 @@ public class LevelPresenterTests
         var battle = level.BattleLevel;
         int completed = 0;
         h.Levels.LevelCompleted += () => completed++;
-        h.TakeCamp(0);
+        h.TakeAllCamps();
         var flag = battle.Flag;
         var at = flag.Transform.Position;
         h.TeleportHero(at.X, at.Z);

@@ -77,8 +77,10 @@ public sealed class LaterTutorialsTests
         h.Step();
         Assert.Equal(new[] { "3 build_range", "4 upgrade_hero", "5 go_to_charge", "6 go_to_big_crown", "7 go_to_heal" }, h.World.Steps());
         Assert.True(h.Ui.IsBigCrownFree);
-        Assert.Equal(SecondTutorial.BigCrownHint, h.Ui.HintText);
         Assert.Empty(tutorial.ArrowGoals);
+        Assert.Equal("", h.Ui.HintText);                            // not under the charge's banner
+        Assert.True(h.StepUntil(() => h.Ui.HintText == SecondTutorial.BigCrownHint, 60 * 5));
+        Assert.Equal(0f, level.Hub.BattleBannerAlpha);
     }
 
     [Fact]
@@ -88,7 +90,7 @@ public sealed class LaterTutorialsTests
         var tutorial = h.Tutorial<SecondTutorial>();
         var hero = h.Level.Hero;
         h.Level.StartBattle();
-        h.Step();
+        Assert.True(h.StepUntil(() => h.Ui.HintText == SecondTutorial.BigCrownHint, 60 * 5));
         Assert.False(tutorial.IsHealArrowShown);
         hero.TakeDamage(null, hero.MaxHealth * 0.4f);
         h.Step(5);

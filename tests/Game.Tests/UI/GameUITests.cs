@@ -60,7 +60,9 @@ public class GameUITests
         h.WinLevel();
         Assert.True(h.Ui.Victory!.IsShown);
         Assert.Single(h.Ui.Victory.Counters);
-        Assert.Equal(3, h.Ui.Victory.Counters[0].Count);
+        // every swordsman of the first level, however the content spreads them over its camps
+        int swordsmen = Bannerfield.Game.Content.Data.LevelListLoader.LoadBuiltIn().Levels![0].Points!.Sum(p => p.Enemies!.Count(e => e == "Swordsman"));
+        Assert.Equal(swordsmen, h.Ui.Victory.Counters[0].Count);
         h.Continue();
         Assert.False(h.Ui.Victory.IsShown);
         Assert.True(h.Ui.HubWindow.IsShown);

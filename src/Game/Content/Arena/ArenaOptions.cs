@@ -12,6 +12,6 @@ public sealed record ArenaOptions
     /// <summary>Drop crowns where fighters fall (off in the benchmark, whose subject is the fight).</summary>
     public bool Crowns { get; init; } = true;
 
-    /// <summary>Mortars and allied elves and berserks join the allies; berserks and elves the enemies.</summary>
+    /// <summary>Mortars and allied elves and berserks join the allies; berserks, elves and a necromancer the enemies.</summary>
     public bool Mixed { get; init; }
 }

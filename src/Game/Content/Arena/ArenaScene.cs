@@ -9,6 +9,7 @@ using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
+using Bannerfield.Game.Units.Kinds;
 
 namespace Bannerfield.Game.Content.Arena;
 
@@ -103,6 +104,8 @@ public static class ArenaScene
             // the line knows whom it faces; each defender takes on what comes within its search radius
             for (int a = 0; a < allyUnits.Count; a++) e.AddEnemy(allyUnits[a]);
         }
+        if (options.Mixed && options.Enemies >= CryptFrom)
+            enemyUnits.AddRange(Crypt(root.Transform, camp, enemies, allyUnits, new Vector3(-(columns * 0.5f - 0.5f) * Spacing, 0f, enemyFront - 2.5f), options.Crowns));
         enemies.Add(enemyUnits);
         allies.SetCurrentPointOfInterest(camp);
         allies.Add(allyUnits);
@@ -143,9 +146,46 @@ public static class ArenaScene
         return units;
     }
 
+    /// <summary>From this many enemies on, the mixed arena's enemy line has a necromancer behind it.</summary>
+    public const int CryptFrom = 6;
+
+    /// <summary>Satellites the mixed arena's necromancer keeps.</summary>
+    public const int CryptSatellites = 3;
+
+    /// <summary>
+    /// A necromancer on the left, just ahead of the enemy line, with its satellites, hidden until it raises them: listed on
+    /// the line after the satellites, as a camp lists them, so it takes them as its own when it starts.
+    /// </summary>
+    private static List<Unit> Crypt(Transform parent, SwitchablePointOfInterest camp, Squad enemies, List<Unit> allyUnits, Vector3 at, bool crowns)
+    {
+        var units = new List<Unit>(CryptSatellites + 1);
+        for (int i = 0; i <= CryptSatellites; i++)
+        {
+            bool isNecromancer = i == CryptSatellites;
+            var unit = (isNecromancer ? SpecialTemplates.NecromancerTemplate : SpecialTemplates.SatelliteTemplate).Instantiate(parent);
+            if (unit is Necromancer n) n._satellitesCount = CryptSatellites;
+            unit.Transform.Position = at + (isNecromancer ? new Vector3(0f, 0f, Spacing) : new Vector3((i - 1) * Spacing, 0f, 0f));
+            if (!crowns) unit.SetCrownsCount(0, 0);
+            unit.GoToBattle();
+            unit.SetReturnPos(unit.Transform.Position);
+            unit.SetPointOfInterest(camp);
+            camp.Warriors.Add(unit);
+            unit.Init();
+            unit.SetStartLookDirection(-Vector3.UnitZ);
+            for (int a = 0; a < allyUnits.Count; a++) unit.AddEnemy(allyUnits[a]);
+            units.Add(unit);
+        }
+        var necromancer = (Necromancer)units[^1];
+        // a raised satellite fights for the line again; one that can no longer rise leaves it
+        necromancer.SatelliteSummoned += enemies.Add;
+        necromancer.SatelliteLeft += u => enemies.Remove(u);
+        return units;
+    }
+
     /// <summary>
     /// The mixed arena: behind the knight, each group of six holds two swordsmen and an archer, then a mortar, a
-    /// berserk and an elf on the allied side, a berserk, an elf and a swordsman on the enemy side.
+    /// berserk and an elf on the allied side, a berserk, an elf and a swordsman on the enemy side; from six enemies
+    /// on, a necromancer and its satellites stand behind the enemy line.
     /// </summary>
     public static Template<Unit> MixedTemplate(int index, bool isAlly)
     {

@@ -51,6 +51,8 @@ public static class SpecialTemplates
     public static readonly Template<ParticleEffect> MortarMarker = new("Mortar Marker", () => Marker("Mortar Marker", MarkerColor, 2f * ProjectileTemplates.ShellBlastRadius));
     public static readonly Template<ParticleEffect> ElfMarker = new("Elf Marker", () => Marker("Elf Marker", ElfMarkerColor, 3f));
 
+    public static readonly Template<ParticleEffect> SummonGlow = new("Summon Glow", BuildSummonGlow);
+
     public static Template<Unit> Berserk(bool isAlly) => isAlly ? AlliedBerserkTemplate : EnemyBerserkTemplate;
     public static Template<Unit> Elf(bool isAlly) => isAlly ? AlliedElfTemplate : EnemyElfTemplate;
 
@@ -116,6 +118,7 @@ public static class SpecialTemplates
             }
             n._satellitesPlaceholders = places;
             n._attackInterval = NecromancerAttackInterval;
+            n._summonParticle = SummonGlow;
             n._satellitesCount = 0;
         });
         necromancer.Transform.LocalScale = new Vector3(1.2f);
@@ -130,6 +133,52 @@ public static class SpecialTemplates
         unit.SetItem(new ArmorItemData { _armorMesh = new ArmorMesh(color, scale, PrimitiveShape.Capsule) }, silent: true);
         unit.ModelTransform!.LocalScale = new Vector3(scale);
         return unit;
+    }
+
+    // a green flare out of the ground where a satellite rises: motes drifting up round it and a ring on the ground
+    private static ParticleEffect BuildSummonGlow()
+    {
+        var glow = new Color(0.35f, 1f, 0.3f);
+        var o = new SceneObject("Summon Glow");
+        // the ring it rises from, flaring out and fading
+        var ring = new SceneObject("Ring", o.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        ring.AddComponent<ParticleEffect>(e =>
+        {
+            e.Bursts.Add(new ParticleBurst(0f, 1));
+            e.Bursts.Add(new ParticleBurst(0.45f, 1));
+            e.MaxParticles = 2;
+            e.EmissionRate = 0f;
+            e.Duration = 1f;
+            e.StartSpeed = new FloatRange(0f, 0f);
+            e.Lifetime = new FloatRange(1f, 1f);
+            e.StartSize = new FloatRange(1.8f, 1.8f);
+            e.SizeOverLife = new FloatOverLife(0.4f, 1.2f);
+            e.ColorOverLife = new ColorOverLife(glow.WithAlpha(0.75f), glow.WithAlpha(0f));
+            e.Mesh = PrimitiveShape.Disc;
+            e.Emission = 1f;
+            e.Unlit = true;
+        });
+        return o.AddComponent<ParticleEffect>(e =>
+        {
+            e.Bursts.Add(new ParticleBurst(0f, 16));
+            e.Bursts.Add(new ParticleBurst(0.35f, 12));
+            e.MaxParticles = 28;
+            e.EmissionRate = 0f;
+            e.Duration = 1.2f;
+            e.Shape = ParticleShape.Cone;
+            e.ShapeRadius = 0.55f;
+            e.ConeAngle = 8f;
+            e.StartSpeed = new FloatRange(1.2f, 2.6f);
+            e.Drag = 0.8f;
+            e.Lifetime = new FloatRange(0.7f, 1.1f);
+            e.StartSize = new FloatRange(0.1f, 0.18f);
+            e.SizeOverLife = new FloatOverLife(1f, 0.3f);
+            e.ColorOverLife = new ColorOverLife(glow, glow.WithAlpha(0f));
+            e.Mesh = PrimitiveShape.Sphere;
+            e.Emission = 1.5f;
+            e.Unlit = true;
+        });
     }
 
     // a flat disc the size of the blast, pulsing outwards from the spot while it plays

@@ -89,6 +89,9 @@ public static class AppendixTemplates
         });
     }
 
+    /// <summary>Metres of wood across a gate leaf.</summary>
+    private const float LeafThickness = 0.6f;
+
     private static AppendixGates Gates(Transform parent, Vector3 at)
     {
         // on the default layer with a still body: allied blades, reaches and shots meet it, as they meet barrels
@@ -110,11 +113,18 @@ public static class AppendixTemplates
         for (int i = 0; i < 2; i++)
         {
             float side = i == 0 ? -1f : 1f;
+            // hinged on the pocket side of its foot, so a broken leaf falls over into the pocket and lies on the
+            // ground; thick enough to read as a barrier from the camera above, which sees the gates edge-on
             var leaf = SceneObject.Create("Leaf", Vector3.Zero, root.Transform);
-            leaf.Transform.LocalPosition = new Vector3(0f, 0f, side * GateHalfWidth * 0.5f);
-            Shapes.Box("Planks", leaf.Transform, new Vector3(0f, 0.95f, 0f), new Vector3(0.18f, 1.9f, GateHalfWidth - 0.05f), Shapes.Wood.Scaled(0.95f));
-            Shapes.Box("Band", leaf.Transform, new Vector3(0f, 0.45f, 0f), new Vector3(0.22f, 0.14f, GateHalfWidth - 0.05f), iron);
-            Shapes.Box("Band", leaf.Transform, new Vector3(0f, 1.45f, 0f), new Vector3(0.22f, 0.14f, GateHalfWidth - 0.05f), iron);
+            leaf.Transform.LocalPosition = new Vector3(LeafThickness * 0.5f, 0f, side * GateHalfWidth * 0.5f);
+            float width = GateHalfWidth - 0.05f;
+            Shapes.Box("Planks", leaf.Transform, new Vector3(-LeafThickness * 0.5f, 0.95f, 0f), new Vector3(LeafThickness, 1.9f, width), Shapes.Wood.Scaled(0.95f));
+            Shapes.Box("Cap", leaf.Transform, new Vector3(-LeafThickness * 0.5f, 1.92f, 0f), new Vector3(LeafThickness + 0.06f, 0.1f, width), Shapes.Wood.Scaled(1.25f));
+            Shapes.Box("Band", leaf.Transform, new Vector3(-LeafThickness * 0.5f, 0.45f, 0f), new Vector3(LeafThickness + 0.04f, 0.14f, width), iron);
+            Shapes.Box("Band", leaf.Transform, new Vector3(-LeafThickness * 0.5f, 1.45f, 0f), new Vector3(LeafThickness + 0.04f, 0.14f, width), iron);
+            // iron straps over the top, across the leaf, seen from above
+            for (int s = -1; s <= 1; s += 2)
+                Shapes.Box("Strap", leaf.Transform, new Vector3(-LeafThickness * 0.5f, 1.98f, s * width * 0.3f), new Vector3(LeafThickness + 0.08f, 0.06f, 0.14f), iron);
             leaves[i] = leaf.Transform;
         }
         var hit = FighterWiring.Effect(root.Transform, "Splinters", new Vector3(-0.3f, 1.1f, 0f), e => Splinters(e, 12, 0.8f));

@@ -82,12 +82,14 @@ public static partial class LevelTemplates
         var o = SceneObject.Create(data.Kind + "Spawner", new Vector3(data.X, 0f, SpawnerZ), parent);
         var building = new SceneObject("Building", o.Transform);
         var color = kind switch { WarriorType.Range => new Color(0.35f, 0.6f, 0.85f), WarriorType.Mortar => new Color(0.4f, 0.42f, 0.7f), _ => new Color(0.3f, 0.45f, 0.8f) };
-        Shapes.Box("Walls", building.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f), Shapes.Canvas);
+        // the house alone fades when it hides the hero; the belt's look hangs under the building too and stays solid
+        var house = new SceneObject("House", building.Transform);
+        Shapes.Box("Walls", house.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f), Shapes.Canvas);
         Solid(o.Transform, new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3f));
         BuildingSite(o.Transform);
-        Shapes.Make("Roof", building.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
-        Shapes.Box("Door", building.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
-        building.AddComponent<Scenery.Occluder>();
+        Shapes.Make("Roof", house.Transform, PrimitiveShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(5f, 1.8f, 4f), color);
+        Shapes.Box("Door", house.Transform, new Vector3(0, 0.8f, 1.52f), new Vector3(1.2f, 1.6f, 0.05f), Shapes.Wood);
+        house.AddComponent<Scenery.Occluder>();
         var sign = UiFactory.CreateWorldAnchored(building.Transform, "Sign", new Vector2(70f, 70f));
         sign.Transform.LocalPosition = new Vector3(0f, 4.4f, 0f);
         UiFactory.CreateImage(sign.Transform, "Icon", Anchors.Center, Vector2.Zero, new Vector2(70f, 70f), Color.White, UnitTemplates.DataOf(kind).Icon);
@@ -248,6 +250,9 @@ public static partial class LevelTemplates
         var icon = UiFactory.CreateImage(bubbleRoot.Transform, "Icon", Anchors.Center, new Vector2(-50f, 0f), new Vector2(52f, 52f), Color.White);
         var text = UiFactory.CreateText(bubbleRoot.Transform, "Count", "", 44f, Anchors.Center, new Vector2(26f, 0f), new Vector2(100f, 60f), Color.White);
         text.Bold = true;
+        // under the HUD's counters and level bar at the top of the screen the bubble fades away
+        var bubbleGroup = bubbleRoot.SceneObject.AddComponent<CanvasGroup>(g => g.Set(1f, false, false));
+        bubbleRoot.SceneObject.AddComponent<HudBandFade>(f => f._group = bubbleGroup);
         var bubble = bubbleRoot.SceneObject.AddComponent<CounterBubble>(b =>
         {
             b._text = text;

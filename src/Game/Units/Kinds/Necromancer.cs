@@ -1,3 +1,5 @@
+using System.Numerics;
+using Bannerfield.Engine.Particles;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Units.States;
 
@@ -12,10 +14,13 @@ public sealed class Necromancer : Unit
     internal int _satellitesCount = 5;
     internal Transform[] _satellitesPlaceholders = Array.Empty<Transform>();
     internal float _attackInterval = 2f;
+    /// <summary>Played where a satellite rises; one copy per place, made at the first summon and played again.</summary>
+    internal Template<ParticleEffect>? _summonParticle;
 
     private readonly List<Unit> _satellites = new();
     // whether a satellite has fallen once: it pays its crowns on that first death only
     private readonly List<bool> _satelliteFell = new();
+    private readonly List<ParticleEffect> _summonEffects = new();
     private IDamageable? _target;
     private bool _canAttack = true;
     private float _canAttackAt;
@@ -147,9 +152,48 @@ public sealed class Necromancer : Unit
             satellite.SetCrownsCount(0, 0);
             satellite.DeActivateUlta();
         }
+        PlaySummonEffect(satellite.Transform.Position);
         // back among its point's defenders, so the point holds while it stands
         PointOfInterest?.AddWarrior(satellite);
         SatelliteSummoned?.Invoke(satellite);
+    }
+
+    public IReadOnlyList<ParticleEffect> SummonEffects => _summonEffects;
+
+    private void PlaySummonEffect(Vector3 at)
+    {
+        if (_summonParticle == null) return;
+        ParticleEffect? effect = null;
+        for (int i = 0; i < _summonEffects.Count && effect == null; i++)
+            if (!_summonEffects[i].IsPlaying && !_summonEffects[i].IsAlive) effect = _summonEffects[i];
+        if (effect == null && _summonEffects.Count < Math.Max(1, _satellitesPlaceholders.Length))
+        {
+            // beside the necromancer, not under it: the glow stays where the satellite rose
+            effect = _summonParticle.Instantiate(Transform.Parent);
+            _summonEffects.Add(effect);
+        }
+        // every copy still glows: the oldest place's one starts over
+        effect ??= _summonEffects[0];
+        effect.Transform.Position = at;
+        Replay(effect);
+        // and the parts of the effect under it (its ring on the ground)
+        var t = effect.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<ParticleEffect>() is { } part) Replay(part);
+    }
+
+    private static void Replay(ParticleEffect effect)
+    {
+        effect.Stop(clear: true);
+        effect.Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < _summonEffects.Count; i++)
+            if (!_summonEffects[i].IsDestroyed) _summonEffects[i].SceneObject.Destroy();
+        _summonEffects.Clear();
+        base.OnDestroy();
     }
 
     protected override void Die()

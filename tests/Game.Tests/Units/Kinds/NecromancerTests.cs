@@ -112,6 +112,27 @@ public class NecromancerTests
     }
 
     [Fact]
+    public void Each_rising_satellite_glows_on_its_place_and_the_glows_are_played_again_not_piled_up()
+    {
+        using var c = new Crypt();
+        var places = c.Necromancer.SatellitesPlaceholders;
+        Assert.True(c.Summon());
+        var glows = c.Necromancer.SummonEffects.ToArray();
+        Assert.Equal(3, glows.Length);
+        for (int i = 0; i < 3; i++) Assert.True(Vector3.Distance(glows[i].Transform.Position, places[i].Position) < 0.6f, $"glow {i} on place {i}");
+        for (int round = 0; round < 3; round++)
+        {
+            c.F.StepSeconds(4.5f);
+            foreach (var s in c.Satellites) c.Kill(s);
+            Assert.True(c.Summon());
+        }
+        Assert.Equal(glows, c.Necromancer.SummonEffects);
+        c.Necromancer.SceneObject.Destroy();
+        c.F.Step();
+        Assert.All(glows, g => Assert.True(g.IsDestroyed));
+    }
+
+    [Fact]
     public void A_necromancer_killed_before_it_raised_anyone_takes_its_hidden_satellites_off_the_point_which_falls()
     {
         using var c = new Crypt();
@@ -120,6 +141,21 @@ public class NecromancerTests
         c.Kill(c.Necromancer);
         Assert.True(fell);
         Assert.Empty(c.Point.Warriors);
+    }
+
+    [Fact]
+    public void A_necromancer_felled_in_its_cast_before_the_release_raises_no_one_when_the_mark_comes_after_all()
+    {
+        using var c = new Crypt();
+        c.Necromancer.Attack();
+        Assert.IsType<NecromancerAttackState>(c.Necromancer.CurrentState);
+        c.Kill(c.Necromancer);
+        var animator = Assert.IsAssignableFrom<RangeWarriorAnimator>(c.Necromancer.Animator);
+        animator.AttackStartedHandler();
+        animator.AttackAnimationFinishedHandler();
+        c.F.Step(3);
+        Assert.All(c.Satellites, s => Assert.True(s.IsDeactivated && s.CurrentState is not ResurrectState));
+        Assert.IsType<WarriorDeathState>(c.Necromancer.CurrentState);
     }
 
     [Fact]

@@ -114,6 +114,44 @@ public class SpecialFighterTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mortar_or_an_elf_felled_while_aiming_or_before_its_release_shoots_nothing_even_when_the_marks_come_after_all(bool elf)
+    {
+        using var f = new CombatFixture();
+        Unit shooter = elf
+            ? Place<PapaElf>(f, SpecialTemplates.Elf(false), false, new Vector3(0f, 0f, 14f))
+            : Place<Mortar>(f, UnitTemplates.Mortar, true, new Vector3(0f, 0f, 5f));
+        var target = elf ? f.Ally(WarriorType.Melee, new Vector3(6f, 0f, 7f)) : f.Enemy(WarriorType.Melee, new Vector3(0f, 0f, 14f));
+        target.AI!.Enabled = false;
+        f.Step(3);
+        var pool = ProjectilesPool.Instance!;
+
+        // felled while it aims: its aim runs out, and nothing comes of it
+        shooter.Attack();
+        f.Step(10);
+        int flying = pool.ActiveCount;
+        shooter.TakeDamage(null, 1e6f);
+        f.StepSeconds(4f);
+        Assert.Equal(flying, pool.ActiveCount);
+        Assert.IsType<WarriorDeathState>(shooter.CurrentState);
+        if (!elf) return;
+
+        // an elf felled in its volley before the release: the release and the end come to nobody
+        var second = Place<PapaElf>(f, SpecialTemplates.Elf(false), false, new Vector3(2f, 0f, 14f));
+        f.Step(3);
+        second.Attack();
+        f.StepUntil(() => second.CurrentState is PapaElfAttackState, 3.5f, "the aim ends");
+        flying = pool.ActiveCount;
+        second.TakeDamage(null, 1e6f);
+        var animator = Assert.IsAssignableFrom<BerserkAnimator>(second.Animator);
+        animator.AttackStartedHandler();
+        animator.AttackAnimationFinishedHandler();
+        Assert.Equal(flying, pool.ActiveCount);
+        Assert.IsType<WarriorDeathState>(second.CurrentState);
+    }
+
+    [Theory]
     [InlineData(3, 3, true)]
     [InlineData(0, 3, false)]
     [InlineData(4, 3, false)]
