@@ -57,6 +57,14 @@ public sealed class AutoplayBot : Component
     private int _ratingsAnswered;
     private float _promptOpenedAt = -1f;
     private bool _adPadTaken;
+    private double _lastWatchedAt = double.NegativeInfinity;
+
+    /// <summary>Seconds of play after a rewarded advertisement in which the bot turns down the next offers.</summary>
+    internal float _watchRest = 60f;
+
+    // a new player does not sit through advertisements back to back (the victory window's multiplier and the first
+    // try of a kind of offer aside)
+    private bool WatchedLately => World.Time.TimeAsDouble - _lastWatchedAt < _watchRest;
     private readonly HashSet<Ads.AdRewardType> _offersTried = new();
     private int _multiplyOffers;
     private bool _victoryDecided;
@@ -107,6 +115,7 @@ public sealed class AutoplayBot : Component
 
         if (PublisherServices.Current is SimulatedPublisherServices ads && ads.Showing != SimulatedPublisherServices.AdKind.None)
         {
+            if (ads.Showing == SimulatedPublisherServices.AdKind.Rewarded) _lastWatchedAt = World.Time.TimeAsDouble;
             Activity = "watching an advertisement";
             Steer(Vector2.Zero);
             // the panel's close button, once the advertisement has run to its end
@@ -167,7 +176,7 @@ public sealed class AutoplayBot : Component
             // its buttons answer once it has opened
             if (!crownWindow.BodyBlocks) return;
             // a tutorial's free big crown gives its full amount for the asking
-            bool advert = _ui.IsBigCrownFree || (!NeverWatchesAds && _bigCrownsChosen % 4 == 3 && PublisherServices.Current.RewardedAvailable());
+            bool advert = _ui.IsBigCrownFree || (!NeverWatchesAds && _bigCrownsChosen % 4 == 3 && !WatchedLately && PublisherServices.Current.RewardedAvailable());
             _bigCrownsChosen++;
             if (advert)
             {
@@ -427,10 +436,12 @@ public sealed class AutoplayBot : Component
         // a new player tries each kind of offer once and then takes one in three (a free window always); the other
         // mode none
         bool ready = window.IsFree || PublisherServices.Current.RewardedAvailable();
-        bool accept = window.IsFree || (!NeverWatchesAds && ((ready && !_offersTried.Contains(_ui.LastRewardType)) || _offersSeen++ % 3 == 0));
+        bool untried = !_offersTried.Contains(_ui.LastRewardType);
+        bool accept = window.IsFree || (!NeverWatchesAds && ((ready && untried) || (!WatchedLately && _offersSeen++ % 3 == 0)));
         if (accept && ready && window.GetButton is { IsVisible: true } get)
         {
-            _offersTried.Add(_ui.LastRewardType);
+            // a tutorial's free window is no advertisement watched: the kind is still to be tried
+            if (!window.IsFree) _offersTried.Add(_ui.LastRewardType);
             Activity = "taking an offer";
             get.ClickButton();
         }
@@ -447,6 +458,7 @@ public sealed class AutoplayBot : Component
     private bool TakeAdPad(HubLevel hub, Hero.Hero hero)
     {
         if (_adPadTaken || NeverWatchesAds || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
+        if (WatchedLately && _offersTried.Contains(Ads.AdRewardType.units_increase)) return false;
         foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
         {
             if (!spawner.IsBuilt) continue;

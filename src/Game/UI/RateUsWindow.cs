@@ -123,7 +123,7 @@ public sealed class RateUsWindow : Component
         var panelRect = UiFactory.CreateRect(canvasObj.Transform, "Body", Anchors.Center, new Vector2(0f, -80f), new Vector2(900f, 720f));
         panelRect.SceneObject.AddComponent<UiImage>(i =>
         {
-            i.Color = Screens.PanelColor;
+            i.Color = Screens.PanelColor.WithAlpha(1f);
             i.CornerRadius = 48f;
             i.OutlineWidth = 6f;
             i.OutlineColor = Screens.PanelEdge;

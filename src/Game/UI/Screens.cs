@@ -14,7 +14,7 @@ public static class Screens
 {
     public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.98f);
     public static readonly Color PanelEdge = new(0.95f, 0.78f, 0.3f);
-    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 0.9f);
+    public static readonly Color CounterColor = new(0.08f, 0.1f, 0.16f, 1f);
     public static readonly Color GoldColor = new(1f, 0.78f, 0.18f);
     public static readonly Color SilverColor = new(0.82f, 0.85f, 0.9f);
     public static readonly Color GreenButton = new(0.3f, 0.74f, 0.32f);
