@@ -49,7 +49,7 @@ public static class SpecialTemplates
 
 
     public static readonly Template<ParticleEffect> MortarMarker = new("Mortar Marker", () => Marker("Mortar Marker", MarkerColor, 2f * ProjectileTemplates.ShellBlastRadius));
-    public static readonly Template<ParticleEffect> ElfMarker = new("Elf Marker", () => Marker("Elf Marker", ElfMarkerColor, 3f));
+    public static readonly Template<ParticleEffect> ElfMarker = new("Elf Marker", BuildElfMarker);
 
     public static readonly Template<ParticleEffect> SummonGlow = new("Summon Glow", BuildSummonGlow);
 
@@ -179,6 +179,19 @@ public static class SpecialTemplates
             e.Emission = 1.5f;
             e.Unlit = true;
         });
+    }
+
+    // the spot, and a small disc on each point of the fan where an arrow lands
+    private static ParticleEffect BuildElfMarker()
+    {
+        var marker = Marker("Elf Marker", ElfMarkerColor, 3f);
+        for (int i = 0; i < ElfPattern.Length; i++)
+        {
+            var point = Marker("Arrow Point", ElfMarkerColor.Scaled(1.1f), 0.9f);
+            point.Transform.SetParent(marker.Transform, false);
+            point.Transform.LocalPosition = ElfPattern[i] + new Vector3(0f, 0.02f, 0f);
+        }
+        return marker;
     }
 
     // a flat disc the size of the blast, pulsing outwards from the spot while it plays

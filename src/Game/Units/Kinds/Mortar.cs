@@ -110,10 +110,29 @@ public class Mortar : Archer
             slot = _markerStopAt[0] <= _markerStopAt[1] ? 0 : 1;
         }
         var effect = _circleParticles[slot];
-        effect.Stop(clear: true);
         effect.Transform.Position = _targetPlaceholder.Position + _particleOffset;
+        // turned as the placeholder is, so a marker's parts lie on the points of the pattern
+        effect.Transform.Rotation = _targetPlaceholder.Rotation;
+        Stop(effect, clear: true);
         effect.Play();
+        PlayParts(effect);
         _markerStopAt[slot] = now + _predictParticleDuration;
+    }
+
+    // a marker may carry parts of its own under it (the elf's points): they play and stop with it
+    private static void PlayParts(ParticleEffect marker)
+    {
+        var t = marker.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<ParticleEffect>() is { } part) part.Play();
+    }
+
+    private static void Stop(ParticleEffect marker, bool clear)
+    {
+        marker.Stop(clear);
+        var t = marker.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<ParticleEffect>() is { } part) part.Stop(clear);
     }
 
     protected override void OnUpdate()
@@ -122,7 +141,7 @@ public class Mortar : Archer
         if (_circleParticles.Count == 0) return;
         float now = World.Time.Time;
         for (int i = 0; i < _circleParticles.Count; i++)
-            if (_circleParticles[i].IsPlaying && now >= _markerStopAt[i]) _circleParticles[i].Stop();
+            if (_circleParticles[i].IsPlaying && now >= _markerStopAt[i]) Stop(_circleParticles[i], clear: false);
     }
 
     protected override void Die()
@@ -142,6 +161,6 @@ public class Mortar : Archer
 
     private void StopMarkers()
     {
-        for (int i = 0; i < _circleParticles.Count; i++) _circleParticles[i].Stop(clear: true);
+        for (int i = 0; i < _circleParticles.Count; i++) Stop(_circleParticles[i], clear: true);
     }
 }

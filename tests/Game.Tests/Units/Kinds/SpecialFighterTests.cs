@@ -104,6 +104,16 @@ public class SpecialFighterTests
         var line = Vector3.Normalize(placeholder.Position - elf.Position);
         var across = placeholder.GetChild(2).Position - placeholder.GetChild(0).Position;
         Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(across), line)) < 0.05f, "the fan lies across the line of fire");
+        // the marker shows each point of the fan where an arrow will land
+        var marker = elf.CircleParticles.Single(m => m.IsPlaying);
+        Assert.Equal(placeholder.ChildCount, marker.Transform.ChildCount);
+        for (int i = 0; i < placeholder.ChildCount; i++)
+        {
+            var part = marker.Transform.GetChild(i);
+            Assert.True(part.SceneObject.GetComponent<Bannerfield.Engine.Particles.ParticleEffect>()!.IsPlaying);
+            var d = part.Position - placeholder.GetChild(i).Position;
+            Assert.True(new Vector2(d.X, d.Z).Length() < 0.05f, $"marker point {i} on arrow point {i}");
+        }
 
         int before = ProjectilesPool.Instance!.ActiveCount;
         f.StepUntil(() => elf.CurrentState is PapaElfAttackState, 3.5f, "the aim ends");
