@@ -176,7 +176,8 @@ public sealed class RenderBenchmark : IBenchmark
         var whole = new double[frames];
         double step = 0, collect = 0, bake = 0, draw = 0, canvas = 0;
         long bytes = 0;
-        int measured = 0, mostObjects = 0;
+        int measured = 0, mostObjects = 0, mostCalls = 0, mostParticles = 0;
+        long mostTriangles = 0;
         AllocationTrace.Current?.Start();
         long before = FrameMeter.AllocatedBytes();
         for (; measured < frames; measured++)
@@ -192,6 +193,9 @@ public sealed class RenderBenchmark : IBenchmark
             draw += r - c;
             bytes += b;
             mostObjects = Math.Max(mostObjects, stats.Objects);
+            mostCalls = Math.Max(mostCalls, stats.DrawCalls);
+            mostParticles = Math.Max(mostParticles, stats.Particles);
+            mostTriangles = Math.Max(mostTriangles, stats.Triangles);
             if (ArenaScene.Summarize(world).Decided) { measured++; break; }
         }
         long allBytes = FrameMeter.AllocatedBytes() - before;
@@ -201,6 +205,17 @@ public sealed class RenderBenchmark : IBenchmark
             host.DrawWorld(world);
             if (!host.SaveScreenshot(System.IO.Path.Combine(shots, "render_battle.png"), out var error)) Console.Error.WriteLine(error);
             Raylib.EndDrawing();
+        }
+        if (Environment.GetEnvironmentVariable("BF_DUMP") == "1")
+        {
+            var q = host.Renderer.Queue;
+            for (int sh = 0; sh < RenderQueue.ShapeCount; sh++)
+                for (int d = 0; d < MeshData.DetailLevels; d++)
+                {
+                    int c = q.Solid((Bannerfield.Engine.Rendering.PrimitiveShape)sh, d).Count;
+                    if (c > 0) Console.WriteLine($"DUMP {(Bannerfield.Engine.Rendering.PrimitiveShape)sh} d{d}: {c} x {MeshData.For((Bannerfield.Engine.Rendering.PrimitiveShape)sh, d).TriangleCount} tris");
+                }
+            Console.WriteLine($"DUMP seethrough {q.SeeThrough.Count}");
         }
         var sorted = whole.AsSpan(0, measured).ToArray();
         Array.Sort(sorted);
@@ -218,6 +233,9 @@ public sealed class RenderBenchmark : IBenchmark
         report.Figure("render_battle_draw_cpu", draw / measured, "ms");
         report.Figure("render_battle_canvas_cpu", canvas / measured, "ms");
         report.Figure("render_battle_objects_most", mostObjects, "objects");
+        report.Figure("render_battle_particles_most", mostParticles, "particles");
+        report.Figure("render_battle_draw_calls_most", mostCalls, "calls");
+        report.Figure("render_battle_triangles_most", mostTriangles, "triangles");
         report.Figure("render_battle_render_alloc_per_frame", bytes / (double)measured, "B");
         report.Figure("render_battle_alloc_per_frame", allBytes / (double)measured, "B");
     }

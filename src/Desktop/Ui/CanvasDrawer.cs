@@ -95,12 +95,12 @@ public static class CanvasDrawer
         }
         else if (d.FillMethod != FillMethod.Radial360 && roundness > 0f && !turned)
         {
-            // a rounded bar: clip the whole rounded shape to the filled part, so the ends keep their curve
+            // a rounded bar: the whole rounded shape cut to the filled part (on whole pixels), so the ends keep
+            // their curve; cut as geometry, not with a scissor, so hundreds of bars share one batch
             var part = LinearPart(r, in d);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
-            Raylib.DrawRectangleRounded(ToRaylib(r), roundness, Segments(d.CornerRadius), color);
-            Raylib.EndScissorMode();
+            float x0 = MathF.Floor(part.X), y0 = MathF.Floor(part.Y);
+            var cut = new Rect(x0, y0, MathF.Ceiling(part.Width), MathF.Ceiling(part.Height));
+            DrawRoundedCut(r, roundness, Segments(d.CornerRadius), cut, color);
         }
         else
         {
@@ -113,6 +113,107 @@ public static class CanvasDrawer
             else Raylib.DrawRectangleLinesEx(ToRaylib(d.Rect), d.OutlineWidth, oc);
         }
     }
+
+    private static readonly Vector2[] CutA = new Vector2[4 * 17 + 8];
+    private static readonly Vector2[] CutB = new Vector2[4 * 17 + 8];
+
+    /// <summary>
+    /// A rounded rectangle (corners as raylib rounds them: <paramref name="segments"/> steps per quarter) cut to
+    /// <paramref name="cut"/>, drawn as one fan into the current batch.
+    /// </summary>
+    private static void DrawRoundedCut(Rect r, float roundness, int segments, Rect cut, RColor color)
+    {
+        int n = RoundedOutline(r, roundness, segments, CutA);
+        n = ClipConvex(CutA, n, CutB, cut);
+        if (n < 3) return;
+        Rlgl.CheckRenderBatchLimit((n - 2) * 4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            Rlgl.Vertex2f(CutB[0].X, CutB[0].Y);
+            Rlgl.Vertex2f(CutB[i].X, CutB[i].Y);
+            Rlgl.Vertex2f(CutB[i + 1].X, CutB[i + 1].Y);
+            Rlgl.Vertex2f(CutB[i + 1].X, CutB[i + 1].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The outline of a rounded rectangle, clockwise on a y-down screen; returns the point count.</summary>
+    internal static int RoundedOutline(Rect r, float roundness, int segments, Vector2[] into)
+    {
+        float radius = MathF.Min(r.Width, r.Height) * Math.Clamp(roundness, 0f, 1f) * 0.5f;
+        if (radius <= 0f)
+        {
+            into[0] = new Vector2(r.X, r.Y);
+            into[1] = new Vector2(r.Right, r.Y);
+            into[2] = new Vector2(r.Right, r.Bottom);
+            into[3] = new Vector2(r.X, r.Bottom);
+            return 4;
+        }
+        segments = Math.Clamp(segments, 1, 16);
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // top left from the left edge up, then top right, bottom right, bottom left
+            var c = corner switch
+            {
+                0 => new Vector2(r.X + radius, r.Y + radius),
+                1 => new Vector2(r.Right - radius, r.Y + radius),
+                2 => new Vector2(r.Right - radius, r.Bottom - radius),
+                _ => new Vector2(r.X + radius, r.Bottom - radius),
+            };
+            float from = MathF.PI * (1f + 0.5f * corner);
+            for (int k = 0; k <= segments; k++)
+            {
+                float a = from + MathF.PI * 0.5f * k / segments;
+                into[n++] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Cuts a convex polygon to a rectangle, edge by edge; the result lands in <paramref name="result"/>.</summary>
+    internal static int ClipConvex(Vector2[] points, int n, Vector2[] result, Rect box)
+    {
+        // four passes alternate between the two buffers and end in result
+        n = ClipEdge(points, n, result, 0, box.X);
+        n = ClipEdge(result, n, points, 1, box.Right);
+        n = ClipEdge(points, n, result, 2, box.Y);
+        n = ClipEdge(result, n, points, 3, box.Bottom);
+        Array.Copy(points, result, n);
+        return n;
+    }
+
+    private static int ClipEdge(Vector2[] src, int n, Vector2[] dst, int edge, float at)
+    {
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var a = src[i];
+            var b = src[(i + 1) % n];
+            float da = Side(a, edge, at), db = Side(b, edge, at);
+            if (da >= 0f) dst[m++] = a;
+            if ((da >= 0f) != (db >= 0f))
+            {
+                float t = da / (da - db);
+                dst[m++] = a + (b - a) * t;
+            }
+        }
+        return m;
+    }
+
+    /// <summary>How far inside an edge of the box a point lies (negative: outside).</summary>
+    private static float Side(Vector2 p, int edge, float at) => edge switch
+    {
+        0 => p.X - at,
+        1 => at - p.X,
+        2 => p.Y - at,
+        _ => at - p.Y,
+    };
 
     private static void DrawWholeTexture(Texture2D tex, Rect r, RColor color)
     {

@@ -128,5 +128,16 @@ internal sealed class ColliderProxy : ISlotted
     public bool Solid;
     public int Layer;
 
+    /// <summary>
+    /// What the trigger pass saw of this collider when it last changed, and whether it changed in this step. Two
+    /// colliders that both stayed as they were still overlap exactly as before, so their pair is not tested again.
+    /// </summary>
+    public bool TriggerChanged;
+    public int SeenId;
+    public int SeenLayer;
+    public bool SeenTrigger;
+    public Rigidbody? SeenBody;
+    public WorldShape SeenShape;
+
     public ColliderProxy(Collider c) => Collider = c;
 }

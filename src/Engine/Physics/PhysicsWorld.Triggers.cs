@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     {
         int n = _colliders.Count;
         _allHash.Clear(n);
+        _changedHash.Clear(n);
+        bool matrixChanged = _seenCollideVersion != _collideVersion;
+        _seenCollideVersion = _collideVersion;
         for (int i = 0; i < n; i++)
         {
             var p = _colliders[i];
@@ -31,13 +34,27 @@ public sealed partial class PhysicsWorld
                 p.Bounds = p.Shape.Bounds;
             }
             _allHash.Insert(i, p.Bounds);
+            bool trigger = p.Collider.IsTrigger;
+            p.TriggerChanged = matrixChanged || p.SeenId != p.Id || p.SeenLayer != p.Layer || p.SeenTrigger != trigger ||
+                               p.SeenBody != p.Body || !SameShape(in p.Shape, in p.SeenShape);
+            if (p.TriggerChanged)
+            {
+                p.SeenId = p.Id;
+                p.SeenLayer = p.Layer;
+                p.SeenTrigger = trigger;
+                p.SeenBody = p.Body;
+                p.SeenShape = p.Shape;
+                _changedHash.Insert(i, p.Bounds);
+            }
         }
         for (int i = 0; i < n; i++)
         {
             var a = _colliders[i];
             if (!a.Collider.IsTrigger) continue;
             _query.Clear();
-            _allHash.Query(a.Bounds, _query);
+            // a trigger that stayed as it was (a crown lying still) can only meet something new among what changed;
+            // its overlaps with the unchanged stand as they were (kept below)
+            (a.TriggerChanged ? _allHash : _changedHash).Query(a.Bounds, _query);
             for (int q = 0; q < _query.Count; q++)
             {
                 int j = _query[q];
@@ -68,6 +85,8 @@ public sealed partial class PhysicsWorld
         {
             var pair = kv.Value;
             if (pair.Frame == _frame) continue;
+            // both sides live and unchanged since the pair was last tested: they overlap as they did
+            if (!pair.A.TriggerChanged && !pair.B.TriggerChanged && Live(pair.A, pair.IdA) && Live(pair.B, pair.IdB)) continue;
             // the side that went away (switched off, deactivated, destroyed) is not told; the other side sees it leave
             if (Live(pair.A, pair.IdA)) _events.Add(new TriggerEvent(pair.A, pair.IdA, pair.B, pair.IdB, false));
             if (Live(pair.B, pair.IdB)) _events.Add(new TriggerEvent(pair.B, pair.IdB, pair.A, pair.IdA, false));
@@ -85,6 +104,10 @@ public sealed partial class PhysicsWorld
         span[..exits].Reverse();
         span[exits..].Reverse();
     }
+
+    private static bool SameShape(in WorldShape a, in WorldShape b) =>
+        a.Kind == b.Kind && a.A == b.A && a.B == b.B && a.Radius == b.Radius && a.Center == b.Center &&
+        a.AxisX == b.AxisX && a.AxisY == b.AxisY && a.AxisZ == b.AxisZ && a.Half == b.Half;
 
     private static bool Live(ColliderProxy p, int id) => p.Registered && p.Id == id;
 

@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     private readonly SpatialHash _staticHash = new(2f);
     private readonly SpatialHash _bodyHash = new(2f);
     private readonly SpatialHash _allHash = new(2f);
+    private readonly SpatialHash _changedHash = new(2f);
+    private int _collideVersion, _seenCollideVersion = -1;
     private readonly List<int> _candidates = new(256);
     private readonly List<int> _query = new(256);
     private readonly List<(int A, int B)> _bodyPairs = new(1024);
@@ -81,6 +83,7 @@ public sealed partial class PhysicsWorld
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
+        _collideVersion++;
         if (ignore)
         {
             _collide[layerA] &= ~(1u << layerB);

@@ -44,19 +44,19 @@ public sealed class Camera : Component
     protected override void OnDisable() => World.Slots.Get<LiveCameras>()?.List.Remove(this);
 
     /// <summary>The camera the renderer draws from: the live one tagged main, else the first live one.</summary>
-    public static Camera? Main
+    public static Camera? Main => MainOf(World.Current);
+
+    /// <summary>The main camera of one world: the live one tagged main, else the first live one; null without any.</summary>
+    public static Camera? MainOf(World world)
     {
-        get
+        var live = world.Slots.Get<LiveCameras>();
+        if (live == null || live.List.Count == 0) return null;
+        var list = live.List;
+        for (int i = 0; i < list.Count; i++)
         {
-            var live = World.Current.Slots.Get<LiveCameras>();
-            if (live == null || live.List.Count == 0) return null;
-            var list = live.List;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i].SceneObject.CompareTag(BuiltInTags.MainCamera)) return list[i];
-            }
-            return list[0];
+            if (list[i].SceneObject.CompareTag(BuiltInTags.MainCamera)) return list[i];
         }
+        return list[0];
     }
 
     /// <summary>Where the view is taken from: the camera's position moved by <see cref="ShakeOffset"/>.</summary>

@@ -376,16 +376,8 @@ public sealed class UiWorld
 
     private void FindCamera(Vector2 screen)
     {
-        // the same choice as Camera.Main, walked by index so the pass allocates nothing
-        Camera? first = null, tagged = null;
-        var all = World.Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i] is not Camera cam || !cam.IsActiveAndEnabled) continue;
-            if (cam.SceneObject.CompareTag(BuiltInTags.MainCamera)) { tagged = cam; break; }
-            first ??= cam;
-        }
-        var chosen = tagged ?? first;
+        // the renderer's camera: the live cameras are kept in a list, so this never walks the scene
+        var chosen = Camera.MainOf(World);
         _hasCamera = chosen != null;
         if (chosen != null)
         {

@@ -232,4 +232,40 @@ public class TriggerTests
         w.Steps(2f);
         Assert.Equal(new[] { "enter Ball" }, log.Lines);
     }
+
+    // two lying pieces at rest whose sensing spheres overlap: left alone they stay in touch without a word; any
+    // change that is not a move (a size, a layer, the matrix, a switch-off) is still heard as the overlap ending
+    [Theory]
+    [InlineData("rest", false)]
+    [InlineData("shrink", true)]
+    [InlineData("layer", true)]
+    [InlineData("matrix", true)]
+    [InlineData("switch off", true)]
+    public void Pieces_at_rest_keep_their_overlap_until_something_about_them_changes(string change, bool ends)
+    {
+        using var w = new World();
+        SceneObject Piece(string name, float x)
+        {
+            var o = SceneObject.Create(name, new Vector3(x, 0.5f, 0));
+            o.Layer = TestLayers.Landed;
+            o.AddComponent<Rigidbody>(r => r.UseGravity = false);
+            o.AddComponent<SphereCollider>(c => { c.Radius = 0.6f; c.IsTrigger = true; });
+            return o;
+        }
+        var a = Piece("A", 0f);
+        var b = Piece("B", 1f);
+        var log = a.AddComponent<TriggerLog>();
+        w.Steps(0.5f);
+        Assert.Equal(new[] { "enter B" }, log.Lines);
+
+        switch (change)
+        {
+            case "shrink": b.GetComponent<SphereCollider>()!.Radius = 0.3f; break;
+            case "layer": w.Physics.IgnoreLayerCollision(TestLayers.Landed, TestLayers.Flying); b.Layer = TestLayers.Flying; break;
+            case "matrix": w.Physics.IgnoreLayerCollision(TestLayers.Landed, TestLayers.Landed); break;
+            case "switch off": b.GetComponent<SphereCollider>()!.Enabled = false; break;
+        }
+        w.Steps(0.5f);
+        Assert.Equal(ends ? new[] { "enter B", "exit B" } : new[] { "enter B" }, log.Lines);
+    }
 }
