@@ -9,14 +9,21 @@ namespace Bannerfield.Engine.Navigation;
 /// </summary>
 internal sealed class NavGrid
 {
-    public readonly float CellSize;
-    public readonly float Radius;
-    public readonly int OriginX, OriginZ; // cell coordinates of column 0 and row 0
-    public readonly int Width, Depth;
-    public readonly float Height;
+    public float CellSize { get; private set; }
+    public float Radius { get; private set; }
+    // cell coordinates of column 0 and row 0
+    public int OriginX { get; private set; }
+    public int OriginZ { get; private set; }
+    public int Width { get; private set; }
+    public int Depth { get; private set; }
+    public float Height { get; private set; }
     private readonly bool[] _open;
     private readonly int[] _component;
     private readonly byte[] _steps; // bit k: the step to neighbour k is allowed
+    // scratch of a build, kept for the next one
+    private readonly bool[] _raw;
+    private readonly float[] _dist;
+    private readonly int[] _stack;
     private static readonly int[] StepX = { 1, 1, 0, -1, -1, -1, 0, 1 };
     private static readonly int[] StepZ = { 0, 1, 1, 1, 0, -1, -1, -1 };
     private readonly int[] _stepOffset = new int[8];
@@ -31,13 +38,19 @@ internal sealed class NavGrid
     private float[] _heapF;
     private int _heapCount;
 
-    public static NavGrid? Build(IReadOnlyList<NavMeshData> datas, float cellSize, float radius)
+    /// <summary>
+    /// Joins the pieces into a grid, or null when none has ground. A grid of the same cell size and extent as
+    /// <paramref name="reuse"/> is filled into it in place, so a piece added or removed mid-level (an obstacle that
+    /// opens) allocates nothing; <paramref name="reuse"/> is not to be used afterwards unless it is the result.
+    /// </summary>
+    public static NavGrid? Build(IReadOnlyList<NavMeshData> datas, float cellSize, float radius, NavGrid? reuse = null)
     {
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         bool any = false;
         float height = 0f;
-        foreach (var d in datas)
+        for (int i = 0; i < datas.Count; i++)
         {
+            var d = datas[i];
             if (d.Ground.Count == 0) continue;
             var (a, b, c, e) = d.GroundBounds();
             minX = MathF.Min(minX, a);
@@ -52,18 +65,15 @@ internal sealed class NavGrid
         int oz = (int)MathF.Floor(minZ / cellSize) - 1;
         int w = (int)MathF.Ceiling(maxX / cellSize) + 1 - ox;
         int dpt = (int)MathF.Ceiling(maxZ / cellSize) + 1 - oz;
-        return new NavGrid(datas, cellSize, radius, ox, oz, w, dpt, height);
+        var grid = reuse != null && reuse.CellSize == cellSize && reuse.Width == w && reuse.Depth == dpt ? reuse : new NavGrid(w, dpt);
+        grid.Fill(datas, cellSize, radius, ox, oz, height);
+        return grid;
     }
 
-    private NavGrid(IReadOnlyList<NavMeshData> datas, float cellSize, float radius, int ox, int oz, int w, int d, float height)
+    private NavGrid(int w, int d)
     {
-        CellSize = cellSize;
-        Radius = radius;
-        OriginX = ox;
-        OriginZ = oz;
         Width = w;
         Depth = d;
-        Height = height;
         int n = w * d;
         _open = new bool[n];
         _component = new int[n];
@@ -76,10 +86,26 @@ internal sealed class NavGrid
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
+        _raw = new bool[n];
+        _dist = new float[n];
+        _stack = new int[n];
+    }
 
-        var raw = new bool[n];
-        foreach (var data in datas) Rasterize(data.Ground, raw, true);
-        foreach (var data in datas) Rasterize(data.Obstacles, raw, false);
+    // the search state needs no clearing: its stamps only ever grow, so a refilled grid's next search starts clean
+    private void Fill(IReadOnlyList<NavMeshData> datas, float cellSize, float radius, int ox, int oz, float height)
+    {
+        CellSize = cellSize;
+        Radius = radius;
+        OriginX = ox;
+        OriginZ = oz;
+        Height = height;
+        int w = Width, d = Depth;
+        Array.Clear(_component);
+        Array.Clear(_steps);
+        var raw = _raw;
+        Array.Clear(raw);
+        for (int i = 0; i < datas.Count; i++) Rasterize(datas[i].Ground, raw, true);
+        for (int i = 0; i < datas.Count; i++) Rasterize(datas[i].Obstacles, raw, false);
         Erode(raw);
         for (int z = 0; z < d; z++)
         {
@@ -123,7 +149,7 @@ internal sealed class NavGrid
     private void Erode(bool[] raw)
     {
         int n = Width * Depth;
-        var dist = new float[n];
+        var dist = _dist;
         const float big = 1e9f;
         for (int i = 0; i < n; i++) dist[i] = raw[i] ? big : 0f;
         const float d1 = 1f, d2 = 1.41421356f;
@@ -164,7 +190,7 @@ internal sealed class NavGrid
     private void LabelComponents()
     {
         int n = Width * Depth;
-        var stack = new int[n];
+        var stack = _stack;
         int label = 0;
         for (int s = 0; s < n; s++)
         {

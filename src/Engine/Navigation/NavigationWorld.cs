@@ -110,7 +110,7 @@ public sealed class NavigationWorld
     {
         _datas.Clear();
         foreach (var i in _instances) _datas.Add(i.Data);
-        _grid = NavGrid.Build(_datas, _cellSize, _agentRadius);
+        _grid = NavGrid.Build(_datas, _cellSize, _agentRadius, _grid);
         // only paths that the change spoils are planned again: one that now crosses an obstacle or leaves the
         // walkable area is dropped, one that stopped short of a target it could not reach is kept while it asks again
         for (int i = 0; i < _agents.Count; i++)

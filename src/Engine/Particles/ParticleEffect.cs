@@ -84,11 +84,16 @@ public sealed class ParticleEffect : Component, ISlotted
 
     public bool Unlit { get; set; }
 
-    /// <summary>Most particles alive at once; emissions beyond it are dropped.</summary>
+    /// <summary>Most particles alive at once; emissions beyond it are dropped. Setting it sizes the buffer at once,
+    /// so an effect set up while its object is built allocates nothing when it first plays.</summary>
     public int MaxParticles
     {
         get => _maxParticles;
-        set => _maxParticles = Math.Max(0, value);
+        set
+        {
+            _maxParticles = Math.Max(0, value);
+            EnsureCapacity();
+        }
     }
 
     // ---- state ----
@@ -151,6 +156,9 @@ public sealed class ParticleEffect : Component, ISlotted
         for (int i = first; i < _count; i++) Finish(ref _particles[i], m, local, SizeOverLife, ColorOverLife, MeshColor);
         World.Particles.Register(this);
     }
+
+    // an effect left at the default size gets its buffer with its object, not on its first burst
+    protected override void OnCreate() => EnsureCapacity();
 
     protected override void OnEnable()
     {

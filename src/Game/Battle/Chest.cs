@@ -81,7 +81,7 @@ public sealed class Chest : PointOfInterest
     {
         yield return Wait.Seconds(_crownsThrowDelay);
         CrownsThrown = true;
-        _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Chest);
+        _crownController?.ScatterCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Chest);
     }
 
     protected override void OnUpdate()

@@ -38,25 +38,40 @@ public sealed class CrownController : Component
     /// </summary>
     public List<Crown> ThrowCrowns(int goldCount, int silverCount, CrownSource source)
     {
+        var result = new List<Crown>(Math.Max(0, goldCount) + Math.Max(0, silverCount));
+        if (Throw(goldCount, silverCount, source))
+        {
+            result.AddRange(_gold);
+            result.AddRange(_silver);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The same throw for a payer that keeps no hold on the crowns (a fallen fighter, a chest): nothing is
+    /// allocated for a list no one reads.
+    /// </summary>
+    public void ScatterCrowns(int goldCount, int silverCount, CrownSource source) => Throw(goldCount, silverCount, source);
+
+    // the crowns thrown are left in the two groups until the next throw; false when none were
+    private bool Throw(int goldCount, int silverCount, CrownSource source)
+    {
         _gold.Clear();
         _silver.Clear();
         goldCount = Math.Max(0, goldCount);
         silverCount = Math.Max(0, silverCount);
         int n = goldCount + silverCount;
-        var result = new List<Crown>(n);
-        if (n == 0) return result;
+        if (n == 0) return false;
 
         var pool = CrownPool.Instance;
         if (pool == null)
         {
             World.Log.Warning("Crowns not thrown: there is no crown pool.");
-            return result;
+            return false;
         }
         var origin = Origin.Position;
         for (int i = 0; i < goldCount; i++) Take(pool.GetGoldCrown(), source, origin, _gold);
         for (int i = 0; i < silverCount; i++) Take(pool.GetSilverCrown(), source, origin, _silver);
-        result.AddRange(_gold);
-        result.AddRange(_silver);
 
         // the groups are the two lists, each read from its head; an empty one drops out of the draw
         int goldHead = 0, silverHead = 0;
@@ -70,7 +85,7 @@ public sealed class CrownController : Component
             var crown = fromGold ? _gold[goldHead++] : _silver[silverHead++];
             ThrowOne(crown, 360f / n * i);
         }
-        return result;
+        return true;
     }
 
     private static void Take(Crown crown, CrownSource source, Vector3 origin, List<Crown> group)

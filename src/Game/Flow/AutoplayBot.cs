@@ -454,7 +454,7 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
-    // once a level, from the second on, a capacity pad the purse cannot pay that offers itself for an advertisement
+    // once a level, from the second on, a capacity pad the purse cannot pay, which then offers itself for an advertisement
     private bool TakeAdPad(HubLevel hub, Hero.Hero hero)
     {
         if (_adPadTaken || NeverWatchesAds || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
@@ -463,7 +463,9 @@ public sealed class AutoplayBot : Component
         {
             if (!spawner.IsBuilt) continue;
             var area = spawner.DropOffZone.Model.CurrentBuyArea;
-            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || !area.IsAdFaceShown || _givenUp.Contains(area)) continue;
+            if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || _givenUp.Contains(area)) continue;
+            // a pad the purse cannot pay in full: what there is goes in, then the pad offers itself for an advertisement
+            if (!area.IsAdFaceShown && (Balance.Instance?.Of(area.CrownType) ?? 0) >= area.RemainingCost) continue;
             if (GivesUp(area)) continue;
             Activity = "opening room by an advertisement";
             WalkTo(hero.Transform.Position, area.Transform.Position, 0.2f);

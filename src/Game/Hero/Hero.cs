@@ -184,7 +184,7 @@ public sealed class Hero : Warrior, ITriggerListener
         balance.Save();
     }
 
-    protected override void TryThrowReward() => _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
+    protected override void TryThrowReward() => _crownController?.ScatterCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
 
     protected override void ChangeDefaultState() =>
         ChangeState(new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));

@@ -48,7 +48,7 @@ public sealed class TrainingDummy : Warrior
 
     protected override void TryThrowReward()
     {
-        _crownController?.ThrowCrowns(_goldCrownsCount, _silverCrownsCount, Economy.CrownSource.Fighter);
+        _crownController?.ScatterCrowns(_goldCrownsCount, _silverCrownsCount, Economy.CrownSource.Fighter);
         // now and then practice pays a power-up too, thrown out of the straw
         var at = (_crownController != null ? _crownController.Transform.Position : Transform.Position) + new System.Numerics.Vector3(0f, 1f, 0f);
         PowerUps.UltaDrop.TryDrop(PowerUps.UltaDropper.Dummy, Transform.Parent, at);

@@ -183,7 +183,7 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         if (_crownController == null) return;
         if (!_isBigCrowned)
         {
-            _crownController.ThrowCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
+            _crownController.ScatterCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
             return;
         }
         var hero = FindHeroNear();

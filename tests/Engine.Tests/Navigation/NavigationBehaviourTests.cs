@@ -236,6 +236,11 @@ public class NavigationBehaviourTests
         w.Navigation.Remove(gates);
         Assert.True(w.Navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), path));
         Assert.Equal(new Vector3(0, 0, 5), path[^1]);
+        // the map is refilled in place at each change: nothing of the open state lingers when they shut again
+        w.Navigation.Add(new NavMeshData("gates").AddObstacleBox(Vector3.Zero, 4, 1));
+        Assert.False(w.Navigation.IsWalkable(Vector3.Zero));
+        w.Navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), path);
+        Assert.True(path[^1].Z < 0f);
     }
 
     [Fact]
