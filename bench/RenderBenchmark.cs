@@ -174,7 +174,7 @@ public sealed class RenderBenchmark : IBenchmark
         GC.Collect();
 
         var whole = new double[frames];
-        double step = 0, collect = 0, bake = 0, draw = 0, canvas = 0;
+        double step = 0, collect = 0, bake = 0, draw = 0, canvas = 0, stepCpu = 0, renderCpu = 0;
         long bytes = 0;
         int measured = 0, mostObjects = 0, mostCalls = 0, mostParticles = 0;
         long mostTriangles = 0;
@@ -183,8 +183,10 @@ public sealed class RenderBenchmark : IBenchmark
         for (; measured < frames; measured++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            Frame(world, host, out double s, out double c, out double r, out long b, out double ui);
+            Frame(world, host, out double s, out double c, out double r, out long b, out double ui, out double sc, out double rc);
             canvas += ui;
+            stepCpu += sc;
+            renderCpu += rc;
             whole[measured] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var stats = host.Renderer.LastStats;
             step += s;
@@ -206,17 +208,6 @@ public sealed class RenderBenchmark : IBenchmark
             if (!host.SaveScreenshot(System.IO.Path.Combine(shots, "render_battle.png"), out var error)) Console.Error.WriteLine(error);
             Raylib.EndDrawing();
         }
-        if (Environment.GetEnvironmentVariable("BF_DUMP") == "1")
-        {
-            var q = host.Renderer.Queue;
-            for (int sh = 0; sh < RenderQueue.ShapeCount; sh++)
-                for (int d = 0; d < MeshData.DetailLevels; d++)
-                {
-                    int c = q.Solid((Bannerfield.Engine.Rendering.PrimitiveShape)sh, d).Count;
-                    if (c > 0) Console.WriteLine($"DUMP {(Bannerfield.Engine.Rendering.PrimitiveShape)sh} d{d}: {c} x {MeshData.For((Bannerfield.Engine.Rendering.PrimitiveShape)sh, d).TriangleCount} tris");
-                }
-            Console.WriteLine($"DUMP seethrough {q.SeeThrough.Count}");
-        }
         var sorted = whole.AsSpan(0, measured).ToArray();
         Array.Sort(sorted);
         double median = sorted[sorted.Length / 2];
@@ -232,6 +223,9 @@ public sealed class RenderBenchmark : IBenchmark
         report.Figure("render_battle_bake_cpu", bake / measured, "ms");
         report.Figure("render_battle_draw_cpu", draw / measured, "ms");
         report.Figure("render_battle_canvas_cpu", canvas / measured, "ms");
+        // the main thread's own CPU time: what load on a shared machine disturbs least
+        report.Figure("render_battle_world_step_thread_cpu", stepCpu / measured, "ms");
+        report.Figure("render_battle_render_thread_cpu", renderCpu / measured, "ms");
         report.Figure("render_battle_objects_most", mostObjects, "objects");
         report.Figure("render_battle_particles_most", mostParticles, "particles");
         report.Figure("render_battle_draw_calls_most", mostCalls, "calls");
@@ -245,10 +239,17 @@ public sealed class RenderBenchmark : IBenchmark
         => Frame(world, host, out stepMs, out collectMs, out renderMs, out renderBytes, out _);
 
     private static void Frame(World world, WindowHost host, out double stepMs, out double collectMs, out double renderMs, out long renderBytes, out double canvasMs)
+        => Frame(world, host, out stepMs, out collectMs, out renderMs, out renderBytes, out canvasMs, out _, out _);
+
+    /// <summary>The same frame, also giving the calling thread's CPU time for the step and for collecting and drawing.</summary>
+    private static void Frame(World world, WindowHost host, out double stepMs, out double collectMs, out double renderMs, out long renderBytes, out double canvasMs,
+        out double stepCpuMs, out double renderCpuMs)
     {
+        double c0 = ThreadClock.NowMs();
         long t0 = Stopwatch.GetTimestamp();
         world.Step(1f / 60f);
         long t1 = Stopwatch.GetTimestamp();
+        double c1 = ThreadClock.NowMs();
         long a0 = FrameMeter.AllocatedBytes();
         Raylib.BeginDrawing();
         var view = host.Renderer.Collect(world, host.Width, host.Height);
@@ -258,6 +259,9 @@ public sealed class RenderBenchmark : IBenchmark
         CanvasDrawer.Draw(world);
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
+        double c2 = ThreadClock.NowMs();
+        stepCpuMs = c1 - c0;
+        renderCpuMs = c2 - c1;
         renderBytes = FrameMeter.AllocatedBytes() - a0;
         Raylib.EndDrawing();
         stepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
