@@ -63,9 +63,11 @@ public sealed class LevelBench : IBenchmark
         long bytes = 0;
         int allocatingFrames = 0;
         var sw = new Stopwatch();
-        bool trace = Environment.GetEnvironmentVariable("LEVEL_BENCH_TRACE") != null;
+        bool trace = Environment.GetEnvironmentVariable("LEVEL_BENCH_TRACE") != null || Environment.GetEnvironmentVariable("BENCH_TRACE") != null;
         string worstActivity = "";
         double worst = 0;
+        // --trace-allocations samples the measured play only, not the warm-up
+        AllocationTrace.Current?.Start();
         while (frame++ < limit && completed < 2)
         {
             long before = FrameMeter.AllocatedBytes();
@@ -81,7 +83,7 @@ public sealed class LevelBench : IBenchmark
             }
             bytes += spent;
             if (spent > 0) allocatingFrames++;
-            // LEVEL_BENCH_TRACE=1 lists every frame that allocated, with its bytes, its time and what the bot was doing
+            // LEVEL_BENCH_TRACE=1 (or BENCH_TRACE=1) lists every frame that allocated, with its bytes, its time and what the bot was doing
             if (spent > 0 && trace)
                 Console.Error.WriteLine($"{times.Count} {spent} {sw.Elapsed.TotalMilliseconds:0.00} {bot?.Activity}");
         }

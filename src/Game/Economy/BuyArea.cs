@@ -174,8 +174,27 @@ public sealed class BuyArea : Component, ICounterUITarget
         CountUpdated?.Invoke(_realFilledCost, _fullCost);
         SetRemainingText(_fullCost - _goalFilledCost);
         store.SetInt(_key, _goalFilledCost);
+        MakeDroppingCrowns();
 
         RefreshView();
+    }
+
+    // a pad still to be paid gets the crowns of its steps with the level, so paying it makes nothing; a step finds
+    // them all still falling only if the steps come faster than a crown lands, and then one more is made
+    private void MakeDroppingCrowns()
+    {
+        if (_goalFilledCost >= _fullCost) return;
+        var template = _crownType == CrownType.Silver ? _silverCrownPrefab : _goldCrownPrefab;
+        if (template == null) return;
+        while (_droppingCrowns.Count < _stepsCount) AddDroppingCrown(template).Park();
+    }
+
+    private BuyAreaCrown AddDroppingCrown(Template<BuyAreaCrown> template)
+    {
+        var made = template.Instantiate(Transform);
+        made.Finished += _processCrownLanded;
+        _droppingCrowns.Add(made);
+        return made;
     }
 
     public void SetLocalPosition(Vector3 position) => Transform.LocalPosition = position;
@@ -336,11 +355,7 @@ public sealed class BuyArea : Component, ICounterUITarget
             if (c.IsLanded && !c.IsDestroyed) return c;
         }
         var template = _crownType == CrownType.Silver ? _silverCrownPrefab : _goldCrownPrefab;
-        if (template == null) return null;
-        var made = template.Instantiate(Transform);
-        made.Finished += _processCrownLanded;
-        _droppingCrowns.Add(made);
-        return made;
+        return template == null ? null : AddDroppingCrown(template);
     }
 
     private void ProcessCrownLanded(int cost)

@@ -58,6 +58,28 @@ public sealed class BuyAreaCrown : Component
         }
     }
 
+    /// <summary>Puts a crown made ahead of its step away as a landed one: still, unseen, free for a step.</summary>
+    public void Park()
+    {
+        _isFalling = false;
+        if (_rigidbody != null)
+        {
+            _rigidbody.IsKinematic = true;
+            _rigidbody.Velocity = Vector3.Zero;
+        }
+        if (_modelTransform != null)
+        {
+            _modelTransform.KillTweens();
+            _modelTransform.LocalScale = Vector3.Zero;
+        }
+        if (_glowParticle != null)
+        {
+            _glowParticle.Stop(clear: true);
+            _glowParticle.SceneObject.SetActive(false);
+        }
+        IsLanded = true;
+    }
+
     public void SetPosition(Vector3 position) => (_transform ?? Transform).Position = position;
 
     protected override void OnUpdate()

@@ -261,4 +261,26 @@ public class BuyAreaTests
             Assert.InRange(c.Transform.Position.Y, -0.2f, 0.01f);
         }
     }
+
+    [Fact]
+    public void A_pad_to_be_paid_has_its_crowns_made_unseen_with_it_and_paying_makes_no_more()
+    {
+        using var f = new EconomyFixture(gold: 10);
+        var pad = Pad(10);
+        var made = pad.GetComponentsInChildren<BuyAreaCrown>();
+        Assert.Equal(5, made.Count);
+        Assert.All(made, c => Assert.True(c.IsLanded && c._modelTransform!.LocalScale == Vector3.Zero && !c._glowParticle!.SceneObject.ActiveSelf));
+        f.Step(30);
+        Assert.Equal(0, pad.LandedCost);               // a crown put away is no landed step
+        Assert.All(made, c => Assert.InRange(c.Transform.Position.Y, -0.01f, 0.01f));
+
+        pad.StartSpending();
+        Assert.True(f.StepUntil(() => pad.IsCleared, 300));
+        Assert.Equal(made, pad.GetComponentsInChildren<BuyAreaCrown>(includeInactive: true));
+        Assert.Equal(10, pad.LandedCost);
+
+        // a pad paid off in the save needs none
+        f.World.Store.SetInt(BuyArea.MakeKey("paid", 0), 10);
+        Assert.Empty(Pad(10, code: "paid").GetComponentsInChildren<BuyAreaCrown>(includeInactive: true));
+    }
 }
