@@ -27,8 +27,14 @@ public sealed class BatchBuilder : IDisposable
     private readonly Action<int> _processBlock;
     private Block[] _blocks = new Block[64];
     private int[] _kept = new int[64];
+    private int[] _keptVertices = new int[64];
     private int _blockCount;
     private BatchLighting _light;
+    private readonly int _largestMesh;
+
+    // each thread's world positions and output slots of the object it is baking
+    [ThreadStatic] private static Vector3[]? _worldScratch;
+    [ThreadStatic] private static int[]? _slotScratch;
 
     private struct Block
     {
@@ -53,6 +59,7 @@ public sealed class BatchBuilder : IDisposable
         _vertexCap = Math.Clamp(chunkVertices, largest, MaxChunkVertices);
         // room for the mesh with the most indices per vertex filling the chunk, so the vertices run out first
         _indexCap = (int)Math.Ceiling(_vertexCap * perVertex);
+        _largestMesh = largest;
         _lists = new InstanceList?[_mesh.Length];
         _gang = new WorkerGang(workers < 0 ? Environment.ProcessorCount - 1 : workers);
         _processBlock = ProcessBlock;
@@ -101,6 +108,7 @@ public sealed class BatchBuilder : IDisposable
                 {
                     Array.Resize(ref _blocks, _blocks.Length * 2);
                     Array.Resize(ref _kept, _blocks.Length);
+                    Array.Resize(ref _keptVertices, _blocks.Length);
                 }
                 _blocks[_blockCount++] = new Block { List = li, First = o, Count = take, Chunk = chunk, VertexStart = vertices, IndexStart = indices };
                 vertices += take * mv;
@@ -110,15 +118,30 @@ public sealed class BatchBuilder : IDisposable
         }
         if (chunk >= 0) Close(chunk, vertices, indices);
         _gang.Run(_blockCount, _processBlock);
-        // every block kept the triangles that face the eye at the start of its range: close the gaps
-        for (int c = 0; c < ChunkCount; c++) _chunks[c].IndexCount = 0;
+        // every block kept the triangles that face the eye, and the vertices they use, at the start of its ranges:
+        // close the gaps, moving the indices with their vertices
+        for (int c = 0; c < ChunkCount; c++)
+        {
+            _chunks[c].IndexCount = 0;
+            _chunks[c].VertexCount = 0;
+        }
         for (int b = 0; b < _blockCount; b++)
         {
-            var chunk2 = _chunks[_blocks[b].Chunk];
-            int kept = _kept[b];
-            if (_blocks[b].IndexStart != chunk2.IndexCount)
-                Array.Copy(chunk2.Indices, _blocks[b].IndexStart, chunk2.Indices, chunk2.IndexCount, kept);
+            ref readonly var block = ref _blocks[b];
+            var chunk2 = _chunks[block.Chunk];
+            int kept = _kept[b], keptVertices = _keptVertices[b];
+            int shift = block.VertexStart - chunk2.VertexCount;
+            if (shift != 0)
+                Array.Copy(chunk2.Vertices, block.VertexStart, chunk2.Vertices, chunk2.VertexCount, keptVertices);
+            if (block.IndexStart != chunk2.IndexCount)
+                Array.Copy(chunk2.Indices, block.IndexStart, chunk2.Indices, chunk2.IndexCount, kept);
+            if (shift != 0)
+            {
+                var ind = chunk2.Indices.AsSpan(chunk2.IndexCount, kept);
+                for (int k = 0; k < ind.Length; k++) ind[k] = (ushort)(ind[k] - shift);
+            }
             chunk2.IndexCount += kept;
+            chunk2.VertexCount += keptVertices;
         }
         Array.Clear(_lists); // the queue's lists are not ours to hold on to
     }
@@ -167,48 +190,65 @@ public sealed class BatchBuilder : IDisposable
             var glow = baseColor * rec[24];
             bool unlit = rec[25] > 0.5f;
             uint a = Pack(alpha) << 24;
+            var at = _worldScratch;
+            var slot = _slotScratch;
+            if (at == null || slot == null || at.Length < mv)
+            {
+                _worldScratch = at = new Vector3[Math.Max(mv, _largestMesh)];
+                _slotScratch = slot = new int[at.Length];
+            }
             for (int k = 0; k < mv; k++)
             {
                 int p3 = k * 3;
-                var world = pos[p3] * r0 + pos[p3 + 1] * r1 + pos[p3 + 2] * r2 + t;
-                var n = nor[p3] * c0 + nor[p3 + 1] * c1 + nor[p3 + 2] * c2;
-                float len = n.Length();
-                if (len > 0f) n /= len;
-                Vector3 color;
-                if (unlit) color = baseColor;
-                else
-                {
-                    float sun = MathF.Max(Vector3.Dot(n, toSun), 0f);
-                    var ambient = Vector3.Lerp(light.GroundAmbient, light.SkyAmbient, n.Y * 0.5f + 0.5f);
-                    color = baseColor * (ambient + light.SunColor * sun);
-                }
-                color += glow;
-                if (rimAlpha > 0f)
-                {
-                    var toEye = light.Orthographic ? eyeOrtho : Vector3.Normalize(light.CameraPosition - world);
-                    float facing = Math.Clamp(Vector3.Dot(n, toEye), 0f, 1f);
-                    float rimAmount = 0.4f + 0.6f * (1f - facing) * (1f - facing);
-                    color = Vector3.Lerp(color, rim, Math.Clamp(rimAmount * rimAlpha, 0f, 1f));
-                }
-                ref var dst = ref outV[v + k];
-                dst.Position = world;
-                dst.Color = Pack(color.X) | Pack(color.Y) << 8 | Pack(color.Z) << 16 | a;
+                at[k] = pos[p3] * r0 + pos[p3 + 1] * r1 + pos[p3 + 2] * r2 + t;
+                slot[k] = -1;
             }
-            // the driver would drop the triangles facing away only after setting them up: leave them out here
+            // the driver would drop the triangles facing away only after setting them up: leave them out here, and
+            // with them the vertices only they use, so those are neither lit nor handed over
             for (int k = 0; k < idx.Length; k += 3)
             {
-                int i0 = v + idx[k], i1 = v + idx[k + 1], i2 = v + idx[k + 2];
-                var a0 = outV[i0].Position;
-                var face = Vector3.Cross(outV[i1].Position - a0, outV[i2].Position - a0);
-                var toEye = light.Orthographic ? eyeOrtho : light.CameraPosition - a0;
-                if (cull && Vector3.Dot(face, toEye) < 0f) continue;
-                outI[w] = (ushort)i0;
-                outI[w + 1] = (ushort)i1;
-                outI[w + 2] = (ushort)i2;
-                w += 3;
+                int j0 = idx[k], j1 = idx[k + 1], j2 = idx[k + 2];
+                var a0 = at[j0];
+                var face = Vector3.Cross(at[j1] - a0, at[j2] - a0);
+                var faceToEye = light.Orthographic ? eyeOrtho : light.CameraPosition - a0;
+                if (cull && Vector3.Dot(face, faceToEye) < 0f) continue;
+                for (int e = 0; e < 3; e++)
+                {
+                    int j = e == 0 ? j0 : e == 1 ? j1 : j2;
+                    if (slot[j] < 0)
+                    {
+                        slot[j] = v;
+                        var world = at[j];
+                        int p3 = j * 3;
+                        var n = nor[p3] * c0 + nor[p3 + 1] * c1 + nor[p3 + 2] * c2;
+                        float len = n.Length();
+                        if (len > 0f) n /= len;
+                        Vector3 color;
+                        if (unlit) color = baseColor;
+                        else
+                        {
+                            float sun = MathF.Max(Vector3.Dot(n, toSun), 0f);
+                            var ambient = Vector3.Lerp(light.GroundAmbient, light.SkyAmbient, n.Y * 0.5f + 0.5f);
+                            color = baseColor * (ambient + light.SunColor * sun);
+                        }
+                        color += glow;
+                        if (rimAlpha > 0f)
+                        {
+                            var toEye = light.Orthographic ? eyeOrtho : Vector3.Normalize(light.CameraPosition - world);
+                            float facing = Math.Clamp(Vector3.Dot(n, toEye), 0f, 1f);
+                            float rimAmount = 0.4f + 0.6f * (1f - facing) * (1f - facing);
+                            color = Vector3.Lerp(color, rim, Math.Clamp(rimAmount * rimAlpha, 0f, 1f));
+                        }
+                        ref var dst = ref outV[v];
+                        dst.Position = world;
+                        dst.Color = Pack(color.X) | Pack(color.Y) << 8 | Pack(color.Z) << 16 | a;
+                        v++;
+                    }
+                    outI[w++] = (ushort)slot[j];
+                }
             }
-            v += mv;
         }
+        _keptVertices[b] = v - block.VertexStart;
         _kept[b] = w - block.IndexStart;
     }
 

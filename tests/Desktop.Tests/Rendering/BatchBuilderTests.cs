@@ -125,11 +125,18 @@ public class BatchBuilderTests
         var cubeChunk = batch.Chunk(0); // meshes go in shape order: the cube comes first
         int cubeTriangles = 0;
         for (int i = 0; i < cubeChunk.IndexCount; i += 3)
-            if (cubeChunk.Indices[i] < MeshData.For(PrimitiveShape.Cube).VertexCount) cubeTriangles++;
+        {
+            uint rgb = cubeChunk.Vertices[cubeChunk.Indices[i]].Color;
+            if (((rgb >> 8) & 0xff) > ((rgb >> 16) & 0xff)) cubeTriangles++; // green, not blue
+        }
         Assert.Equal(6, cubeTriangles);
         for (int c = 0; c < batch.ChunkCount; c++)
         {
             var chunk = batch.Chunk(c);
+            // the vertices of the triangles left out are left out too: every vertex handed over is used
+            var used = new bool[chunk.VertexCount];
+            for (int i = 0; i < chunk.IndexCount; i++) used[chunk.Indices[i]] = true;
+            Assert.DoesNotContain(false, used);
             for (int i = 0; i < chunk.IndexCount; i += 3)
             {
                 var a = chunk.Vertices[chunk.Indices[i]].Position;
