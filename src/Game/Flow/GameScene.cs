@@ -18,6 +18,9 @@ namespace Bannerfield.Game.Flow;
 /// <summary>Builds the two scenes of the game: the bootstrap scene and the game scene.</summary>
 public static class GameScene
 {
+    /// <summary>Projectiles of each kind made with the game.</summary>
+    public const int ArrowsMadeAhead = 16, ShellsMadeAhead = 8;
+
     /// <summary>The bootstrap scene: the services that outlive scene loads, and the loader.</summary>
     public static void BuildBootstrap(World world, GameOptions options)
     {
@@ -63,7 +66,11 @@ public static class GameScene
         });
 
         EconomyTemplates.Pool.Instantiate(root.Transform);
-        Content.Fighters.ProjectileTemplates.CreatePool(root.Transform);
+        var projectiles = Content.Fighters.ProjectileTemplates.CreatePool(root.Transform);
+        // the biggest battles have about 12 arrows and 5 shells in the air at once: made with the game, with room
+        // to spare, so no fight grows the pool
+        projectiles.Prewarm(Content.Fighters.ProjectileTemplates.ArrowData, ArrowsMadeAhead);
+        projectiles.Prewarm(Content.Fighters.ProjectileTemplates.ShellData, ShellsMadeAhead);
 
         // the joystick floats over the lower part of the screen canvas
         var ui = Screens.BuildGameUI(root.Transform, out var joystick);

@@ -17,13 +17,25 @@ public sealed class ProjectilesPool : Singleton<ProjectilesPool>
             var data = _projectilesDatas[i];
             if (!_pool.ContainsKey(data)) _pool.Add(data, new PoolMono<Projectile>(data.ProjectilePrefab, 0, Transform, autoExpand: true));
         }
+        _created = true;
+        foreach (var (data, count) in _prewarmed) Prewarm(data, count);
+        _prewarmed.Clear();
     }
+
+    // counts asked for while the pool's object was still being built, made once it is
+    private readonly List<(ProjectileData, int)> _prewarmed = new();
+    private bool _created;
 
     public bool Has(ProjectileData data) => _pool.ContainsKey(data);
 
     /// <summary>Makes free projectiles of a kind until it holds at least <paramref name="count"/>, so a big fight does not grow the pool mid-battle.</summary>
     public void Prewarm(ProjectileData data, int count)
     {
+        if (!_created)
+        {
+            _prewarmed.Add((data, count));
+            return;
+        }
         if (!_pool.TryGetValue(data, out var pool)) return;
         pool.EnsureCount(count);
     }

@@ -58,6 +58,23 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void Projectiles_made_ahead_while_the_pool_is_built_are_there_once_it_is_and_shots_take_them()
+    {
+        using var world = new World();
+        GameLayers.Install(world);
+        ProjectilesPool pool;
+        using (world.Lifecycle.BeginBuild())
+        {
+            pool = ProjectileTemplates.CreatePool(null);
+            pool.Prewarm(ProjectileTemplates.ArrowData, 6);
+        }
+        var made = world.Lifecycle.FindAll<Projectile>(includeInactive: true);
+        Assert.Equal(6, made.Count);
+        for (int i = 0; i < 6; i++) Assert.Contains(pool.Get(ProjectileTemplates.ArrowData)!, made);
+        Assert.Equal(6, world.Lifecycle.FindAll<Projectile>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void A_straight_shot_flies_level_through_a_higher_goal_and_dies_its_live_time_times_its_speed_away()
     {
         using var r = new Range();
