@@ -38,7 +38,8 @@ public sealed class KeyValueStorePropertyTests : IDisposable
         int run = 0;
         GenOp.Array[1, 40].Sample(ops =>
         {
-            var dir = Path.Combine(_root, (run++).ToString());
+            // samples run on several threads at once: each takes a folder of its own
+            var dir = Path.Combine(_root, Interlocked.Increment(ref run).ToString());
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, KeyValueStore.FileName);
             var store = new KeyValueStore(path, new LogBook());

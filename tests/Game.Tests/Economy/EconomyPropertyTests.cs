@@ -23,7 +23,8 @@ public sealed class EconomyPropertyTests : IDisposable
 
     private string NewSaveFile(ref int run)
     {
-        var dir = Path.Combine(_root, (run++).ToString());
+        // samples run on several threads at once: each takes a folder of its own
+        var dir = Path.Combine(_root, Interlocked.Increment(ref run).ToString());
         Directory.CreateDirectory(dir);
         return Path.Combine(dir, "save.json");
     }
