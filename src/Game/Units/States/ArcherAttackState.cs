@@ -20,12 +20,9 @@ public sealed class ArcherAttackState : BaseAttackState
     private readonly WeaponHolder? _weaponHolder;
     private readonly RangeWarriorAnimator _animator;
     private readonly bool _rotateOnPrepare;
-    private readonly Action _attackStartedHandler;
-    private readonly Action _animationFinishedHandler;
+    private readonly ReleaseMarks _marks;
     private Transform _target;
     private bool _isRotating = true;
-    private bool _waitingForRelease;
-    private bool _waitingForEnd;
 
     public ArcherAttackState(NavMeshAgent? agent, Rigidbody? rigidbody, Transform modelTransform, WeaponHolder? weaponHolder, Transform target,
         RangeWarriorAnimator animator, bool rotateOnPrepare, Action finished)
@@ -38,8 +35,7 @@ public sealed class ArcherAttackState : BaseAttackState
         _animator = animator;
         _rotateOnPrepare = rotateOnPrepare;
         SubscribeFinished(finished);
-        _attackStartedHandler = ProcessAttackStarted;
-        _animationFinishedHandler = ProcessAnimationFinished;
+        _marks = new ReleaseMarks(animator, ProcessAttackStarted, ProcessAnimationFinished);
     }
 
     public Transform Target => _target;
@@ -53,7 +49,7 @@ public sealed class ArcherAttackState : BaseAttackState
     {
         _isRotating = true;
         _animator.PlayAttack();
-        Listen(release: true, end: true);
+        _marks.Listen(release: true, end: true);
         StopAgentAt(_agent, _modelTransform);
     }
 
@@ -68,37 +64,21 @@ public sealed class ArcherAttackState : BaseAttackState
     public override void Exit()
     {
         // a shot cut short (death) must leave nothing listening for its release or its end
-        Listen(release: false, end: false);
+        _marks.Listen(release: false, end: false);
         ReleaseAgent(_agent);
         if (CanSteer(_agent)) _agent!.SetDestination(_modelTransform.Position);
     }
 
     private void ProcessAttackStarted()
     {
-        Listen(release: false, end: _waitingForEnd);
+        _marks.Listen(release: false, end: _marks.WaitingForEnd);
         if (_weaponHolder?.Weapon is Bow bow && !_target.SceneObject.IsDestroyed) bow.Shoot(_target.Position);
         _isRotating = false;
     }
 
     private void ProcessAnimationFinished()
     {
-        Listen(release: _waitingForRelease, end: false);
+        _marks.Listen(release: _marks.WaitingForRelease, end: false);
         InvokeFinishedEvent();
-    }
-
-    private void Listen(bool release, bool end)
-    {
-        if (release != _waitingForRelease)
-        {
-            _waitingForRelease = release;
-            if (release) _animator.OnArrowRelease += _attackStartedHandler;
-            else _animator.OnArrowRelease -= _attackStartedHandler;
-        }
-        if (end != _waitingForEnd)
-        {
-            _waitingForEnd = end;
-            if (end) _animator.OnAttackAnimationFinished += _animationFinishedHandler;
-            else _animator.OnAttackAnimationFinished -= _animationFinishedHandler;
-        }
     }
 }

@@ -16,12 +16,9 @@ public sealed class NecromancerAttackState : BaseAttackState
     private readonly IReadOnlyList<Unit> _satellites;
     private readonly Transform[] _placeholders;
     private readonly Action<Unit>? _summoned;
-    private readonly Action _attackStartedHandler;
-    private readonly Action _animationFinishedHandler;
+    private readonly ReleaseMarks _marks;
     private Transform? _target;
     private bool _isRotating = true;
-    private bool _waitingForRelease;
-    private bool _waitingForEnd;
 
     public NecromancerAttackState(NavMeshAgent? agent, Transform modelTransform, Transform? target, RangeWarriorAnimator animator, bool rotateOnPrepare,
         IReadOnlyList<Unit> satellites, Transform[] placeholders, Action finished, Action<Unit>? summoned = null)
@@ -35,8 +32,7 @@ public sealed class NecromancerAttackState : BaseAttackState
         _placeholders = placeholders;
         _summoned = summoned;
         SubscribeFinished(finished);
-        _attackStartedHandler = ProcessAttackStarted;
-        _animationFinishedHandler = ProcessAnimationFinished;
+        _marks = new ReleaseMarks(animator, ProcessAttackStarted, ProcessAnimationFinished);
     }
 
     public void SetTarget(Transform? target) => _target = target;
@@ -51,7 +47,7 @@ public sealed class NecromancerAttackState : BaseAttackState
     {
         _isRotating = true;
         _animator.PlayAttack();
-        Listen(release: true, end: true);
+        _marks.Listen(release: true, end: true);
         StopAgentAt(_agent, _modelTransform);
     }
 
@@ -62,13 +58,13 @@ public sealed class NecromancerAttackState : BaseAttackState
 
     public override void Exit()
     {
-        Listen(release: false, end: false);
+        _marks.Listen(release: false, end: false);
         ReleaseAgent(_agent);
     }
 
     private void ProcessAttackStarted()
     {
-        Listen(release: false, end: _waitingForEnd);
+        _marks.Listen(release: false, end: _marks.WaitingForEnd);
         int place = 0;
         for (int i = 0; i < _satellites.Count; i++)
         {
@@ -85,23 +81,7 @@ public sealed class NecromancerAttackState : BaseAttackState
 
     private void ProcessAnimationFinished()
     {
-        Listen(release: _waitingForRelease, end: false);
+        _marks.Listen(release: _marks.WaitingForRelease, end: false);
         InvokeFinishedEvent();
-    }
-
-    private void Listen(bool release, bool end)
-    {
-        if (release != _waitingForRelease)
-        {
-            _waitingForRelease = release;
-            if (release) _animator.OnArrowRelease += _attackStartedHandler;
-            else _animator.OnArrowRelease -= _attackStartedHandler;
-        }
-        if (end != _waitingForEnd)
-        {
-            _waitingForEnd = end;
-            if (end) _animator.OnAttackAnimationFinished += _animationFinishedHandler;
-            else _animator.OnAttackAnimationFinished -= _animationFinishedHandler;
-        }
     }
 }
