@@ -15,7 +15,7 @@ namespace Bannerfield.Bench;
 public sealed class LevelBench : IBenchmark
 {
     public string Name => "level";
-    public string Description => "one autoplayed level (default the tenth; --level N): median and worst frame, bytes per frame; --run N plays N levels of the list and shows the heap and frame time level by level";
+    public string Description => "one autoplayed level (default the tenth; --level N): median and worst frame, bytes per frame; --run N plays N levels of the list and shows the heap and frame time level by level; --by-source lists the bytes by the callback that allocated them";
 
     public void Run(BenchReport report, BenchOptions options)
     {
@@ -68,11 +68,16 @@ public sealed class LevelBench : IBenchmark
         double worst = 0;
         // --trace-allocations samples the measured play only, not the warm-up
         AllocationTrace.Current?.Start();
+        bool bySource = options.Extra.Contains("--by-source");
+        Bannerfield.Engine.Core.AllocationProbe.Reset();
+        Bannerfield.Engine.Core.AllocationProbe.Enabled = bySource;
         while (frame++ < limit && completed < 2)
         {
             long before = FrameMeter.AllocatedBytes();
             sw.Restart();
+            Bannerfield.Engine.Core.AllocationProbe.Begin();
             world.Step(1f / 60f);
+            Bannerfield.Engine.Core.AllocationProbe.End("frame", null);
             sw.Stop();
             long spent = FrameMeter.AllocatedBytes() - before;
             times.Add(sw.Elapsed.TotalMilliseconds);
@@ -87,6 +92,10 @@ public sealed class LevelBench : IBenchmark
             if (spent > 0 && trace)
                 Console.Error.WriteLine($"{times.Count} {spent} {sw.Elapsed.TotalMilliseconds:0.00} {bot?.Activity}");
         }
+        Bannerfield.Engine.Core.AllocationProbe.Enabled = false;
+        if (bySource)
+            foreach (var (where, who, b) in Bannerfield.Engine.Core.AllocationProbe.Totals().Take(60))
+                report.Note($"{b,9} B  {where,-14} {who}");
         if (completed < 2) throw new InvalidOperationException($"the bot did not win level {levelNumber} within {limit / 3600} minutes (won {completed}, built {loaded}, bot {world.Lifecycle.FindFirst<AutoplayBot>()?.Activity})");
         times.Sort();
         report.Figure("frame_time", times[times.Count / 2], "ms");

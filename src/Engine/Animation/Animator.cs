@@ -310,7 +310,7 @@ public sealed class Animator : Component, ISlotted
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsDestroyed && c is IAnimationEventReceiver r) r.OnAnimationEvent(name);
+            if (!c.IsDestroyed && c is IAnimationEventReceiver r) { Core.AllocationProbe.Begin(); r.OnAnimationEvent(name); Core.AllocationProbe.End("anim event", r); }
         }
     }
 

@@ -157,8 +157,10 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (c is not ITriggerListener l || !c.IsActiveAndEnabled) continue;
+            Core.AllocationProbe.Begin();
             if (enter) l.OnTriggerEnter(other);
             else l.OnTriggerExit(other);
+            Core.AllocationProbe.End(enter ? "trigger enter" : "trigger exit", l);
         }
     }
 

@@ -96,7 +96,7 @@ public sealed class RoutineRunner
             bool more;
             try
             {
-                more = top.MoveNext();
+                Core.AllocationProbe.Begin(); more = top.MoveNext(); Core.AllocationProbe.End("routine", top);
             }
             catch (Exception e)
             {

@@ -56,9 +56,9 @@ public abstract class Component
     internal void InvokeCreate() => OnCreate();
     internal void InvokeEnable() => OnEnable();
     internal void InvokeDisable() => OnDisable();
-    internal void InvokeStart() => OnStart();
-    internal void InvokeUpdate() => OnUpdate();
-    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeStart() { Core.AllocationProbe.Begin(); OnStart(); Core.AllocationProbe.End("start", this); }
+    internal void InvokeUpdate() { Core.AllocationProbe.Begin(); OnUpdate(); Core.AllocationProbe.End("update", this); }
+    internal void InvokeLateUpdate() { Core.AllocationProbe.Begin(); OnLateUpdate(); Core.AllocationProbe.End("late", this); }
     internal void InvokeDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

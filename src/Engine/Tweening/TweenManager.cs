@@ -47,7 +47,8 @@ public sealed class TweenManager
         {
             var t = _tweens[i];
             if (!t.InManagerList) { _holes = true; continue; }
-            if (t.Advance(scaledDt, unscaledDt) || t.IsKilled)
+            Core.AllocationProbe.Begin(); bool done = t.Advance(scaledDt, unscaledDt); Core.AllocationProbe.End("tween", t.Target ?? t);
+            if (done || t.IsKilled)
             {
                 t.InManagerList = false;
                 _holes = true;
