@@ -49,7 +49,6 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     internal float _bannerHeight = 150f;
 
     private WorldRandom? _fillRandom;
-    private float _timeScaleBefore = 1f;
     private bool _holding;
 
     private bool _rewardedReady;
@@ -124,9 +123,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     {
         if (_holding) return;
         _holding = true;
-        var time = World.Time;
-        _timeScaleBefore = time.TimeScale;
-        time.TimeScale = 0f;
+        World.Time.Hold(this);
         World.Ui.JoysticksHeld = true;
     }
 
@@ -135,8 +132,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         if (!_holding) return;
         _holding = false;
         World.Ui.JoysticksHeld = false;
-        // a scale someone else set meanwhile is theirs to undo; ours is the 0 we left
-        if (World.Time.TimeScale == 0f) World.Time.TimeScale = _timeScaleBefore;
+        World.Time.Release(this);
     }
 
     // the time until the next advertisement is ready: mostly a short load, now and then a spell with none
