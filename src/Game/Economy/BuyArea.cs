@@ -214,7 +214,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         SceneObject.SetActive(true);
         Transform.KillTweens();
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(1f, _appearDuration).AsHandle();
+        using (Tweens.HandOver()) Transform.TweenScale(1f, _appearDuration);
     }
 
     /// <summary>Hides the pad at once; its routines end with it.</summary>
@@ -261,7 +261,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     {
         if (_modelTransform == null) return;
         _modelTransform.KillTweens();
-        _modelTransform.TweenScale(size, _interactionDuration).AsHandle();
+        using (Tweens.HandOver()) _modelTransform.TweenScale(size, _interactionDuration);
     }
 
     /// <summary>Starts taking crowns, one step at most every <c>_fillInterval</c> seconds, until stopped or hidden.</summary>
@@ -412,11 +412,12 @@ public sealed class BuyArea : Component, ICounterUITarget
         var face = _canBeBoughtByRewarded && _normalFace != null && !_normalFace.ActiveSelf ? _adFace : _normalFace;
         if (face != null)
         {
-            face.Transform.TweenScale(0f, _appearDuration).AsHandle();
+            using var handOver = Tweens.HandOver();
+            face.Transform.TweenScale(0f, _appearDuration);
             // the price and icons float on the canvas, which does not see the face shrink: they shrink with it
             var anchors = face == _adFace ? _adAnchors : _normalAnchors;
             for (int i = 0; i < anchors.Length; i++)
-                if (anchors[i].SceneObject.ActiveInHierarchy) anchors[i].Transform.TweenScale(0f, _appearDuration).AsHandle();
+                if (anchors[i].SceneObject.ActiveInHierarchy) anchors[i].Transform.TweenScale(0f, _appearDuration);
         }
         _afterFillWait ??= new WaitSeconds(0f);
         _afterFillWait.Duration = _waitAfterFillDuration;

@@ -48,7 +48,8 @@ public sealed class FlyMoneyView : Component
     private Action<int>? _valueAdded;
     private Action<int>? _balanceUpdated;
     private Action<bool>? _windowToggled;
-    private TweenHandle _pulse;
+    // the icon's pulse is one sequence kept for the view's life and played again at every coin
+    private Sequence? _pulse;
     private Transform? _earnedAt;
 
     public int ShownValue => _currentMoneyViewValue;
@@ -78,6 +79,8 @@ public sealed class FlyMoneyView : Component
         if (coinPrefab != null && spawnCoinParent != null)
         {
             for (int i = 0; i < maxSpawnCoinCount; i++) _coins.Push(MakeCoin());
+            // a coin grows, flies and shrinks: every coin of a full flight may be doing one of them in the same frame
+            Tweens.Reserve<Vector3Tween>(3 * maxSpawnCoinCount);
         }
         if (activateWithWindow && canvasGroupBased != null)
         {
@@ -191,8 +194,12 @@ public sealed class FlyMoneyView : Component
             coin.LocalScale = new Vector3(0f, 0f, 1f);
             var offset = new Vector2(Between(randomSpawnXOffset), Between(randomSpawnYOffset));
             coin.LocalPosition = new Vector3(start + offset, 0f);
-            coin.TweenScale(new Vector3(1f, 1f, 1f), 0.2f).SetEase(Ease.OutCirc).SetDelay(Between(new Vector2(0.1f, 0.4f))).AsHandle();
-            coin.TweenLocalPosition(new Vector3(end, 0f), 0.6f).SetEase(Ease.InBack).OnComplete(flight.Arrived).AsHandle();
+            float delay = Between(new Vector2(0.1f, 0.4f));
+            using (Tweens.HandOver())
+            {
+                coin.TweenScale(new Vector3(1f, 1f, 1f), 0.2f).SetEase(Ease.OutCirc).SetDelay(delay);
+                coin.TweenLocalPosition(new Vector3(end, 0f), 0.6f).SetEase(Ease.InBack).OnComplete(flight.Arrived);
+            }
         }
     }
 
@@ -236,7 +243,7 @@ public sealed class FlyMoneyView : Component
     {
         if (!_flying.Contains(coin)) return;
         var flight = _flights[coin];
-        coin.TweenScale(new Vector3(0f, 0f, 1f), 0.2f).SetEase(Ease.InCirc).OnComplete(flight.Returned).AsHandle();
+        using (Tweens.HandOver()) coin.TweenScale(new Vector3(0f, 0f, 1f), 0.2f).SetEase(Ease.InCirc).OnComplete(flight.Returned);
         if (flight.HasShare)
         {
             _currentMoneyViewValue += flight.Share;
@@ -245,13 +252,19 @@ public sealed class FlyMoneyView : Component
         ShowValue();
         if (coinEndFlyPoint != null)
         {
-            _pulse.Kill();
             coinEndFlyPoint.LocalScale = new Vector3(1f, 1f, 1f);
-            _pulse = Tweens.Sequence()
-                .Append(coinEndFlyPoint.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.1f).SetEase(Ease.OutQuint))
-                .Append(coinEndFlyPoint.TweenScale(new Vector3(1f, 1f, 1f), 0.3f))
-                .SetTarget(this)
-                .AsHandle();
+            if (_pulse == null || _pulse.IsKilled)
+            {
+                _pulse = Tweens.Sequence()
+                    .Append(coinEndFlyPoint.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.1f).SetEase(Ease.OutQuint))
+                    .Append(coinEndFlyPoint.TweenScale(new Vector3(1f, 1f, 1f), 0.3f))
+                    .SetTarget(this)
+                    .SetAutoKill(false);
+            }
+            else
+            {
+                _pulse.Restart();
+            }
         }
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
@@ -278,7 +291,7 @@ public sealed class FlyMoneyView : Component
         _flying.Clear();
         foreach (var flight in _flights.Values) flight.HasShare = false;
         _pending = 0;
-        _pulse.Kill();
+        _pulse?.Rewind();
         if (coinEndFlyPoint != null) coinEndFlyPoint.LocalScale = new Vector3(1f, 1f, 1f);
     }
 
