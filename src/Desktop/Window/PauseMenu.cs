@@ -31,7 +31,6 @@ internal sealed class PauseMenu
     private readonly World _world;
     private Canvas? _canvas;
     private bool _frozen;
-    private float _scaleBeforePause = 1f;
     private bool _controlsFromMenu;
     private bool _settingsFromMenu;
     private SettingsPanel? _settings;
@@ -147,16 +146,14 @@ internal sealed class PauseMenu
     {
         if (_frozen) return;
         _frozen = true;
-        _scaleBeforePause = _world.Time.TimeScale;
-        _world.Time.TimeScale = 0f;
+        _world.Time.Hold(this);
     }
 
     private void Unfreeze()
     {
         if (!_frozen) return;
         _frozen = false;
-        // the game may have changed the scale meanwhile; only undo our own freeze
-        if (_world.Time.TimeScale == 0f) _world.Time.TimeScale = _scaleBeforePause;
+        _world.Time.Release(this);
     }
 
     private void Build()

@@ -4,6 +4,7 @@ namespace Bannerfield.Engine;
 public sealed class WorldTime
 {
     private float _timeScale = 1f;
+    private readonly List<object> _holds = new();
 
     // summed in double: a float sum of frame times drifts by several per cent within hours and stops after days
     private double _time;
@@ -38,12 +39,28 @@ public sealed class WorldTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// Stands the game still (scaled time stops, real time runs on) until <paramref name="holder"/> releases it.
+    /// Several holders may hold at once, a pause menu over an advertisement say: the game runs again only when the
+    /// last lets go, and the time scale the game set is never touched.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (!_holds.Contains(holder)) _holds.Add(holder);
+    }
+
+    /// <summary>Lets go of this holder's hold; the others stay. Safe to call when it holds nothing.</summary>
+    public void Release(object holder) => _holds.Remove(holder);
+
+    /// <summary>Whether anyone holds the game still.</summary>
+    public bool IsHeld => _holds.Count > 0;
+
     internal void Advance(float frameTime)
     {
         if (frameTime < 0f || float.IsNaN(frameTime)) frameTime = 0f;
         FrameCount++;
         UnscaledDeltaTime = frameTime;
-        DeltaTime = frameTime * _timeScale;
+        DeltaTime = _holds.Count > 0 ? 0f : frameTime * _timeScale;
         _unscaledTime += frameTime;
         _time += DeltaTime;
     }

@@ -8,26 +8,32 @@ namespace Bannerfield.Engine.Tweening;
 /// </summary>
 public sealed class JumpTween : Tween
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
-    private readonly Vector3 _end;
-    private readonly float _power;
-    private readonly int _jumps;
+    private object? _state;
+    private Func<object, Vector3>? _getter;
+    private Action<object, Vector3>? _setter;
+    private Vector3 _end;
+    private float _power;
+    private int _jumps = 1;
     private Vector3 _start;
     private Vector3 _change;
 
-    internal JumpTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float power, int jumps, float duration) : base(duration)
+    internal JumpTween() : base(0f) { }
+
+    internal JumpTween Init(object state, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float power, int jumps, float duration)
     {
+        SetDuration(duration);
+        _state = state;
         _getter = getter;
         _setter = setter;
         _end = end;
         _power = power;
         _jumps = Math.Max(1, jumps);
+        return this;
     }
 
     protected override void Startup()
     {
-        _start = _getter();
+        _start = _getter!(_state!);
         _change = IsRelative ? _end : _end - _start;
     }
 
@@ -38,6 +44,16 @@ public sealed class JumpTween : Tween
         float u = eased * _jumps;
         float frac = u >= _jumps ? 0f : u - MathF.Floor(u);
         p.Y += _power * 4f * frac * (1f - frac);
-        _setter(p);
+        _setter!(_state!, p);
+    }
+
+    protected override void OnReset()
+    {
+        _state = null;
+        _getter = null;
+        _setter = null;
+        _end = _start = _change = Vector3.Zero;
+        _power = 0f;
+        _jumps = 1;
     }
 }

@@ -5,35 +5,48 @@ namespace Bannerfield.Engine.Tweening;
 /// <summary>Tweens a rotation, either the shortest way or angle by angle.</summary>
 public sealed class RotationTween : Tween
 {
-    private readonly Func<Quaternion> _getter;
-    private readonly Action<Quaternion> _setter;
-    private readonly Vector3 _endEuler;
-    private readonly Quaternion? _endQuaternion;
-    private readonly RotateMode _mode;
+    private object? _state;
+    private Func<object, Quaternion>? _getter;
+    private Action<object, Quaternion>? _setter;
+    private Vector3 _endEuler;
+    private Quaternion? _endQuaternion;
+    private RotateMode _mode;
     private Quaternion _startQ;
     private Quaternion _endQ;
     private Vector3 _startEuler;
     private Vector3 _changeEuler;
 
-    internal RotationTween(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, RotateMode mode, float duration) : base(duration)
+    internal RotationTween() : base(0f) { }
+
+    internal RotationTween Init(object state, Func<object, Quaternion> getter, Action<object, Quaternion> setter, Vector3 endEuler, RotateMode mode, float duration)
     {
-        _getter = getter;
-        _setter = setter;
+        Set(state, getter, setter, duration);
         _endEuler = endEuler;
+        _endQuaternion = null;
         _mode = mode;
+        return this;
     }
 
-    internal RotationTween(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) : base(duration)
+    internal RotationTween Init(object state, Func<object, Quaternion> getter, Action<object, Quaternion> setter, Quaternion end, float duration)
     {
-        _getter = getter;
-        _setter = setter;
+        Set(state, getter, setter, duration);
+        _endEuler = Vector3.Zero;
         _endQuaternion = end;
         _mode = RotateMode.Fast;
+        return this;
+    }
+
+    private void Set(object state, Func<object, Quaternion> getter, Action<object, Quaternion> setter, float duration)
+    {
+        SetDuration(duration);
+        _state = state;
+        _getter = getter;
+        _setter = setter;
     }
 
     protected override void Startup()
     {
-        _startQ = _getter();
+        _startQ = _getter!(_state!);
         _startEuler = MathUtil.ToEuler(_startQ);
         if (_endQuaternion is Quaternion q)
         {
@@ -54,7 +67,18 @@ public sealed class RotationTween : Tween
 
     protected override void Apply(float eased, int loopOffset)
     {
-        if (ByAngles) _setter(MathUtil.FromEuler(_startEuler + _changeEuler * (loopOffset + eased)));
-        else _setter(Quaternion.Slerp(_startQ, _endQ, eased));
+        if (ByAngles) _setter!(_state!, MathUtil.FromEuler(_startEuler + _changeEuler * (loopOffset + eased)));
+        else _setter!(_state!, Quaternion.Slerp(_startQ, _endQ, eased));
+    }
+
+    protected override void OnReset()
+    {
+        _state = null;
+        _getter = null;
+        _setter = null;
+        _endEuler = _startEuler = _changeEuler = Vector3.Zero;
+        _endQuaternion = null;
+        _mode = RotateMode.Fast;
+        _startQ = _endQ = Quaternion.Identity;
     }
 }

@@ -20,6 +20,23 @@ public sealed class Sequence : Tween
 
     internal Sequence() : base(0f) => Ease = Ease.Linear;
 
+    internal Sequence Init()
+    {
+        Ease = Ease.Linear;
+        return this;
+    }
+
+    /// <summary>The tweens laid out on the timeline, for the manager to reuse with the sequence.</summary>
+    internal int ChildCount => _entries.Count;
+    internal Tween? ChildAt(int i) => _entries[i].Tween;
+
+    protected override void OnReset()
+    {
+        _entries.Clear();
+        _lastAppendStart = 0f;
+        _position = 0f;
+    }
+
     public Sequence Append(Tween tween)
     {
         float start = Duration;
@@ -137,6 +154,6 @@ public sealed class Sequence : Tween
 
     protected override void OnKilled()
     {
-        foreach (var e in _entries) e.Tween?.KillQuietly();
+        for (int i = 0; i < _entries.Count; i++) _entries[i].Tween?.KillQuietly();
     }
 }

@@ -7,6 +7,12 @@ namespace Bannerfield.Engine.Tweening;
 /// out, and are killed after completion unless told to stay alive. A tween whose target was destroyed dies
 /// quietly, without callbacks.
 /// </summary>
+/// <remarks>
+/// The manager reuses tween objects, but only those handed over with <see cref="TweenSettings.AsHandle"/>: whoever
+/// keeps a tween object itself keeps it for good, so an object reached through a kept reference is never a
+/// stranger's. A handed-over tween is reached only through its <see cref="TweenHandle"/>, which stops answering
+/// once the object has been reused.
+/// </remarks>
 public abstract class Tween
 {
     private int _loopIndex;
@@ -17,10 +23,55 @@ public abstract class Tween
     internal Sequence? Parent;
     internal bool InManagerList;
 
+    /// <summary>Counts the reuses of this object; a handle remembers the count it was made at.</summary>
+    internal int Generation;
+
+    /// <summary>Handed over to the manager: the object is reused once the tween has been killed.</summary>
+    internal bool HandedOver;
+
+    /// <summary>Lying in the manager's pool, free for the next tween of its kind.</summary>
+    internal bool InPool;
+
     protected Tween(float duration)
     {
         Duration = MathF.Max(0f, duration);
     }
+
+    protected void SetDuration(float duration) => Duration = MathF.Max(0f, duration);
+
+    /// <summary>Puts the object back as a newly made tween, forgetting every setting, callback and reference.</summary>
+    internal void ResetForReuse()
+    {
+        _loopIndex = 0;
+        _loopElapsed = 0f;
+        _delayLeft = 0f;
+        Parent = null;
+        InManagerList = false;
+        HandedOver = false;
+        Duration = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Easing.Default;
+        Delay = 0f;
+        AutoKill = true;
+        IgnoreTimeScale = false;
+        IsRelative = false;
+        Target = null;
+        Id = null;
+        IsPlaying = true;
+        IsComplete = false;
+        IsKilled = false;
+        HasStarted = false;
+        CompleteCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        StartCallback = null;
+        KillCallback = null;
+        OnReset();
+    }
+
+    /// <summary>Drops what the kind of tween holds (getters, setters, children) when its object is reused.</summary>
+    protected virtual void OnReset() { }
 
     public float Duration { get; protected set; }
     public int Loops { get; internal set; } = 1;

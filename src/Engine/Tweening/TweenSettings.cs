@@ -37,4 +37,16 @@ public static class TweenSettings
     public static T OnStepComplete<T>(this T tween, Action? callback) where T : Tween { tween.StepCompleteCallback = callback; return tween; }
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween { tween.StartCallback = callback; return tween; }
     public static T OnKill<T>(this T tween, Action? callback) where T : Tween { tween.KillCallback = callback; return tween; }
+
+    /// <summary>
+    /// Hands the tween over to its manager, which reuses the object once the tween has been killed: the caller
+    /// keeps only the returned handle and drops the object (and every reference to it). A sequence hands over the
+    /// tweens laid out on it too. Set everything first; a tween that is laid out on a sequence goes with it and is
+    /// not handed over on its own.
+    /// </summary>
+    public static TweenHandle AsHandle(this Tween tween)
+    {
+        if (!tween.InPool) tween.HandedOver = true;
+        return new TweenHandle(tween);
+    }
 }

@@ -8,6 +8,8 @@ public static class Tweens
     private static TweenManager M => World.Current.Tweens;
 
     public static FloatTween To(Func<float> getter, Action<float> setter, float end, float duration) => M.To(getter, setter, end, duration);
+    public static FloatTween To(object state, Func<object, float> getter, Action<object, float> setter, float end, float duration) => M.To(state, getter, setter, end, duration);
+    public static Vector3Tween To(object state, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float duration) => M.To(state, getter, setter, end, duration);
     public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => M.To(getter, setter, end, duration);
     public static FloatTween Value(float from, float to, float duration, Action<float> onStep) => M.Value(from, to, duration, onStep);
     public static Sequence Sequence() => M.Sequence();
@@ -15,5 +17,5 @@ public static class Tweens
     public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
     public static bool IsTweening(object target) => M.IsTweening(target);
 
-    internal static T Add<T>(T tween) where T : Tween => M.Add(tween);
+    internal static TweenManager Manager => M;
 }

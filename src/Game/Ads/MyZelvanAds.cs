@@ -331,6 +331,9 @@ public sealed class MyZelvanAds : Component
     {
         World.Store.SetInt(MultiplyWatchedKey, 0);
         WatchHero(_levelManager?.Hero);
+        // the power-ups a reward hands out are made now, with the level, not when the reward comes
+        var ultas = _ultasContainer?.UltaDatas;
+        if (ultas != null) _levelManager?.Hero?.PrepareAdUltas(ultas);
         RewardLoadedRefresh();
     }
 

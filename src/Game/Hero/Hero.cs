@@ -63,6 +63,11 @@ public sealed class Hero : Warrior, ITriggerListener
     private Action? _attackAnimationFinished;
     private Action<Crown>? _crownArrived;
     private readonly List<UltaHandler> _handlerScratch = new();
+    private Action<Ulta>? _ultaArrived;
+    // one timer per kind of power-up, made the first time the kind is caught and run again at every catch after
+    private readonly Dictionary<UltaTypes, UltaHandler> _ultaTimers = new();
+    // one hidden pick-up per kind of advertisement power-up, told to the listeners of a granted one
+    private readonly Dictionary<UltaTypes, Ulta> _adUltaSamples = new();
 
     public event Action<Ulta, UltaHandler>? PickedUpUlta;
 
@@ -219,9 +224,7 @@ public sealed class Hero : Warrior, ITriggerListener
     /// <summary>A power-up granted by a rewarded advertisement: it stays frozen until the hub is reset.</summary>
     public void SetUlta(UltaData ultaData)
     {
-        var template = ultaData.Prefab.Instantiate(Transform);
-        template.SceneObject.SetActive(false);
-        template.SceneObject.Destroy();
+        var template = AdUltaSample(ultaData);
         if (_ultasHandlers.TryGetValue(template.Type, out var running))
         {
             // a caught one of this kind was already running down: the reward freezes it like the others
@@ -237,46 +240,78 @@ public sealed class Hero : Warrior, ITriggerListener
         PickedUpUlta?.Invoke(template, handler);
     }
 
+    /// <summary>
+    /// Makes the hidden pick-ups that stand for the advertisement's power-ups, so that a granted reward builds
+    /// nothing; called when a level is built. Kinds already made are kept.
+    /// </summary>
+    public void PrepareAdUltas(IReadOnlyList<UltaData> ultas)
+    {
+        for (int i = 0; i < ultas.Count; i++) AdUltaSample(ultas[i]);
+    }
+
+    private Ulta AdUltaSample(UltaData ultaData)
+    {
+        if (_adUltaSamples.TryGetValue(ultaData.Type, out var sample) && !sample.IsDestroyed && sample.Type == ultaData.Type) return sample;
+        sample = ultaData.Prefab.Instantiate(Transform);
+        sample.SceneObject.SetActive(false);
+        _adUltaSamples[ultaData.Type] = sample;
+        return sample;
+    }
+
     private UltaHandler StartUlta(UltaTypes type, float duration)
     {
-        var handler = new UltaHandler(this, duration);
+        if (type != UltaTypes.FireSword && type != UltaTypes.ProtectiveAura) type = UltaTypes.Magnet;
+        if (!_ultaTimers.TryGetValue(type, out var handler))
+        {
+            handler = new UltaHandler(this, duration);
+            handler.Finished += type switch
+            {
+                UltaTypes.FireSword => FinishFireSword,
+                UltaTypes.ProtectiveAura => FinishProtectiveAura,
+                _ => FinishMagnet,
+            };
+            _ultaTimers[type] = handler;
+        }
         switch (type)
         {
             case UltaTypes.FireSword:
                 _isFireSwordWorking = true;
                 _fireSwordParticle?.Play();
-                handler.Finished += () =>
-                {
-                    _isFireSwordWorking = false;
-                    _fireSwordParticle?.Stop();
-                    _ultasHandlers.Remove(UltaTypes.FireSword);
-                };
                 break;
             case UltaTypes.ProtectiveAura:
                 _isProtectiveAuraWorking = true;
                 _protectiveAuraParticle?.Play();
-                handler.Finished += () =>
-                {
-                    _protectiveAuraParticle?.Stop();
-                    _isProtectiveAuraWorking = false;
-                    _ultasHandlers.Remove(UltaTypes.ProtectiveAura);
-                };
                 break;
             default:
-                type = UltaTypes.Magnet;
                 _magnetUltaParticle?.Play();
                 _pickUper?.SetSize(_pickUperBigSize);
-                handler.Finished += () =>
-                {
-                    _magnetUltaParticle?.Stop();
-                    _pickUper?.SetSize(_pickUperDefaultSize);
-                    _ultasHandlers.Remove(UltaTypes.Magnet);
-                };
                 break;
         }
-        handler.Start();
+        handler.UnPause();
+        handler.Start(duration);
         _ultasHandlers[type] = handler;
         return handler;
+    }
+
+    private void FinishFireSword()
+    {
+        _isFireSwordWorking = false;
+        _fireSwordParticle?.Stop();
+        _ultasHandlers.Remove(UltaTypes.FireSword);
+    }
+
+    private void FinishProtectiveAura()
+    {
+        _protectiveAuraParticle?.Stop();
+        _isProtectiveAuraWorking = false;
+        _ultasHandlers.Remove(UltaTypes.ProtectiveAura);
+    }
+
+    private void FinishMagnet()
+    {
+        _magnetUltaParticle?.Stop();
+        _pickUper?.SetSize(_pickUperDefaultSize);
+        _ultasHandlers.Remove(UltaTypes.Magnet);
     }
 
     private void EndAllUltas()
@@ -333,7 +368,9 @@ public sealed class Hero : Warrior, ITriggerListener
             return;
         }
         var ulta = other.SceneObject.GetComponent<Ulta>();
-        if (ulta != null) ulta.FlyTo(CrownTarget, () => SetUlta(ulta));
+        if (ulta == null) return;
+        _ultaArrived ??= SetUlta;
+        ulta.FlyTo(CrownTarget, _ultaArrived);
     }
 
     public void OnTriggerExit(Collider other)

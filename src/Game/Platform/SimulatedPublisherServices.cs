@@ -1,9 +1,10 @@
-using System.Globalization;
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Ads;
+using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Platform;
 
@@ -48,7 +49,6 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     internal float _bannerHeight = 150f;
 
     private WorldRandom? _fillRandom;
-    private float _timeScaleBefore = 1f;
     private bool _holding;
 
     private bool _rewardedReady;
@@ -57,6 +57,11 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     private bool _rewardGiven;
     private string? _analyticsPath;
     private bool _analyticsBroken;
+
+    // one buffer and one writer for every event: a line costs only the log's string
+    private static ReadOnlySpan<byte> LogPrefix => "[Publisher] "u8;
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _writer;
 
     public event Action? RewardedBecameReady;
     public event Action<AdRewardType>? RewardGranted;
@@ -94,6 +99,9 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         // a stream of its own: whether an advertisement fills never shifts the game's random numbers
         _fillRandom = new WorldRandom(unchecked(World.Random.Seed * 7919 + 104729));
         PublisherServices.Install(this);
+        // the names of the values are looked up once, here, not at the first event that writes one
+        EnumText<AdRewardType>.Of(default);
+        EnumText<LevelFinishedResult>.Of(default);
     }
 
     protected override void OnDestroy()
@@ -101,6 +109,8 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         Release();
         if (BannerShown) World.Ui.BottomInset = 0f;
         if (World.Slots.Get<PublisherServicesHolder>()?.Service == this) PublisherServices.Install(null);
+        _writer?.Dispose();
+        _writer = null;
     }
 
     /// <summary>Seconds until the rewarded advertisement being loaded is ready (0 when one is).</summary>
@@ -113,9 +123,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     {
         if (_holding) return;
         _holding = true;
-        var time = World.Time;
-        _timeScaleBefore = time.TimeScale;
-        time.TimeScale = 0f;
+        World.Time.Hold(this);
         World.Ui.JoysticksHeld = true;
     }
 
@@ -124,8 +132,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         if (!_holding) return;
         _holding = false;
         World.Ui.JoysticksHeld = false;
-        // a scale someone else set meanwhile is theirs to undo; ours is the 0 we left
-        if (World.Time.TimeScale == 0f) World.Time.TimeScale = _timeScaleBefore;
+        World.Time.Release(this);
     }
 
     // the time until the next advertisement is ready: mostly a short load, now and then a spell with none
@@ -153,7 +160,9 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         Remaining = _rewardedSeconds;
         RewardedShown++;
         Hold();
-        Track("ad_rewarded_show", w => w.WriteString("reward", rewardType.ToString()));
+        var w = BeginEvent("ad_rewarded_show");
+        w.WriteString("reward", EnumText<AdRewardType>.Of(rewardType));
+        EndEvent();
     }
 
     public void PlayInterstitial()
@@ -168,7 +177,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         Remaining = _interstitialSeconds;
         InterstitialsShown++;
         Hold();
-        Track("ad_interstitial_show", null);
+        Track("ad_interstitial_show");
     }
 
     /// <summary>The panel's close button. Closing a rewarded advertisement early forfeits its reward.</summary>
@@ -184,12 +193,13 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         Release();
         if (kind == AdKind.Interstitial)
         {
-            Track("ad_interstitial_closed", null);
+            Track("ad_interstitial_closed");
             InterstitialClosedByUser?.Invoke();
         }
         else
         {
-            Track("ad_rewarded_closed", w => w.WriteBoolean("rewarded", _rewardGiven));
+            BeginEvent("ad_rewarded_closed").WriteBoolean("rewarded", _rewardGiven);
+            EndEvent();
             RewardedDismissed?.Invoke();
         }
     }
@@ -208,7 +218,8 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
                 if (Remaining <= 0f && Showing == AdKind.Rewarded && !_rewardGiven)
                 {
                     _rewardGiven = true;
-                    Track("ad_rewarded_granted", w => w.WriteString("reward", _rewardType.ToString()));
+                    BeginEvent("ad_rewarded_granted").WriteString("reward", EnumText<AdRewardType>.Of(_rewardType));
+                    EndEvent();
                     RewardGranted?.Invoke(_rewardType);
                 }
             }
@@ -226,7 +237,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         if (BannerShown) return;
         BannerShown = true;
         World.Ui.BottomInset = _bannerHeight;
-        Track("banner_show", null);
+        Track("banner_show");
     }
 
     public void HideBannerAd()
@@ -234,7 +245,7 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         if (!BannerShown) return;
         BannerShown = false;
         World.Ui.BottomInset = 0f;
-        Track("banner_hide", null);
+        Track("banner_hide");
     }
 
     public float BannerHeight => _bannerHeight;
@@ -242,73 +253,100 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     public void TrackTransaction(string contentName, string currency, int amount, int balance) =>
         TrackTransaction(contentName, currency, amount, balance, "");
 
-    public void TrackTransaction(string contentName, string currency, int amount, int balance, string contentLevel) =>
-        Track("transaction", w =>
-        {
-            w.WriteString("type", "buy");
-            w.WriteString("detail", "upgrade");
-            w.WriteString("content", contentName);
-            w.WriteString("currency", currency);
-            w.WriteNumber("amount", amount);
-            w.WriteNumber("balance", balance);
-            w.WriteString("contentLevel", contentLevel);
-        });
-
-    public void TrackAdOffer(AdRewardType rewardType) => Track("ad_offer", w => w.WriteString("reward", rewardType.ToString()));
-
-    public void TrackUnlock(string contentName, string condition) =>
-        Track("unlock", w =>
-        {
-            w.WriteString("content", contentName);
-            w.WriteString("condition", condition);
-        });
-
-    public void TrackTutorialStep(string stepName, int stepNum) =>
-        Track("tutorial_step", w =>
-        {
-            w.WriteString("step", stepName);
-            w.WriteNumber("number", stepNum);
-        });
-
-    public void TrackLevelStart(string levelId) => Track("level_start", w => w.WriteString("level", levelId));
-
-    public void TrackLevelFinished(string levelId, LevelFinishedResult result) =>
-        Track("level_finished", w =>
-        {
-            w.WriteString("level", levelId);
-            w.WriteString("result", result.ToString());
-        });
-
-    public void TrackLevelFinished(string levelId, LevelFinishedResult result, IReadOnlyList<KeyValuePair<string, int>> kills) =>
-        Track("level_finished", w =>
-        {
-            w.WriteString("level", levelId);
-            w.WriteString("result", result.ToString());
-            w.WriteStartObject("kills");
-            foreach (var kill in kills) w.WriteNumber(kill.Key, kill.Value);
-            w.WriteEndObject();
-        });
-
-    private void Track(string name, Action<Utf8JsonWriter>? fields)
+    public void TrackTransaction(string contentName, string currency, int amount, int balance, string contentLevel)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("event", name);
-            w.WriteNumber("frame", World.Time.FrameCount);
-            w.WriteNumber("time", Math.Round(World.Time.Time, 3));
-            fields?.Invoke(w);
-            w.WriteEndObject();
-        }
-        string line = Encoding.UTF8.GetString(buffer.ToArray());
-        World.Log.Info("[Publisher] " + line);
+        var w = BeginEvent("transaction");
+        w.WriteString("type", "buy");
+        w.WriteString("detail", "upgrade");
+        w.WriteString("content", contentName);
+        w.WriteString("currency", currency);
+        w.WriteNumber("amount", amount);
+        w.WriteNumber("balance", balance);
+        w.WriteString("contentLevel", contentLevel);
+        EndEvent();
+    }
+
+    public void TrackAdOffer(AdRewardType rewardType)
+    {
+        BeginEvent("ad_offer").WriteString("reward", EnumText<AdRewardType>.Of(rewardType));
+        EndEvent();
+    }
+
+    public void TrackUnlock(string contentName, string condition)
+    {
+        var w = BeginEvent("unlock");
+        w.WriteString("content", contentName);
+        w.WriteString("condition", condition);
+        EndEvent();
+    }
+
+    public void TrackTutorialStep(string stepName, int stepNum)
+    {
+        var w = BeginEvent("tutorial_step");
+        w.WriteString("step", stepName);
+        w.WriteNumber("number", stepNum);
+        EndEvent();
+    }
+
+    public void TrackLevelStart(string levelId)
+    {
+        BeginEvent("level_start").WriteString("level", levelId);
+        EndEvent();
+    }
+
+    public void TrackLevelFinished(string levelId, LevelFinishedResult result)
+    {
+        var w = BeginEvent("level_finished");
+        w.WriteString("level", levelId);
+        w.WriteString("result", EnumText<LevelFinishedResult>.Of(result));
+        EndEvent();
+    }
+
+    public void TrackLevelFinished(string levelId, LevelFinishedResult result, IReadOnlyList<KeyValuePair<string, int>> kills)
+    {
+        var w = BeginEvent("level_finished");
+        w.WriteString("level", levelId);
+        w.WriteString("result", EnumText<LevelFinishedResult>.Of(result));
+        w.WriteStartObject("kills");
+        for (int i = 0; i < kills.Count; i++) w.WriteNumber(kills[i].Key, kills[i].Value);
+        w.WriteEndObject();
+        EndEvent();
+    }
+
+    private void Track(string name)
+    {
+        BeginEvent(name);
+        EndEvent();
+    }
+
+    // an event is one JSON object on a line: the name, the frame and the game time, then the event's own fields
+    private Utf8JsonWriter BeginEvent(string name)
+    {
+        _line.ResetWrittenCount();
+        _line.Write(LogPrefix);
+        var w = _writer ??= new Utf8JsonWriter(_line);
+        w.Reset(_line);
+        w.WriteStartObject();
+        w.WriteString("event", name);
+        w.WriteNumber("frame", World.Time.FrameCount);
+        w.WriteNumber("time", Math.Round(World.Time.Time, 3));
+        return w;
+    }
+
+    private void EndEvent()
+    {
+        var w = _writer!;
+        w.WriteEndObject();
+        w.Flush();
+        World.Log.Info(Encoding.UTF8.GetString(_line.WrittenSpan));
         if (_analyticsPath == null || _analyticsBroken) return;
+        _line.Write("\n"u8);
         try
         {
             // the save folder may not exist yet: the store creates it only when it first writes
             Directory.CreateDirectory(Path.GetDirectoryName(_analyticsPath)!);
-            File.AppendAllText(_analyticsPath, line + "\n");
+            using var file = File.OpenHandle(_analyticsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            RandomAccess.Write(file, _line.WrittenSpan[LogPrefix.Length..], RandomAccess.GetLength(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -47,6 +47,7 @@ public abstract class Ulta : Component
     private Vector3 _flightStartScale;
     private Transform? _goal;
     private Action? _finished;
+    private Action<Ulta>? _finishedWith;
 
     public abstract UltaTypes Type { get; }
 
@@ -124,6 +125,20 @@ public abstract class Ulta : Component
     public void FlyTo(Transform goal, Action? finished)
     {
         if (_isFlying) return;
+        StartFlight(goal);
+        _finished = finished;
+    }
+
+    /// <summary>As <see cref="FlyTo(Transform, Action?)"/>, handing the pick-up to <paramref name="finished"/>: one handler serves every pick-up.</summary>
+    public void FlyTo(Transform goal, Action<Ulta> finished)
+    {
+        if (_isFlying) return;
+        StartFlight(goal);
+        _finishedWith = finished;
+    }
+
+    private void StartFlight(Transform goal)
+    {
         _isFlying = true;
         if (_trigger != null) _trigger.Enabled = false;
         if (_collider != null) _collider.Enabled = false;
@@ -135,7 +150,6 @@ public abstract class Ulta : Component
         }
         _phase = Phase.Flying;
         _goal = goal;
-        _finished = finished;
         _flightT = 0f;
         _flightStart = Transform.Position;
         _flightStartScale = Transform.LocalScale;
@@ -193,9 +207,12 @@ public abstract class Ulta : Component
             _phase = Phase.Idle;
             StopSpin();
             var finished = _finished;
+            var finishedWith = _finishedWith;
             _finished = null;
+            _finishedWith = null;
             _goal = null;
             finished?.Invoke();
+            finishedWith?.Invoke(this);
             SceneObject.SetActive(false);
             // made per drop and never reused
             SceneObject.Destroy();

@@ -9,7 +9,7 @@ namespace Bannerfield.Game.PowerUps;
 public sealed class UltaHandler : ICounterUITarget
 {
     private readonly Component _host;
-    private readonly float _duration;
+    private float _duration;
     private float _time;
     private bool _isPaused;
     private Routine? _routine;
@@ -27,6 +27,13 @@ public sealed class UltaHandler : ICounterUITarget
     public float Elapsed => _time;
     public bool IsPaused => _isPaused;
     public bool IsRunning => _routine is { IsRunning: true };
+
+    /// <summary>Runs the timer again from the start with a new duration.</summary>
+    public void Start(float duration)
+    {
+        _duration = duration;
+        Start();
+    }
 
     public void Start()
     {

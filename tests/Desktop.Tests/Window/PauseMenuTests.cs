@@ -47,13 +47,13 @@ public sealed class PauseMenuTests : IDisposable
         world.Time.TimeScale = 0.5f; // the game's own slow motion
         menu.Escape();
         Assert.True(menu.IsMenuShown && menu.IsPaused);
-        Assert.Equal(0f, world.Time.TimeScale);
+        Assert.True(world.Time.IsHeld);
         float before = world.Time.Time;
         world.StepFrames(10);
         Assert.Equal(before, world.Time.Time);
 
         Tap(world, menu.ResumeButton!);
-        Assert.False(menu.IsMenuShown || menu.IsPaused);
+        Assert.False(menu.IsMenuShown || menu.IsPaused || world.Time.IsHeld);
         Assert.Equal(0.5f, world.Time.TimeScale);
 
         // Esc again opens it, and once more resumes
@@ -107,7 +107,7 @@ public sealed class PauseMenuTests : IDisposable
             Assert.True(menu.Controls.IsShown);
             // the game goes on beneath, its loading and its tap to play
             Assert.False(menu.IsPaused);
-            Assert.NotEqual(0f, world.Time.TimeScale);
+            Assert.False(world.Time.IsHeld);
             menu.Escape();
             Assert.False(menu.Controls.IsShown || menu.IsMenuShown);
             world.Store.Flush();

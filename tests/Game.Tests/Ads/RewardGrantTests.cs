@@ -118,8 +118,7 @@ public class RewardGrantTests
         double time = h.World.Time.TimeAsDouble;
 
         h.World.Lifecycle.FindFirst<MyZelvanAds>()!.ShowMultiplyReward();
-        Assert.True(h.Publisher.IsHoldingGame);
-        Assert.Equal(0f, h.World.Time.TimeScale);
+        Assert.True(h.Publisher.IsHoldingGame && h.World.Time.IsHeld);
         Assert.Equal(Vector2.Zero, joystick.Direction);
         joystick.SetAxes(0f, 1f);
         h.World.Input.SetKey(Bannerfield.Engine.Input.Key.W, true);
@@ -131,7 +130,7 @@ public class RewardGrantTests
 
         Assert.True(h.StepUntil(() => h.Publisher.Finished, 120));
         h.Publisher.Close();
-        Assert.False(h.Publisher.IsHoldingGame);
+        Assert.False(h.Publisher.IsHoldingGame || h.World.Time.IsHeld);
         Assert.Equal(0.5f, h.World.Time.TimeScale);
         joystick.SetAxes(1f, 0f);
         h.Step(10);

@@ -15,64 +15,13 @@ namespace Bannerfield.Game.Tests.Battle;
 
 public class BonusZoneTests
 {
-    /// <summary>The battle half of a shipped level with a bonus zone, built from its template on its walkable ground.</summary>
-    private sealed class Field : IDisposable
-    {
-        public const float Frame = 1f / 60f;
-        public readonly World World = new();
-        public readonly BattleLevel Battle;
-        public readonly LevelData Data;
-
-        public Field(string level = "Iron Gate", Action<LevelData>? change = null)
-        {
-            GameLayers.Install(World);
-            new Template<CrownPool>("Pool", () => EconomyTemplates.BuildCrownPool(80)).Instantiate();
-            ProjectileTemplates.CreatePool(null);
-            var list = LevelListLoader.LoadBuiltIn();
-            Data = list.Levels!.Single(l => l.Name == level);
-            change?.Invoke(Data);
-            var nav = new Engine.Navigation.NavMeshData(Data.Name);
-            foreach (var r in Data.Walkable!) nav.AddGroundArea(r[0], r[1], r[2], r[3]);
-            BattleTemplates.AddObstacles(nav, Data);
-            World.Navigation.Add(nav);
-            Battle = BattleTemplates.Battle(null!, Data, EnemyRoster.Initters(list, Data));
-            Battle.Init(1f);
-        }
-
-        public Appendix Appendix => Battle.Appendix!;
-        public AppendixGates Gates => Appendix.Gates!;
-        public Chest Chest => Appendix.Chest!;
-
-        public void Step(int frames = 1) => World.StepFrames(frames, Frame);
-
-        public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
-
-        public HeroFighter Hero(Vector3 at)
-        {
-            var hero = FighterTemplates.CreateHero(null, at);
-            hero.Init();
-            Step();
-            return hero;
-        }
-
-        /// <summary>Whether a walker beside the gates finds a way all the way to the point (not only up to the nearest reachable one).</summary>
-        public bool PathInto(Vector3 to)
-        {
-            var corners = new List<Vector3>();
-            return World.Navigation.CalculatePath(new Vector3(10f, 0f, Gates.Transform.Position.Z), to, corners)
-                   && Vector3.Distance(corners[^1] with { Y = 0f }, to with { Y = 0f }) < 0.5f;
-        }
-
-        public void Dispose() => World.Dispose();
-    }
-
     [Theory]
     [InlineData(0.01f)]
     [InlineData(10f)]
     [InlineData(1e6f)]
     public void Three_hits_of_any_strength_break_the_gates_once_and_open_the_way_into_the_pocket(float damage)
     {
-        using var f = new Field();
+        using var f = new ShippedBattleField();
         var counts = new List<(float, float)>();
         f.Gates.CountUpdated += (c, m) => counts.Add((c, m));
         int destroyed = 0;
@@ -98,7 +47,7 @@ public class BonusZoneTests
     [Fact]
     public void The_zone_shows_once_when_the_hero_reaches_its_show_trigger_wherever_it_was_put()
     {
-        using var f = new Field();
+        using var f = new ShippedBattleField();
         int showed = 0;
         f.Battle.AppendixShowed += () => showed++;
         var hero = f.Hero(new Vector3(0f, 0f, 20f));
@@ -117,7 +66,7 @@ public class BonusZoneTests
     [Fact]
     public void The_chest_opens_when_its_last_guard_falls_lets_the_hero_in_at_once_and_throws_its_crowns_a_second_later()
     {
-        using var f = new Field();
+        using var f = new ShippedBattleField();
         var guards = f.Chest.Warriors.ToArray();
         Assert.Equal(f.Data.BonusGuards, guards.Length);
         Assert.All(guards, g => Assert.Contains(g, f.Battle.Squad.Warriors));
@@ -147,7 +96,7 @@ public class BonusZoneTests
     [Fact]
     public void A_chest_nobody_guards_opens_at_once()
     {
-        using var f = new Field(change: d => d.BonusGuards = 0);
+        using var f = new ShippedBattleField(change: d => d.BonusGuards = 0);
         Assert.Empty(f.Chest.Warriors);
         Assert.True(f.Chest.IsOpened);
         Assert.True(f.Chest.ChestTrigger!.IsActive);
@@ -156,7 +105,7 @@ public class BonusZoneTests
     [Fact]
     public void A_level_without_its_zone_shuts_it_takes_the_guards_out_of_the_fight_and_their_deaths_open_nothing()
     {
-        using var f = new Field();
+        using var f = new ShippedBattleField();
         var guards = f.Chest.Warriors.ToArray();
         f.Battle.DeActivateAppendix();
         Assert.All(guards, g => Assert.DoesNotContain(g, f.Battle.Squad.Warriors));
@@ -169,7 +118,7 @@ public class BonusZoneTests
     [Fact]
     public void A_level_whose_zone_is_hidden_builds_none()
     {
-        using var f = new Field("Meadow");
+        using var f = new ShippedBattleField("Meadow");
         Assert.Null(f.Battle.Appendix);
         Assert.Null(f.Battle.Chest);
         f.Battle.DeActivateAppendix();

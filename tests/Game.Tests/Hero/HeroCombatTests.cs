@@ -181,6 +181,34 @@ public class HeroCombatTests
         Assert.Equal(1, events);
     }
 
+    [Fact]
+    public void A_kind_caught_again_after_it_ran_out_or_was_reset_runs_its_own_time_unfrozen()
+    {
+        using var f = new FighterFixture();
+        var pickUper = f.Hero.CrownPickUper!;
+        f.Hero.SetUlta(Pickup(UltaTypes.Magnet, 1f));
+        f.StepSeconds(1.2f);
+        Assert.Empty(f.Hero.UltasHandlers);
+        Assert.Equal(f.Hero._pickUperDefaultSize, pickUper.Size);
+
+        f.Hero.SetUlta(Pickup(UltaTypes.Magnet, 3f));
+        f.StepSeconds(2f);
+        Assert.Equal(f.Hero._pickUperBigSize, pickUper.Size); // the second catch runs its own three seconds
+        f.StepSeconds(1.2f);
+        Assert.Equal(f.Hero._pickUperDefaultSize, pickUper.Size);
+        Assert.Empty(f.Hero.UltasHandlers);
+
+        // a granted power-up is frozen; once the hub is reset, the next catch of the kind runs down as usual
+        f.Hero.SetUlta(new UltaData { Prefab = Bannerfield.Game.Content.PowerUps.PowerUpTemplates.FireSword, Type = UltaTypes.FireSword });
+        Assert.True(f.Hero.UltasHandlers[UltaTypes.FireSword].IsPaused);
+        f.Hero.ResetVars();
+        Assert.False(f.Hero.IsFireSwordWorking);
+        f.Hero.SetUlta(Pickup(UltaTypes.FireSword, 1f));
+        Assert.False(f.Hero.UltasHandlers[UltaTypes.FireSword].IsPaused);
+        f.StepSeconds(1.2f);
+        Assert.False(f.Hero.IsFireSwordWorking);
+    }
+
     [Theory]
     [InlineData(6, 25, 0, 15)]
     [InlineData(40, 5, 30, 0)]

@@ -101,6 +101,43 @@ public class SimulatedPublisherTests
     }
 
     [Fact]
+    public void Each_event_is_written_whole_and_alone_however_long_the_one_before()
+    {
+        var dir = Directory.CreateTempSubdirectory("bannerfield-analytics-");
+        try
+        {
+            string[] expected =
+            {
+                "{\"event\":\"transaction\",\"frame\":0,\"time\":0,\"type\":\"buy\",\"detail\":\"upgrade\",\"content\":\"sword \\u00E9p\\u00E9e of the long name\",\"currency\":\"gold\",\"amount\":-250,\"balance\":1234567,\"contentLevel\":\"12\"}",
+                "{\"event\":\"level_start\",\"frame\":0,\"time\":0,\"level\":\"3\"}",
+                "{\"event\":\"level_finished\",\"frame\":0,\"time\":0,\"level\":\"3\",\"result\":\"manual_restart\",\"kills\":{\"Knight\":4,\"Mortar\":1}}",
+                "{\"event\":\"ad_offer\",\"frame\":0,\"time\":0,\"reward\":\"units_increase\"}",
+                "{\"event\":\"unlock\",\"frame\":0,\"time\":0,\"content\":\"archer\",\"condition\":\"level\"}",
+                "{\"event\":\"tutorial_step\",\"frame\":0,\"time\":0,\"step\":\"move\",\"number\":2}",
+                "{\"event\":\"banner_show\",\"frame\":0,\"time\":0}",
+            };
+            using (var world = new World(new WorldOptions { SaveFilePath = Path.Combine(dir.FullName, "save.json") }))
+            {
+                var s = Service(world);
+                s.TrackTransaction("sword \u00e9p\u00e9e of the long name", "gold", -250, 1234567, "12");
+                s.TrackLevelStart("3");
+                s.TrackLevelFinished("3", LevelFinishedResult.manual_restart, new[] { KeyValuePair.Create("Knight", 4), KeyValuePair.Create("Mortar", 1) });
+                s.TrackAdOffer(AdRewardType.units_increase);
+                s.TrackUnlock("archer", "level");
+                s.TrackTutorialStep("move", 2);
+                s.ShowBannerAd();
+                var logged = world.Log.Entries.Where(e => e.Message.StartsWith("[Publisher] ", StringComparison.Ordinal)).Select(e => e.Message).ToArray();
+                Assert.Equal(expected.Select(l => "[Publisher] " + l), logged);
+            }
+            Assert.Equal(expected, File.ReadAllLines(Path.Combine(dir.FullName, SimulatedPublisherServices.AnalyticsFileName)));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_store_in_memory_writes_no_analytics_file()
     {
         using var world = new World();
