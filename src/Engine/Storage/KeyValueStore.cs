@@ -29,6 +29,8 @@ public sealed class KeyValueStore
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // strings set but not made yet: each is made once, when it is read or written to disk
+    private readonly Dictionary<string, Func<string>> _later = new(StringComparer.Ordinal);
     private readonly LogBook _log;
     private double _dirtySince = -1.0;
     private double _now;
@@ -86,16 +88,21 @@ public sealed class KeyValueStore
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        MakeLater(key);
+        return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     /// <summary>The names of the whole-number values held, in name order (reports and checks read the save with it).</summary>
     public IReadOnlyList<string> IntKeys => _ints.Keys.Order(StringComparer.Ordinal).ToList();
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key) || _later.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
         _strings.Remove(key);
+        _later.Remove(key);
         if (_ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
         MarkDirty();
@@ -105,22 +112,51 @@ public sealed class KeyValueStore
     {
         value ??= "";
         _ints.Remove(key);
+        _later.Remove(key);
         if (_strings.TryGetValue(key, out var old) && old == value) return;
         _strings[key] = value;
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets a string that <paramref name="make"/> makes only when it is read or the store goes to disk, so a value
+    /// rewritten every frame costs nothing until then. <paramref name="make"/> must give what the value is now, at
+    /// the time of this call: whoever sets it keeps the state it reads unchanged until the next call.
+    /// </summary>
+    public void SetStringLater(string key, Func<string> make)
+    {
+        _ints.Remove(key);
+        _later[key] = make;
+        MarkDirty();
+    }
+
+    private void MakeLater(string key)
+    {
+        if (_later.Remove(key, out var make)) SetString(key, make());
+    }
+
+    private void MakeAllLater()
+    {
+        foreach (var (key, make) in _later)
+        {
+            var value = make() ?? "";
+            _strings[key] = value;
+        }
+        _later.Clear();
+    }
+
     public void DeleteKey(string key)
     {
-        bool removed = _ints.Remove(key) | _strings.Remove(key);
+        bool removed = _ints.Remove(key) | _strings.Remove(key) | _later.Remove(key);
         if (removed) MarkDirty();
     }
 
     public void DeleteAll()
     {
-        if (_ints.Count == 0 && _strings.Count == 0) return;
+        if (_ints.Count == 0 && _strings.Count == 0 && _later.Count == 0) return;
         _ints.Clear();
         _strings.Clear();
+        _later.Clear();
         MarkDirty();
     }
 
@@ -240,6 +276,7 @@ public sealed class KeyValueStore
 
     private byte[] Serialize()
     {
+        MakeAllLater();
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
@@ -283,6 +320,7 @@ public sealed class KeyValueStore
         if (TryLoadBackup(newer ? "the save file was written by another version of the game" : "the save file was corrupt")) return;
         _ints.Clear();
         _strings.Clear();
+        _later.Clear();
         LoadOutcome = "defaults";
         _log.Warning("Starting from default progress.");
     }
@@ -369,6 +407,7 @@ public sealed class KeyValueStore
         if (problems.Count > 0) KeepEditedCopy(path, problems);
         _ints.Clear();
         _strings.Clear();
+        _later.Clear();
         foreach (var kv in ints) _ints[kv.Key] = kv.Value;
         foreach (var kv in strings) _strings[kv.Key] = kv.Value;
         return state;

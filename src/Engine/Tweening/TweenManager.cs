@@ -25,15 +25,70 @@ public sealed class TweenManager
     /// <summary>The tweens playing on their own, for diagnostics (a census of what a long run keeps).</summary>
     internal IReadOnlyList<Tween> Playing => _tweens;
 
+    private int _handOverDepth;
+
+    /// <summary>
+    /// Until the scope is disposed, every tween made here is handed over as it is made: its object comes from the
+    /// pool when one is free and goes back to it once the tween has been killed, and the code that made it keeps
+    /// no reference to it (only a handle, from <see cref="TweenSettings.AsHandle"/>). Tweens made outside such a
+    /// scope never take a pooled object, so a tween someone keeps can never be one that the pool hands out again.
+    /// Keep the scope around the making of the tweens only: callbacks that run inside it make handed-over tweens too.
+    /// </summary>
+    public HandOverScope HandOver()
+    {
+        _handOverDepth++;
+        return new HandOverScope(this);
+    }
+
+    /// <summary>Ends a <see cref="HandOver"/> scope; disposing it twice ends it once.</summary>
+    public struct HandOverScope : IDisposable
+    {
+        private TweenManager? _manager;
+
+        internal HandOverScope(TweenManager manager) => _manager = manager;
+
+        public void Dispose()
+        {
+            if (_manager == null) return;
+            if (_manager._handOverDepth > 0) _manager._handOverDepth--;
+            _manager = null;
+        }
+    }
+
     /// <summary>Ended tween objects waiting to be reused.</summary>
     public int Pooled => _freeFloats.Count + _freeVectors.Count + _freeJumps.Count + _freeRotations.Count + _freeIntervals.Count + _freeSequences.Count;
 
-    internal FloatTween NewFloat() => _freeFloats.TryPop(out var t) ? Taken(t) : new FloatTween();
-    internal Vector3Tween NewVector3() => _freeVectors.TryPop(out var t) ? Taken(t) : new Vector3Tween();
-    internal JumpTween NewJump() => _freeJumps.TryPop(out var t) ? Taken(t) : new JumpTween();
-    internal RotationTween NewRotation() => _freeRotations.TryPop(out var t) ? Taken(t) : new RotationTween();
-    internal IntervalTween NewInterval() => _freeIntervals.TryPop(out var t) ? Taken(t) : new IntervalTween();
-    internal Sequence NewSequence() => _freeSequences.TryPop(out var t) ? Taken(t) : new Sequence();
+    internal FloatTween NewFloat() => _handOverDepth > 0 && _freeFloats.TryPop(out var t) ? Taken(t) : new FloatTween();
+    internal Vector3Tween NewVector3() => _handOverDepth > 0 && _freeVectors.TryPop(out var t) ? Taken(t) : new Vector3Tween();
+    internal JumpTween NewJump() => _handOverDepth > 0 && _freeJumps.TryPop(out var t) ? Taken(t) : new JumpTween();
+    internal RotationTween NewRotation() => _handOverDepth > 0 && _freeRotations.TryPop(out var t) ? Taken(t) : new RotationTween();
+    internal IntervalTween NewInterval() => _handOverDepth > 0 && _freeIntervals.TryPop(out var t) ? Taken(t) : new IntervalTween();
+    internal Sequence NewSequence() => _handOverDepth > 0 && _freeSequences.TryPop(out var t) ? Taken(t) : new Sequence();
+
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> free objects of a kind of tween wait in the pool, so that a burst
+    /// of tweens later in the level (many handed-over tweens in one frame) makes none. Called while a level is built.
+    /// </summary>
+    public void Reserve<T>(int count) where T : Tween
+    {
+        if (typeof(T) == typeof(FloatTween)) Fill(_freeFloats, count, static () => new FloatTween());
+        else if (typeof(T) == typeof(Vector3Tween)) Fill(_freeVectors, count, static () => new Vector3Tween());
+        else if (typeof(T) == typeof(JumpTween)) Fill(_freeJumps, count, static () => new JumpTween());
+        else if (typeof(T) == typeof(RotationTween)) Fill(_freeRotations, count, static () => new RotationTween());
+        else if (typeof(T) == typeof(IntervalTween)) Fill(_freeIntervals, count, static () => new IntervalTween());
+        else if (typeof(T) == typeof(Sequence)) Fill(_freeSequences, count, static () => new Sequence());
+        else throw new ArgumentException($"No pool for tweens of the kind {typeof(T).Name}.", nameof(T));
+    }
+
+    private static void Fill<T>(Stack<T> pool, int count, Func<T> make) where T : Tween
+    {
+        while (pool.Count < count)
+        {
+            var t = make();
+            t.InPool = true;
+            pool.Push(t);
+        }
+    }
 
     private static T Taken<T>(T tween) where T : Tween
     {
@@ -87,6 +142,7 @@ public sealed class TweenManager
     internal T Add<T>(T tween) where T : Tween
     {
         tween.Manager = this;
+        if (_handOverDepth > 0) tween.HandedOver = true;
         tween.InManagerList = true;
         _tweens.Add(tween);
         return tween;

@@ -39,10 +39,10 @@ public static class TweenSettings
     public static T OnKill<T>(this T tween, Action? callback) where T : Tween { tween.KillCallback = callback; return tween; }
 
     /// <summary>
-    /// Hands the tween over to its manager, which reuses the object once the tween has been killed: the caller
-    /// keeps only the returned handle and drops the object (and every reference to it). A sequence hands over the
-    /// tweens laid out on it too. Set everything first; a tween that is laid out on a sequence goes with it and is
-    /// not handed over on its own.
+    /// Hands the tween over to its manager (if it was not made inside a <see cref="TweenManager.HandOver"/> scope,
+    /// which hands over everything made in it) and returns the handle to it. The manager reuses the object once the
+    /// tween has been killed: the caller keeps only the handle and drops the object and every reference to it. A
+    /// sequence hands over the tweens laid out on it too; a tween laid out on a sequence goes with the sequence.
     /// </summary>
     public static TweenHandle AsHandle(this Tween tween)
     {

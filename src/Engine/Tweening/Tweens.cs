@@ -14,6 +14,9 @@ public static class Tweens
     public static FloatTween Value(float from, float to, float duration, Action<float> onStep) => M.Value(from, to, duration, onStep);
     public static Sequence Sequence() => M.Sequence();
     public static IntervalTween DelayedCall(float delay, Action callback) => M.DelayedCall(delay, callback);
+    /// <summary>Every tween made until the scope is disposed is handed over (see <see cref="TweenManager.HandOver"/>).</summary>
+    public static TweenManager.HandOverScope HandOver() => M.HandOver();
+    public static void Reserve<T>(int count) where T : Tween => M.Reserve<T>(count);
     public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
     public static bool IsTweening(object target) => M.IsTweening(target);
 

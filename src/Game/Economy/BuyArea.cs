@@ -86,6 +86,11 @@ public sealed class BuyArea : Component, ICounterUITarget
     private Action<int>? _processCrownLanded;
     private Action<int>? _processBalanceUpdated;
     private Action? _processRewardedChanged;
+    private SpendSteps? _spendSteps;
+    private WaitSeconds? _afterFillWait;
+    // the canvas anchors of both faces, found with the level rather than when the pad clears
+    private WorldAnchor[] _normalAnchors = Array.Empty<WorldAnchor>();
+    private WorldAnchor[] _adAnchors = Array.Empty<WorldAnchor>();
 
     public int GoldCost => _goldCost;
     public int SilverCost => _silverCost;
@@ -146,6 +151,9 @@ public sealed class BuyArea : Component, ICounterUITarget
         }
 
         _circleArea?.Init();
+        _normalAnchors = _normalFace?.GetComponentsInChildren<WorldAnchor>(includeInactive: true).ToArray() ?? Array.Empty<WorldAnchor>();
+        _adAnchors = _adFace?.GetComponentsInChildren<WorldAnchor>(includeInactive: true).ToArray() ?? Array.Empty<WorldAnchor>();
+        _spendSteps ??= new SpendSteps(this);
         if (_progressBar != null)
         {
             _progressBar.Init();
@@ -206,7 +214,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         SceneObject.SetActive(true);
         Transform.KillTweens();
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(1f, _appearDuration);
+        using (Tweens.HandOver()) Transform.TweenScale(1f, _appearDuration);
     }
 
     /// <summary>Hides the pad at once; its routines end with it.</summary>
@@ -253,7 +261,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     {
         if (_modelTransform == null) return;
         _modelTransform.KillTweens();
-        _modelTransform.TweenScale(size, _interactionDuration);
+        using (Tweens.HandOver()) _modelTransform.TweenScale(size, _interactionDuration);
     }
 
     /// <summary>Starts taking crowns, one step at most every <c>_fillInterval</c> seconds, until stopped or hidden.</summary>
@@ -267,41 +275,61 @@ public sealed class BuyArea : Component, ICounterUITarget
     public void StopSpending()
     {
         if (_spendRoutine == null) return;
-        _spendRoutine.Stop();
+        _spendRoutine.Value.Stop();
         _needRewardedInvoked = false;
     }
 
     /// <summary>Clears the pad at once without payment; the balance and the saved progress are left alone.</summary>
     public void FillImmediate() => Clear();
 
-    private IEnumerator Spend()
+    // the spending routine's body, made once per pad and started again at every visit, so visits allocate nothing
+    private IEnumerator Spend() => (_spendSteps ??= new SpendSteps(this)).Restart();
+
+    /// <summary>One step a frame: pays what the balance allows, or asks for an advertisement when it allows nothing.</summary>
+    private sealed class SpendSteps : IEnumerator
     {
-        int attempts = 0;
-        float waited = 0f;
-        while (true)
+        private readonly BuyArea _area;
+        private int _attempts;
+        private float _waited;
+
+        public SpendSteps(BuyArea area) => _area = area;
+
+        public SpendSteps Restart()
         {
-            if (!IsCleared && _fullCost > 0 && _realFilledCost >= _fullCost)
+            _attempts = 0;
+            _waited = 0f;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var a = _area;
+            if (!a.IsCleared && a._fullCost > 0 && a._realFilledCost >= a._fullCost)
             {
                 // paid in full before a restart, but the last crown never landed: finish the purchase now
-                Clear();
-                yield break;
+                a.Clear();
+                return false;
             }
-            int balance = CurrencyBalance();
-            int remaining = RemainingCost;
-            int cost = Math.Min(balance, Math.Min(StepSize, remaining));
+            int balance = a.CurrencyBalance();
+            int remaining = a.RemainingCost;
+            int cost = Math.Min(balance, Math.Min(a.StepSize, remaining));
             if (cost > 0)
             {
-                PayStep(cost);
-                attempts++;
+                a.PayStep(cost);
+                _attempts++;
             }
-            else if (_canBeBoughtByRewarded && remaining > 0 && _isRewardedLoaded)
+            else if (a._canBeBoughtByRewarded && remaining > 0 && a._isRewardedLoaded)
             {
-                if (attempts == 0) AskForRewarded();
-                else if (waited < _beforeRewardedDelay) waited += World.Time.DeltaTime;
-                else AskForRewarded();
+                if (_attempts == 0) a.AskForRewarded();
+                else if (_waited < a._beforeRewardedDelay) _waited += a.World.Time.DeltaTime;
+                else a.AskForRewarded();
             }
-            yield return null;
+            return true;
         }
+
+        public void Reset() => Restart();
     }
 
     private void AskForRewarded()
@@ -384,11 +412,16 @@ public sealed class BuyArea : Component, ICounterUITarget
         var face = _canBeBoughtByRewarded && _normalFace != null && !_normalFace.ActiveSelf ? _adFace : _normalFace;
         if (face != null)
         {
+            using var handOver = Tweens.HandOver();
             face.Transform.TweenScale(0f, _appearDuration);
             // the price and icons float on the canvas, which does not see the face shrink: they shrink with it
-            foreach (var anchor in face.GetComponentsInChildren<WorldAnchor>()) anchor.Transform.TweenScale(0f, _appearDuration);
+            var anchors = face == _adFace ? _adAnchors : _normalAnchors;
+            for (int i = 0; i < anchors.Length; i++)
+                if (anchors[i].SceneObject.ActiveInHierarchy) anchors[i].Transform.TweenScale(0f, _appearDuration);
         }
-        yield return Wait.Seconds(_waitAfterFillDuration);
+        _afterFillWait ??= new WaitSeconds(0f);
+        _afterFillWait.Duration = _waitAfterFillDuration;
+        yield return _afterFillWait;
         DeActivate();
     }
 

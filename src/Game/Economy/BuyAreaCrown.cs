@@ -54,7 +54,7 @@ public sealed class BuyAreaCrown : Component
         {
             _modelTransform.KillTweens();
             _modelTransform.LocalScale = Vector3.Zero;
-            _modelTransform.TweenScale(1f, _appearDuration).SetEase(_appearEase);
+            using (Tweens.HandOver()) _modelTransform.TweenScale(1f, _appearDuration).SetEase(_appearEase);
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class BuyAreaCrown : Component
         if (_modelTransform != null)
         {
             _modelTransform.KillTweens();
-            _modelTransform.TweenScale(0f, _appearDuration).SetEase(_appearEase);
+            using (Tweens.HandOver()) _modelTransform.TweenScale(0f, _appearDuration).SetEase(_appearEase);
         }
         if (_glowParticle != null)
         {

@@ -15,6 +15,9 @@ public sealed class CrownLedger
     public const string HeroDeathSink = "hero_death";
 
     private readonly long[,] _earned = new long[2, (int)CrownSource.Multiplier + 1];
+    // running sums, so the totals read at every save walk no collection
+    private readonly long[] _earnedTotal = new long[2];
+    private readonly long[] _spentTotal = new long[2];
     private readonly SortedDictionary<string, long>[] _spent = { new(StringComparer.Ordinal), new(StringComparer.Ordinal) };
 
     /// <summary>The ledger of a world, made on first use.</summary>
@@ -42,6 +45,7 @@ public sealed class CrownLedger
     {
         if (amount == 0) return;
         _earned[Index(type), (int)source] += amount;
+        _earnedTotal[Index(type)] += amount;
         Booked?.Invoke(type, amount);
     }
 
@@ -50,26 +54,17 @@ public sealed class CrownLedger
         if (amount == 0) return;
         var spent = _spent[Index(type)];
         spent[sink] = spent.GetValueOrDefault(sink) + amount;
+        _spentTotal[Index(type)] += amount;
         Booked?.Invoke(type, -amount);
     }
 
     public long Earned(CrownType type, CrownSource source) => _earned[Index(type), (int)source];
 
-    public long EarnedTotal(CrownType type)
-    {
-        long sum = 0;
-        foreach (var s in Sources) sum += Earned(type, s);
-        return sum;
-    }
+    public long EarnedTotal(CrownType type) => _earnedTotal[Index(type)];
 
     public long Spent(CrownType type, string sink) => _spent[Index(type)].GetValueOrDefault(sink);
 
-    public long SpentTotal(CrownType type)
-    {
-        long sum = 0;
-        foreach (var v in _spent[Index(type)].Values) sum += v;
-        return sum;
-    }
+    public long SpentTotal(CrownType type) => _spentTotal[Index(type)];
 
     /// <summary>Every sink that has taken crowns of this kind, by name.</summary>
     public IReadOnlyDictionary<string, long> SpentBySink(CrownType type) => _spent[Index(type)];

@@ -25,6 +25,8 @@ public sealed class SavedCrownLedger
 
     private Totals _before; // what runs before this one booked, as read from the save
     private bool _loaded;
+    private Totals _written; // the totals of the last write, turned into text only when the store needs it
+    private Func<string>? _writtenText;
 
     public static SavedCrownLedger Of(World world) => world.Slots.GetOrCreate(static () => new SavedCrownLedger());
 
@@ -76,7 +78,10 @@ public sealed class SavedCrownLedger
     internal void Write(World world)
     {
         if (!_loaded) return;
-        world.Store.SetString(Key, Format(Current(world)));
+        // taken now, with the balances written beside it; the text is made when the store is read or flushed
+        _written = Current(world);
+        _writtenText ??= () => Format(_written);
+        world.Store.SetStringLater(Key, _writtenText);
     }
 
     public static string Format(Totals t) => string.Create(CultureInfo.InvariantCulture,

@@ -14,6 +14,7 @@ public sealed class WeaponHolder : Component
     private int _enemyWeaponLayer;
     private int _layerMask;
     private Weapon? _weapon;
+    private Template<Weapon>? _weaponPrefab;
     private bool _isAlly;
     private Action<IDamageable>? _weaponCollided;
     private WeaponItemData? _item;
@@ -57,6 +58,14 @@ public sealed class WeaponHolder : Component
 
     public void SetData(WeaponItemData item, bool silent)
     {
+        // the weapon in hand is kept when it is the one asked for (a fighter back from death is handed it again)
+        if (_weapon != null && !_weapon.IsDestroyed && _weaponPrefab == item.Prefab)
+        {
+            _weapon.ResetTransform();
+            ApplySide();
+            if (!silent) _weapon.PlayStartParticle();
+            return;
+        }
         if (_weapon != null)
         {
             _weapon.Collided -= _weaponCollided;
@@ -70,6 +79,7 @@ public sealed class WeaponHolder : Component
         weapon.Init();
         weapon.ResetTransform();
         _weapon = weapon;
+        _weaponPrefab = item.Prefab;
         ApplySide();
         _weaponCollided ??= ProcessWeaponCollided;
         weapon.Collided += _weaponCollided;

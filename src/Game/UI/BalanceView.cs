@@ -11,7 +11,7 @@ public sealed class BalanceView : Component
     internal UiText? _text;
     internal float _animationDuration = 0.25f;
 
-    private Tween? _addSequence;
+    private TweenHandle _addSequence;
 
     public int Value { get; private set; }
     public float TextScale => _text?.Transform.LocalScale.X ?? 1f;
@@ -21,9 +21,9 @@ public sealed class BalanceView : Component
         Value = value;
         if (_text == null) return;
         _text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _addSequence?.Kill();
+        _addSequence.Kill();
         var t = _text.Transform;
         t.LocalScale = new Vector3(1.25f, 1.25f, 1f);
-        _addSequence = t.TweenScale(new Vector3(1f, 1f, 1f), _animationDuration).SetTarget(this);
+        using (Tweens.HandOver()) _addSequence = t.TweenScale(new Vector3(1f, 1f, 1f), _animationDuration).SetTarget(this).AsHandle();
     }
 }

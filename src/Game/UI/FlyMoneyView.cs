@@ -38,7 +38,8 @@ public sealed class FlyMoneyView : Component
     private readonly Random _random = new(7919);
     private readonly Stack<Transform> _coins = new();
     private readonly List<Transform> _flying = new();
-    private readonly Dictionary<Transform, int> _shares = new();
+    // each coin's share and callbacks, made with the coin so that a flight allocates nothing
+    private readonly Dictionary<Transform, CoinFlight> _flights = new();
     private int _currentMoneyViewValue;
     private int _lastBalance;
     private int _pending;
@@ -47,7 +48,8 @@ public sealed class FlyMoneyView : Component
     private Action<int>? _valueAdded;
     private Action<int>? _balanceUpdated;
     private Action<bool>? _windowToggled;
-    private Tween? _pulse;
+    // the icon's pulse is one sequence kept for the view's life and played again at every coin
+    private Sequence? _pulse;
     private Transform? _earnedAt;
 
     public int ShownValue => _currentMoneyViewValue;
@@ -77,6 +79,8 @@ public sealed class FlyMoneyView : Component
         if (coinPrefab != null && spawnCoinParent != null)
         {
             for (int i = 0; i < maxSpawnCoinCount; i++) _coins.Push(MakeCoin());
+            // a coin grows, flies and shrinks: every coin of a full flight may be doing one of them in the same frame
+            Tweens.Reserve<Vector3Tween>(3 * maxSpawnCoinCount);
         }
         if (activateWithWindow && canvasGroupBased != null)
         {
@@ -182,15 +186,20 @@ public sealed class FlyMoneyView : Component
         {
             var coin = TakeCoin();
             if (coin == null) return;
-            _shares[coin] = i == n - 1 ? lastShare : share;
+            var flight = _flights[coin];
+            flight.Share = i == n - 1 ? lastShare : share;
+            flight.HasShare = true;
             _flying.Add(coin);
             coin.SceneObject.SetActive(true);
             coin.LocalScale = new Vector3(0f, 0f, 1f);
             var offset = new Vector2(Between(randomSpawnXOffset), Between(randomSpawnYOffset));
             coin.LocalPosition = new Vector3(start + offset, 0f);
-            coin.TweenScale(new Vector3(1f, 1f, 1f), 0.2f).SetEase(Ease.OutCirc).SetDelay(Between(new Vector2(0.1f, 0.4f)));
-            var c = coin;
-            coin.TweenLocalPosition(new Vector3(end, 0f), 0.6f).SetEase(Ease.InBack).OnComplete(() => ProcessCoinArrived(c));
+            float delay = Between(new Vector2(0.1f, 0.4f));
+            using (Tweens.HandOver())
+            {
+                coin.TweenScale(new Vector3(1f, 1f, 1f), 0.2f).SetEase(Ease.OutCirc).SetDelay(delay);
+                coin.TweenLocalPosition(new Vector3(end, 0f), 0.6f).SetEase(Ease.InBack).OnComplete(flight.Arrived);
+            }
         }
     }
 
@@ -212,27 +221,50 @@ public sealed class FlyMoneyView : Component
         var t = image.Transform;
         t.LocalPosition = Vector3.Zero;
         image.SceneObject.SetActive(false);
+        _flights[t] = new CoinFlight(this, t);
         return t;
+    }
+
+    private sealed class CoinFlight
+    {
+        public int Share;
+        public bool HasShare;
+        public readonly Action Arrived;
+        public readonly Action Returned;
+
+        public CoinFlight(FlyMoneyView view, Transform coin)
+        {
+            Arrived = () => view.ProcessCoinArrived(coin);
+            Returned = () => view.ReturnCoin(coin);
+        }
     }
 
     private void ProcessCoinArrived(Transform coin)
     {
         if (!_flying.Contains(coin)) return;
-        coin.TweenScale(new Vector3(0f, 0f, 1f), 0.2f).SetEase(Ease.InCirc).OnComplete(() => ReturnCoin(coin));
-        if (_shares.TryGetValue(coin, out int share))
+        var flight = _flights[coin];
+        using (Tweens.HandOver()) coin.TweenScale(new Vector3(0f, 0f, 1f), 0.2f).SetEase(Ease.InCirc).OnComplete(flight.Returned);
+        if (flight.HasShare)
         {
-            _currentMoneyViewValue += share;
-            _shares.Remove(coin);
+            _currentMoneyViewValue += flight.Share;
+            flight.HasShare = false;
         }
         ShowValue();
         if (coinEndFlyPoint != null)
         {
-            _pulse?.Kill();
             coinEndFlyPoint.LocalScale = new Vector3(1f, 1f, 1f);
-            _pulse = Tweens.Sequence()
-                .Append(coinEndFlyPoint.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.1f).SetEase(Ease.OutQuint))
-                .Append(coinEndFlyPoint.TweenScale(new Vector3(1f, 1f, 1f), 0.3f))
-                .SetTarget(this);
+            if (_pulse == null || _pulse.IsKilled)
+            {
+                _pulse = Tweens.Sequence()
+                    .Append(coinEndFlyPoint.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.1f).SetEase(Ease.OutQuint))
+                    .Append(coinEndFlyPoint.TweenScale(new Vector3(1f, 1f, 1f), 0.3f))
+                    .SetTarget(this)
+                    .SetAutoKill(false);
+            }
+            else
+            {
+                _pulse.Restart();
+            }
         }
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
@@ -257,9 +289,9 @@ public sealed class FlyMoneyView : Component
             _coins.Push(coin);
         }
         _flying.Clear();
-        _shares.Clear();
+        foreach (var flight in _flights.Values) flight.HasShare = false;
         _pending = 0;
-        _pulse?.Kill();
+        _pulse?.Rewind();
         if (coinEndFlyPoint != null) coinEndFlyPoint.LocalScale = new Vector3(1f, 1f, 1f);
     }
 

@@ -96,7 +96,8 @@ public class TweenPoolTests
 
             var t = new SceneObject("t").Transform;
             var log = new List<string>();
-            var second = Configure(kind.Make(t), log);
+            Tween second;
+            using (Tweens.HandOver()) second = Configure(kind.Make(t), log);
             Assert.Same(first, second);
             Assert.False(handle.IsActive);
             Assert.Equal(fresh, Play(world, t, log, 20));
@@ -130,8 +131,10 @@ public class TweenPoolTests
         world.StepFrames(3, Dt); // completes, is killed and goes back to the pool
 
         var log = new List<string>();
-        var second = b.TweenPosition(new Vector3(0, 0, 6), 0.6f).SetEase(Ease.Linear)
-            .OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
+        Tween second;
+        using (Tweens.HandOver())
+            second = b.TweenPosition(new Vector3(0, 0, 6), 0.6f).SetEase(Ease.Linear)
+                .OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
         Assert.Same(first, second);
         var live = second.AsHandle();
         world.StepFrames(3, Dt);
@@ -172,7 +175,7 @@ public class TweenPoolTests
     }
 
     [Fact]
-    public void A_tween_whose_object_the_caller_keeps_is_never_reused()
+    public void Only_handed_over_objects_are_reused_and_only_by_tweens_made_to_be_handed_over()
     {
         using var world = new World();
         var t = new SceneObject("t").Transform;
@@ -182,8 +185,21 @@ public class TweenPoolTests
         world.StepFrames(3, Dt);
         Assert.True(kept.IsKilled);
         Assert.Equal(0, world.Tweens.Pooled);
-        Assert.NotSame(kept, t.TweenScale(1f, 0.1f));
-        Assert.NotSame(inSequence, t.TweenPosition(Vector3.Zero, 0.1f));
+        using (Tweens.HandOver())
+        {
+            Assert.NotSame(kept, t.TweenScale(1f, 0.1f));
+            Assert.NotSame(inSequence, t.TweenPosition(Vector3.Zero, 0.1f));
+        }
+
+        // a free object in the pool is not given to a tween made to be kept
+        world.StepFrames(3, Dt);
+        Assert.Equal(2, world.Tweens.Pooled);
+        var keptAgain = t.TweenScale(3f, 0.1f);
+        Assert.Equal(2, world.Tweens.Pooled);
+        Vector3Tween reused;
+        using (Tweens.HandOver()) reused = t.TweenScale(1f, 0.1f);
+        Assert.Equal(1, world.Tweens.Pooled);
+        Assert.NotSame(keptAgain, reused);
     }
 
     [Fact]
@@ -208,6 +224,7 @@ public class TweenPoolTests
     {
         public readonly Transform Transform = new SceneObject("flyer").Transform;
         public int Arrivals;
+        public TweenHandle Handle;
         public readonly Action Arrived;
         public Flyer() => Arrived = () => Arrivals++;
     }
@@ -225,17 +242,18 @@ public class TweenPoolTests
             {
                 var f = flyers[i];
                 f.Transform.LocalScale = Vector3.Zero;
-                f.Transform.TweenScale(1f, 0.2f).SetEase(Ease.OutCirc).SetDelay(0.1f).AsHandle();
-                f.Transform.TweenLocalPosition(new Vector3(i, 1, 0), 0.4f).SetEase(Ease.InBack).OnComplete(f.Arrived).AsHandle();
+                using var handOver = Tweens.HandOver();
+                f.Transform.TweenScale(1f, 0.2f).SetEase(Ease.OutCirc).SetDelay(0.1f);
+                f.Handle = f.Transform.TweenLocalPosition(new Vector3(i, 1, 0), 0.4f).SetEase(Ease.InBack).OnComplete(f.Arrived).AsHandle();
                 Tweens.Sequence()
                     .Append(f.Transform.TweenRotation(new Vector3(0, 45, 0), 0.1f))
                     .Append(f.Transform.TweenJump(Vector3.One, 1f, 1, 0.2f))
-                    .AppendCallback(noop)
-                    .AsHandle();
-                Tweens.DelayedCall(0.3f, noop).AsHandle();
+                    .AppendCallback(noop);
+                Tweens.DelayedCall(0.3f, noop);
             }
             // one flyer is called off half way
             world.StepFrames(2, Dt);
+            flyers[0].Handle.Kill();
             flyers[0].Transform.KillTweens();
             world.StepFrames(6, Dt);
         }
