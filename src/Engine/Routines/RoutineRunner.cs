@@ -7,7 +7,9 @@ namespace Bannerfield.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly World _world;
-    private readonly List<Routine> _running = new();
+    private readonly List<RoutineState> _running = new();
+    // the states of ended routines, reused before a new one is made
+    private readonly Stack<RoutineState> _free = new();
     private bool _holes;
 
     internal RoutineRunner(World world) => _world = world;
@@ -16,17 +18,19 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component host, IEnumerator body)
     {
-        var r = new Routine { Host = host };
         if (!host.IsActiveAndEnabled && !host.SceneObject.ActiveInHierarchy)
         {
             _world.Log.Warning($"Routine not started: '{host.Name}' is inactive.");
-            return r;
+            return default;
         }
+        var r = _free.Count > 0 ? _free.Pop() : new RoutineState();
+        r.Host = host;
         r.IsRunning = true;
         r.Stack.Push(body);
         _running.Add(r);
+        var handle = new Routine(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
     internal void StopAllOn(SceneObject o)
@@ -63,20 +67,36 @@ public sealed class RoutineRunner
             if (IsReady(r)) Advance(r);
             if (!r.IsRunning) _holes = true;
         }
-        if (_holes)
-        {
-            _running.RemoveAll(static r => !r.IsRunning);
-            _holes = false;
-        }
+        if (_holes) Compact();
     }
 
-    private bool IsReady(Routine r)
+    // drops the ended routines from the list; their states wait to be reused
+    private void Compact()
+    {
+        _holes = false;
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning)
+            {
+                _running[kept++] = r;
+                continue;
+            }
+            r.Clear();
+            _free.Push(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private bool IsReady(RoutineState r)
     {
         if (_world.Time.FrameCount < r.ResumeFrame) return false;
-        if (r.WaitingFor != null)
+        if (r.Waiting)
         {
             if (r.WaitingFor.IsRunning) return false;
-            r.WaitingFor = null;
+            r.Waiting = false;
+            r.WaitingFor = default;
         }
         if (r.Until != null)
         {
@@ -88,7 +108,7 @@ public sealed class RoutineRunner
         return now >= r.ResumeAt;
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineState r)
     {
         while (r.IsRunning)
         {
@@ -116,7 +136,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Records the wait; returns false when the yielded value asks to continue at once (a nested routine).</summary>
-    private bool Suspend(Routine r, object? yielded)
+    private bool Suspend(RoutineState r, object? yielded)
     {
         r.ResumeAt = 0.0;
         r.UseRealTime = false;
@@ -149,6 +169,7 @@ public sealed class RoutineRunner
             case Routine other:
                 if (!other.IsRunning) return false;
                 r.WaitingFor = other;
+                r.Waiting = true;
                 return true;
             default:
                 r.ResumeFrame = _world.Time.FrameCount + 1;
@@ -157,7 +178,7 @@ public sealed class RoutineRunner
     }
 
     // a condition that already holds lets the routine go on in the same frame
-    private static bool Continue(Routine r)
+    private static bool Continue(RoutineState r)
     {
         r.Until = null;
         return false;

@@ -279,7 +279,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     public void StopSpending()
     {
         if (_spendRoutine == null) return;
-        _spendRoutine.Stop();
+        _spendRoutine.Value.Stop();
         _needRewardedInvoked = false;
     }
 

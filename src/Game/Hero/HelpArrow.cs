@@ -14,7 +14,8 @@ public sealed class HelpArrow : Component
     internal TopArrow? _topArrow;
 
     private Transform? _transform;
-    private Sequence? _toggleSequence;
+    // the pop-up or shrink playing now; the manager takes its objects back once it ends
+    private TweenHandle _toggle;
     private float _disableDistanceSqr;
     private Transform? _goal;
     private bool _isShown;
@@ -36,8 +37,8 @@ public sealed class HelpArrow : Component
     {
         _transform = Transform;
         _disableDistanceSqr = _disableDistance * _disableDistance;
-        _toggleSequence?.Kill();
-        _toggleSequence = null;
+        _toggle.Kill();
+        _toggle = default;
         _isShown = false;
         if (_root != null) _root.LocalScale = Vector3.Zero;
         var top = LiveTopArrow();
@@ -93,18 +94,19 @@ public sealed class HelpArrow : Component
     private void Show()
     {
         _isShown = true;
-        _toggleSequence?.Kill();
+        _toggle.Kill();
         if (_root == null) return;
-        _toggleSequence = Tweens.Sequence()
+        _toggle = Tweens.Sequence()
             .Append(_root.TweenScale(1.25f, _showDuration * 0.5f))
-            .Append(_root.TweenScale(1f, _showDuration * 0.5f));
+            .Append(_root.TweenScale(1f, _showDuration * 0.5f))
+            .AsHandle();
     }
 
     private void Hide()
     {
         _isShown = false;
-        _toggleSequence?.Kill();
+        _toggle.Kill();
         if (_root == null) return;
-        _toggleSequence = Tweens.Sequence().Append(_root.TweenScale(0f, _hideDuration).SetEase(Ease.Linear));
+        _toggle = Tweens.Sequence().Append(_root.TweenScale(0f, _hideDuration).SetEase(Ease.Linear)).AsHandle();
     }
 }

@@ -49,6 +49,7 @@ public sealed class Hero : Warrior, ITriggerListener
     internal HeroUI? _view;
 
     private Routine? _buyRoutine;
+    private WaitSeconds? _spendDelay;
     private bool _isBuying;
     // a pad stepped onto while another was taking crowns: bought as soon as that one ends, if the hero is still on it
     private BuyArea? _waitingBuyArea;
@@ -191,8 +192,11 @@ public sealed class Hero : Warrior, ITriggerListener
 
     protected override void TryThrowReward() => _crownController?.ScatterCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Fighter);
 
+    // one walking state for the hero's life, entered again after every upgrade and every return from death
+    private HeroDefaultState? _defaultState;
+
     protected override void ChangeDefaultState() =>
-        ChangeState(new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));
+        ChangeState(_defaultState ??= new HeroDefaultState(this, _rigidbody, _collider, _modelTransform, _moveSpeed, _accelerateSpeed, _rotateSpeed, _animator));
 
     /// <summary>What one sword hit does now: the fire sword's strength while it works, never less than the hero's own.</summary>
     public float HitDamage => _isFireSwordWorking ? MathF.Max(_fireSwordStrength, Strength) : Strength;
@@ -416,7 +420,9 @@ public sealed class Hero : Warrior, ITriggerListener
     {
         _isBuying = true;
         area.ActivateInteraction();
-        yield return Wait.Seconds(_crownSpendDelay);
+        _spendDelay ??= new WaitSeconds(0f);
+        _spendDelay.Duration = _crownSpendDelay;
+        yield return _spendDelay;
         area.StartSpending();
         while (!area.IsCleared) yield return null;
         _isBuying = false;

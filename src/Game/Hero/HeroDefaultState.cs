@@ -44,6 +44,8 @@ public sealed class HeroDefaultState : IState
 
     public void Enter()
     {
+        // each entry starts the run animation from a standstill
+        _lerp = 0f;
         if (_rigidbody != null) _rigidbody.IsKinematic = false;
         if (_collider != null) _collider.Enabled = true;
         _animator?.PlayDefault();

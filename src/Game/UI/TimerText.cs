@@ -9,9 +9,28 @@ public sealed class TimerText : Component
 {
     internal UiText? _text;
 
+    private const int MaxSeconds = 99 * 60 + 59;
+
+    // every "mm:ss" is made once and kept: the first ten minutes with the first timer, when its level is built,
+    // a longer time the first time it is shown
+    private const int MadeAhead = 10 * 60;
+    private static string?[]? _texts;
+
     private int _shownSeconds = -1;
 
     public string Text => _text?.Text ?? "";
+
+    protected override void OnCreate() => Texts();
+
+    private static string?[] Texts()
+    {
+        if (_texts != null) return _texts;
+        var texts = new string?[MaxSeconds + 1];
+        for (int i = 0; i <= MadeAhead; i++) texts[i] = Format(i);
+        return _texts = texts;
+    }
+
+    private static string Format(int whole) => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
 
     public void Set(float seconds)
     {
@@ -19,11 +38,12 @@ public sealed class TimerText : Component
         if (_text == null) return;
         if (!_text.SceneObject.ActiveSelf) _text.SceneObject.SetActive(true);
         // a countdown that overshot zero by a fraction (or a broken value) shows 00:00, never a negative time
-        int whole = seconds > 0f ? (int)MathF.Min(MathF.Floor(seconds), 99 * 60 + 59) : 0;
+        int whole = seconds > 0f ? (int)MathF.Min(MathF.Floor(seconds), MaxSeconds) : 0;
         // the text is rebuilt only when the shown second changes, not every frame
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        _text.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
+        var texts = Texts();
+        _text.Text = texts[whole] ??= Format(whole);
     }
 
     public void DeActivate()

@@ -105,6 +105,41 @@ public class RoutineTests
         Assert.Equal(new[] { "other finished" }, log);
     }
 
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_neither_reports_nor_stops_the_routine_run_in_its_place()
+    {
+        using var world = new World();
+        var host = new SceneObject("host").AddComponent<Probe>();
+        var ended = host.StartRoutine(Flow.WaitThen(0f, () => { }));
+        var stopped = host.StartRoutine(Forever(() => { }));
+        stopped.Stop();
+        world.StepFrames(2, Dt);
+        Assert.False(ended.IsRunning);
+        Assert.False(stopped.IsRunning);
+
+        // the two new routines take the states the old ones left
+        int ticks = 0;
+        var first = host.StartRoutine(Forever(() => ticks++));
+        var second = host.StartRoutine(Forever(() => ticks++));
+        Assert.NotEqual(ended, first);
+        Assert.NotEqual(stopped, second);
+        Assert.False(ended.IsRunning);
+        Assert.False(stopped.IsRunning);
+        ended.Stop();
+        host.StopRoutine(stopped);
+        world.StepFrames(3, Dt);
+        Assert.True(first.IsRunning);
+        Assert.True(second.IsRunning);
+        Assert.Equal(8, ticks);
+
+        // waiting on a stale handle waits for nothing; the default handle is stale too
+        var log = new List<string>();
+        host.StartRoutine(AfterOther(ended, log));
+        host.StartRoutine(AfterOther(default, log));
+        Assert.Equal(new[] { "other finished", "other finished" }, log);
+        Assert.False(default(Routine).IsRunning);
+    }
+
     private static IEnumerator Forever(Action tick)
     {
         var wait = Wait.Seconds(0f);

@@ -85,6 +85,35 @@ public class WeaponTests
         Assert.False(holder.Weapon.IsAlly);
     }
 
+    [Fact]
+    public void The_weapon_in_hand_equipped_again_is_kept_in_place_and_reports_each_hit_once()
+    {
+        using var world = new World();
+        GameLayers.Install(world);
+        var dummy = FighterTemplates.Dummy.Instantiate(new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        dummy.Init();
+        var holder = Holder(ally: true);
+        int hits = 0;
+        holder.Collided += _ => hits++;
+        holder.SetData(FighterTemplates.HeroSword, silent: true);
+        var sword = Assert.IsType<Sword>(holder.Weapon);
+        sword.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f);
+
+        holder.SetData(FighterTemplates.HeroSword, silent: true);
+        Assert.Same(sword, holder.Weapon);
+        Assert.Equal(Vector3.Zero, sword.Transform.LocalPosition);
+        Assert.Equal(GameLayers.Sword, sword.SceneObject.Layer);
+        sword.ActivateCollision();
+        ((ITriggerListener)sword).OnTriggerEnter(dummy.MainCollider!);
+        Assert.Equal(1, hits);
+
+        // another item replaces it
+        holder.SetData(BowItem(), silent: true);
+        world.Step(1f / 60f);
+        Assert.True(sword.IsDestroyed);
+        Assert.IsType<Bow>(holder.Weapon);
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
