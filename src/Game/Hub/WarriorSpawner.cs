@@ -140,6 +140,9 @@ public sealed class WarriorSpawner : Component
         _warriorAfterDiedHandler ??= ProcessWarriorAfterDied;
         _prepareHandler ??= WearEverything;
         _pool = new UnitPool(_unitData.Prefab, Transform, PoolSize);
+        // the lists of those out hold a full pool without growing in play
+        if (_spawnedWarriors.Capacity < PoolSize) _spawnedWarriors.Capacity = PoolSize;
+        _own.EnsureCapacity(PoolSize);
         _pool.Made += unit => unit.AfterDied += _warriorAfterDiedHandler;
         _pool.Prewarm(PoolSize, _prepareHandler);
     }

@@ -421,7 +421,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         var tweens = World.Tweens;
         tweens.Kill(Transform);
-        if (_animator != null) tweens.Kill(_animator);
+        _animator?.StopBattleStandBlend();
         if (_rigidbody != null)
         {
             _rigidbody.Velocity = Vector3.Zero;
