@@ -17,6 +17,18 @@ public sealed class WeaponHolder : Component
     private Template<Weapon>? _weaponPrefab;
     private bool _isAlly;
     private Action<IDamageable>? _weaponCollided;
+    private WeaponItemData? _item;
+    private List<(WeaponItemData Item, Weapon Weapon)>? _kept;
+
+    /// <summary>
+    /// A holder that keeps weapons puts a weapon it takes off aside, hidden, and shows it again when the same item
+    /// comes back, instead of destroying it and building another: a unit recycled from its spawner's pool goes
+    /// through the same few items every life.
+    /// </summary>
+    public bool KeepsWeapons { get; set; }
+
+    /// <summary>The item the weapon in hand was made from.</summary>
+    public WeaponItemData? Item => _item;
 
     public Weapon? Weapon => _weapon;
     public Transform? Parent => _parent;
@@ -57,10 +69,13 @@ public sealed class WeaponHolder : Component
         if (_weapon != null)
         {
             _weapon.Collided -= _weaponCollided;
-            _weapon.SceneObject.Destroy();
+            if (KeepsWeapons && _item != null) Keep(_item, _weapon);
+            else _weapon.SceneObject.Destroy();
             _weapon = null;
         }
-        var weapon = item.Prefab.Instantiate(Transform);
+        var weapon = KeepsWeapons ? TakeKept(item) : null;
+        weapon ??= item.Prefab.Instantiate(Transform);
+        _item = item;
         weapon.Init();
         weapon.ResetTransform();
         _weapon = weapon;
@@ -69,6 +84,28 @@ public sealed class WeaponHolder : Component
         _weaponCollided ??= ProcessWeaponCollided;
         weapon.Collided += _weaponCollided;
         if (!silent) weapon.PlayStartParticle();
+    }
+
+    private void Keep(WeaponItemData item, Weapon weapon)
+    {
+        weapon.SceneObject.SetActive(false);
+        _kept ??= new List<(WeaponItemData, Weapon)>(4);
+        for (int i = 0; i < _kept.Count; i++)
+            if (_kept[i].Weapon == weapon) return;
+        _kept.Add((item, weapon));
+    }
+
+    private Weapon? TakeKept(WeaponItemData item)
+    {
+        if (_kept == null) return null;
+        for (int i = 0; i < _kept.Count; i++)
+        {
+            var (kept, weapon) = _kept[i];
+            if (kept != item || weapon.IsDestroyed) continue;
+            weapon.SceneObject.SetActive(true);
+            return weapon;
+        }
+        return null;
     }
 
     public void ResetWeapon()

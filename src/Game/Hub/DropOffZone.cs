@@ -186,6 +186,17 @@ public sealed class DropOffZone : Component, ICounterUITarget
 
     public int FreePoints => Math.Max(0, _capacity - _goal);
 
+    /// <summary>The most points the zone can ever open: its last capacity step, or its points if there are fewer.</summary>
+    public int MaxCapacity
+    {
+        get
+        {
+            int most = Math.Max(_startCapacity, _capacity);
+            for (int i = 0; i < _capacities.Length; i++) most = Math.Max(most, _capacities[i]);
+            return Math.Min(most, _points.Count);
+        }
+    }
+
     private void ProcessWarriorComed() => Current = _current + 1;
 
     // a warrior sent off before it reached its point was never counted as standing, so it is not taken off

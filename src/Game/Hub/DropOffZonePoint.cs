@@ -16,8 +16,15 @@ public sealed class DropOffZonePoint : Component
     public static readonly Color ClosedColor = new(0.45f, 0.45f, 0.45f, 0.6f);
 
     private Unit? _warrior;
-    private Action? _comedHandler;
-    private Action? _leavedHandler;
+    // made with the point, so the first warrior a point takes in play builds nothing
+    private readonly Action _comedHandler;
+    private readonly Action _leavedHandler;
+
+    public DropOffZonePoint()
+    {
+        _comedHandler = ProcessWarriorComed;
+        _leavedHandler = ProcessWarriorLeaved;
+    }
 
     public bool IsEmpty { get; private set; } = true;
     public bool IsOpened { get; private set; }
@@ -52,8 +59,6 @@ public sealed class DropOffZonePoint : Component
     public void ReceiveWarrior(Unit? warrior, bool immediate)
     {
         Forget();
-        _comedHandler ??= ProcessWarriorComed;
-        _leavedHandler ??= ProcessWarriorLeaved;
         _warrior = warrior;
         IsEmpty = false;
         HasArrived = false;

@@ -111,6 +111,10 @@ public sealed class HubLevel : Level
         foreach (var s in Spawners()) s.WarriorSpawned += squad.Add;
         foreach (var s in Spawners()) s.NeedRewarded += RaiseDropOffZoneNeedRewarded;
         foreach (var s in Spawners()) s.Init();
+        // room in the squad for every unit the lines can have out
+        int most = 0;
+        foreach (var s in Spawners()) most += s.PoolSize;
+        squad.Reserve(most);
 
         var hero = Hero;
         hero.Init();

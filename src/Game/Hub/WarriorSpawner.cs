@@ -63,6 +63,9 @@ public sealed class WarriorSpawner : Component
     private readonly HashSet<Unit> _own = new();
     private bool _forceStopped;
     private bool _isInitted;
+    private UnitPool? _pool;
+    private Action<Warrior>? _warriorAfterDiedHandler;
+    private Action<Unit>? _prepareHandler;
 
     public event Action<Unit>? WarriorSpawned;
     public event Action? Built;
@@ -82,7 +85,17 @@ public sealed class WarriorSpawner : Component
     public bool IsForceStopped => _forceStopped;
     public string Code => _code;
     public WarriorType WarriorType => _warriorType;
+    /// <summary>The warriors out in the level now: made and not yet handed back to the pool.</summary>
     public IReadOnlyList<Unit> SpawnedWarriors => _spawnedWarriors;
+
+    /// <summary>The units of this line not out in the level; null before <see cref="Init"/> or without unit data.</summary>
+    public UnitPool? Pool => _pool;
+
+    /// <summary>
+    /// How many units the line can have out at once: a full zone (the riders on the belt hold points in it too)
+    /// and one charge of a full zone still fighting or lying in its death wait.
+    /// </summary>
+    public int PoolSize => 2 * DropOffZone.Model.MaxCapacity;
 
     /// <summary>The upgrade pad on show, if any.</summary>
     public BuyArea? NextUpgradeArea => _currentLevel >= 1 && _currentLevel - 1 < _buyAreas.Count ? _buyAreas[_currentLevel - 1] : null;
@@ -106,6 +119,7 @@ public sealed class WarriorSpawner : Component
         zone.NeedRewarded += RaiseNeedRewarded;
 
         CreateArcsAndAreas();
+        CreatePool();
 
         if (_root != null) _root.LocalScale = Vector3.Zero;
         int saved = World.Store.GetInt(_code, _defaultLevel);
@@ -117,6 +131,35 @@ public sealed class WarriorSpawner : Component
         else _conveyor?.Activate();
 
         for (int i = 0; i < _onStartUnitsCount; i++) SpawnWarrior(immediate: true);
+    }
+
+    // the units are made while the level is built: in play the line hands out and takes back the same ones
+    private void CreatePool()
+    {
+        if (_unitData == null) return;
+        _warriorAfterDiedHandler ??= ProcessWarriorAfterDied;
+        _prepareHandler ??= WearEverything;
+        _pool = new UnitPool(_unitData.Prefab, Transform, PoolSize);
+        // the lists of those out hold a full pool without growing in play
+        if (_spawnedWarriors.Capacity < PoolSize) _spawnedWarriors.Capacity = PoolSize;
+        _own.EnsureCapacity(PoolSize);
+        _pool.Made += unit => unit.AfterDied += _warriorAfterDiedHandler;
+        _pool.Prewarm(PoolSize, _prepareHandler);
+    }
+
+    // every item the line gives is put on once, so each unit has its weapons made before play
+    private void WearEverything(Unit unit)
+    {
+        for (int i = 0; i < _startItems.Length; i++) unit.SetItem(_startItems[i], silent: true);
+        for (int i = 0; i < _upgradeLevels.Length; i++) unit.SetItem(_upgradeLevels[i].ItemData, silent: true);
+    }
+
+    // a fallen warrior has lain its time: it goes back to the pool, heard by nobody
+    private void ProcessWarriorAfterDied(Warrior warrior)
+    {
+        if (warrior is not Unit unit || !_own.Remove(unit)) return;
+        _spawnedWarriors.Remove(unit);
+        _pool?.Release(unit);
     }
 
     private void CreateArcsAndAreas()
@@ -214,8 +257,9 @@ public sealed class WarriorSpawner : Component
     public void DeActivateCountUpgradeAreas() => DropOffZone.DeActivateBuyAreas();
 
     /// <summary>
-    /// The hub is reused for the next level: every warrior this spawner made is destroyed (also those still in the
-    /// hub, which would otherwise pile up level after level), the zone is freed and the start warriors stand again.
+    /// The hub is reused for the next level: every warrior this spawner has out goes back to its pool (also those
+    /// still in the hub, which would otherwise pile up level after level), the zone is freed, the pool is topped up
+    /// to what the zone can now hold and the start warriors stand again.
     /// </summary>
     public void ResetVars()
     {
@@ -229,11 +273,16 @@ public sealed class WarriorSpawner : Component
         {
             var w = _spawnedWarriors[i];
             if (w.IsDestroyed) continue;
-            w.DeActivate();
-            w.SceneObject.Destroy();
+            if (_pool != null) _pool.Release(w);
+            else
+            {
+                w.DeActivate();
+                w.SceneObject.Destroy();
+            }
         }
         _spawnedWarriors.Clear();
         _own.Clear();
+        if (_prepareHandler != null) _pool?.Prewarm(PoolSize, _prepareHandler);
         for (int i = 0; i < _onStartUnitsCount; i++) SpawnWarrior(immediate: true);
         _buyAreasContainer?.SceneObject.SetActive(true);
     }
@@ -330,7 +379,7 @@ public sealed class WarriorSpawner : Component
     private void SpawnWarrior(bool immediate)
     {
         if (_currentLevel <= 0 || _unitData == null) return;
-        var warrior = _unitData.Prefab.Instantiate(Transform);
+        var warrior = _pool?.Take() ?? _unitData.Prefab.Instantiate(Transform);
         if (_spawnPosition != null) warrior.Transform.Rotation = _spawnPosition.Rotation;
         warrior.Init();
         for (int i = 0; i < _startItems.Length; i++) warrior.SetItem(_startItems[i], silent: true);

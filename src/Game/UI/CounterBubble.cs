@@ -51,8 +51,20 @@ public sealed class CounterBubble : Bubble
             return;
         }
         root.SetActive(true);
-        if (_text != null)
-            _text.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, (int)current, (int)capacity);
+        if (_text != null) _text.Text = TextOf((int)current, (int)capacity);
+    }
+
+    // the few texts a zone can show are made once for every bubble: counting warriors in and out builds nothing
+    private const int CachedUpTo = 32;
+    private static readonly string?[] s_texts = new string?[(CachedUpTo + 1) * (CachedUpTo + 1)];
+
+    /// <summary>"current/capacity", made once per pair of small counts.</summary>
+    public static string TextOf(int current, int capacity)
+    {
+        if ((uint)current > CachedUpTo || (uint)capacity > CachedUpTo)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, current, capacity);
+        int i = current * (CachedUpTo + 1) + capacity;
+        return s_texts[i] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, current, capacity);
     }
 
     protected override void OnDestroy()

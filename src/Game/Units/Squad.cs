@@ -48,6 +48,15 @@ public sealed class Squad : Component
 
     public void Init() => _currentRangeAttackInterval = _rangeAttackInterval;
 
+    /// <summary>Makes room for <paramref name="count"/> members of each kind, so joining in play builds nothing.</summary>
+    public void Reserve(int count)
+    {
+        _warriors.EnsureCapacity(count);
+        _swordsmen.EnsureCapacity(count);
+        _ranges.EnsureCapacity(count);
+        _mortars.EnsureCapacity(count);
+    }
+
     public void Add(Unit warrior)
     {
         if (warrior == null || _warriors.Contains(warrior)) return;

@@ -91,18 +91,21 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     {
         base.Init();
         MakeHandlers();
+        // a unit goes through the same few weapons life after life: they are put aside, not rebuilt
+        if (_weaponHolder != null) _weaponHolder.KeepsWeapons = true;
 
         // a restart without a death (a comeback, a summon) must not keep listening to the enemies of before
         for (int i = 0; i < Enemies.Count; i++) Enemies[i].Died -= _enemyDiedHandler;
-        Enemies = new List<Warrior>();
+        Enemies.Clear();
 
         if (_agent != null)
         {
             _agent.UpdateRotation = false;
             _agent.AvoidancePriority = World.Random.Range(1, 99);
             _agent.StoppingDistance = _agentStoppingDistance;
-            _agentStartSpeed = _agent.Speed;
-            _navMeshAgentHelper = new NavMeshAgentHelper(_agent);
+            // the speed it was made with, taken once: a restart after a catch-up must not take the hurried speed for it
+            if (_navMeshAgentHelper == null) _agentStartSpeed = _agent.Speed;
+            _navMeshAgentHelper ??= new NavMeshAgentHelper(_agent);
         }
 
         if (_ai != null)
@@ -176,6 +179,41 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
             var direction = hero == null ? Vector3.Zero : FlatDirection(Transform.Position - hero.Position);
             ulta.Throw(direction, _ultaThrowStrength);
         }
+    }
+
+    /// <summary>
+    /// Undoes a life in the level (see <see cref="Warrior.ResetForReuse"/>) and what a unit adds to it: its foes,
+    /// the battle, the hero's boost, the rewards it was to drop, its points of interest and drop-off point, the
+    /// agent's speed and path, its AI, and the bar that hid at its death.
+    /// </summary>
+    protected internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        for (int i = Enemies.Count - 1; i >= 0; i--) RemoveEnemy(Enemies[i]);
+        IsInBattle = false;
+        if (_isBoosted) ResetBoost();
+        _isBigCrowned = false;
+        _abortCrownsCount = 0;
+        _applyCrownsCount = 0;
+        _bigCrownType = default;
+        _ultaPrefab = null;
+        _pointOfInterest = null;
+        GoalPointOfInterest = null;
+        UnitData = null;
+        // the drop-off point that held it belongs to the life that ended
+        ComedToDropOff = null;
+        LeavedDropOff = null;
+        if (_agent != null)
+        {
+            if (_navMeshAgentHelper != null) _agent.Speed = _agentStartSpeed;
+            // switched off, the agent drops its path and its request; it starts again walking
+            _agent.Enabled = false;
+            _agent.IsStopped = false;
+            _agent.Enabled = true;
+        }
+        _ai?.ResetForReuse();
+        _view?.SceneObject.SetActive(true);
+        _attackTrigger?.DeActivate();
     }
 
     protected override void TryThrowReward()

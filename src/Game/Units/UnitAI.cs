@@ -7,7 +7,7 @@ namespace Bannerfield.Game.Units;
 
 /// <summary>
 /// A unit's second state machine: where it walks (belt, drop-off point, enemy, home) and when it attacks. Its
-/// states share one <see cref="AIVars"/>, kept across restarts; each restart builds the states anew.
+/// states share one <see cref="AIVars"/>; both are made once and kept across restarts.
 /// </summary>
 public sealed class UnitAI : Component
 {
@@ -45,13 +45,36 @@ public sealed class UnitAI : Component
         _vars.CanAttack = true;
         _vars.MaxFollowDistance = _maxFollowDistance;
 
-        _conveyorState = new ConveyorState(_vars, ProcessConveyorFinished);
-        _runToDropOffZoneState = new RunToDropOffZoneState(_vars, ProcessComed, ProcessLeaved);
-        _runToEnemyState = new RunToEnemyState(_vars, ProcessRunToEnemyFinished);
-        _battleState = unit.CreateBattleState(_vars, ProcessBattleFinished);
-        _returnState = new ReturnState(_vars, ProcessReturnFinished);
+        // the states are made at the first start and serve every later one (a comeback, a unit from the pool)
+        _conveyorState ??= new ConveyorState(_vars, ProcessConveyorFinished);
+        _runToDropOffZoneState ??= new RunToDropOffZoneState(_vars, ProcessComed, ProcessLeaved);
+        _runToEnemyState ??= new RunToEnemyState(_vars, ProcessRunToEnemyFinished);
+        _battleState ??= unit.CreateBattleState(_vars, ProcessBattleFinished);
+        _returnState ??= new ReturnState(_vars, ProcessReturnFinished);
+        (_runToDropOffZoneState as RunToDropOffZoneState)?.Restart();
         _currentState = null;
         ChangeState(_conveyorState);
+    }
+
+    /// <summary>
+    /// Forgets the life that ended: no state, no target, nothing of where it was headed. The next
+    /// <see cref="Init"/> starts it as a unit just made.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        var state = _currentState;
+        _currentState = null;
+        state?.Exit();
+        _vars.IsOnConveyor = false;
+        _vars.SkipDropOffZone = false;
+        _vars.DropOffZonePoint = Vector3.Zero;
+        _vars.HasReturnPos = false;
+        _vars.ReturnPos = Vector3.Zero;
+        _vars.HasStartLookDirection = false;
+        _vars.StartLookDirection = Vector3.Zero;
+        _vars.CurrentTarget = null;
+        _vars.CanAttack = true;
+        _vars.MaxFollowDistance = _maxFollowDistance;
     }
 
     public void SetOnConveyor(bool value) => _vars.IsOnConveyor = value;

@@ -64,6 +64,29 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     private Action<IDestroyableTarget>? _destroyableDestroyedHandler;
     private readonly List<MeshRenderer> _rendererScratch = new();
 
+    // the states a fighter enters again and again are made once
+    private WarriorDeathState? _deathState;
+    private WaitBeforeResurrectState? _waitBeforeResurrectState;
+    private UpgradeState? _weaponUpgradeState;
+    private UpgradeState? _armorUpgradeState;
+    private Action? _changeDefaultStateHandler;
+    private Action? _afterDiedHandler;
+
+    // what the fighter was when it was made, so a fighter used again starts as a new one would
+    private bool _freshKnown;
+    private Fresh _fresh;
+
+    private struct Fresh
+    {
+        public float Health, MaxHealth, LastHealth, LastStrength;
+        public int GoldCrowns, SilverCrowns;
+        public ArmorItemData? Armor;
+        public WeaponItemData? Weapon;
+        public bool Kinematic, ColliderEnabled;
+        public Vector3 ModelPosition, ModelScale;
+        public System.Numerics.Quaternion ModelRotation;
+    }
+
     public event Action<float, float>? CountUpdated;
     // a fighter's death is heard by every foe that knows it; the list keeps that from building garbage at every
     // subscription and at every death
@@ -119,7 +142,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     {
         _modelTransform?.SceneObject.SetActive(false);
         if (_collider != null) _collider.Enabled = false;
-        ChangeState(new WaitBeforeResurrectState());
+        ChangeState(_waitBeforeResurrectState ??= new WaitBeforeResurrectState());
         IsAttacking = false;
     }
 
@@ -128,14 +151,13 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public virtual void Init()
     {
         MakeHandlers();
+        RememberFresh();
         IsDied = false;
         _warriorVars ??= new WarriorVars(this, _rigidbody, _weaponHolder, _animator, _modelTransform);
         _transform = Transform;
         ChangeDefaultState();
 
-        _rendererScratch.Clear();
-        SceneObject.GetComponentsInChildren(_rendererScratch, includeInactive: true);
-        _renderers = _rendererScratch.ToArray();
+        RefreshRenderers();
         _warriorHighlighter?.Init(_renderers);
 
         _animator?.Rebind();
@@ -221,7 +243,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
                 _lastWeapon = weapon;
                 if (_hasAdItems) return;
                 _weaponHolder?.SetData(weapon, silent);
-                if (!silent && _animator != null) ChangeState(new UpgradeState(_animator, ItemType.Weapon, ChangeDefaultState));
+                if (!silent && _animator != null)
+                    ChangeState(_weaponUpgradeState ??= new UpgradeState(_animator, ItemType.Weapon, _changeDefaultStateHandler ??= ChangeDefaultState));
                 return;
             case ArmorItemData armor:
                 _lastArmor = armor;
@@ -230,7 +253,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
                 if (!silent)
                 {
                     _armorParticle?.Play();
-                    if (_animator != null) ChangeState(new UpgradeState(_animator, ItemType.Armor, ChangeDefaultState));
+                    if (_animator != null)
+                        ChangeState(_armorUpgradeState ??= new UpgradeState(_animator, ItemType.Armor, _changeDefaultStateHandler ??= ChangeDefaultState));
                 }
                 CountUpdated?.Invoke(_health, _maxHealth);
                 return;
@@ -304,12 +328,121 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         TryThrowReward();
 
-        ChangeState(new WarriorDeathState(_modelTransform?.SceneObject, _rigidbody, _collider, _waitAfterDeathDuration,
-            () => AfterDied?.Invoke(this), _animator, HidesBodyAfterDeath));
+        _afterDiedHandler ??= RaiseAfterDied;
+        ChangeState(_deathState ??= new WarriorDeathState(_modelTransform?.SceneObject, _rigidbody, _collider, _waitAfterDeathDuration,
+            _afterDiedHandler, _animator, HidesBodyAfterDeath));
 
         _deathParticle?.Play();
         _attackTrigger?.DeActivate();
         ForgetEnemiesInRange();
+    }
+
+    private void RaiseAfterDied() => AfterDied?.Invoke(this);
+
+    private void RefreshRenderers()
+    {
+        _rendererScratch.Clear();
+        SceneObject.GetComponentsInChildren(_rendererScratch, includeInactive: true);
+        // the same body started again keeps its array
+        if (!SameRenderers()) _renderers = _rendererScratch.ToArray();
+    }
+
+    private bool SameRenderers()
+    {
+        if (_renderers.Length != _rendererScratch.Count) return false;
+        for (int i = 0; i < _renderers.Length; i++)
+            if (!ReferenceEquals(_renderers[i], _rendererScratch[i])) return false;
+        return true;
+    }
+
+    private void RememberFresh()
+    {
+        if (_freshKnown) return;
+        _freshKnown = true;
+        _fresh = new Fresh
+        {
+            Health = _health,
+            MaxHealth = _maxHealth,
+            LastHealth = _lastHealth,
+            LastStrength = _lastStrength,
+            GoldCrowns = _goldCrownsCount,
+            SilverCrowns = _silverCrownsCount,
+            Armor = _lastArmor,
+            Weapon = _lastWeapon,
+            Kinematic = _rigidbody?.IsKinematic ?? false,
+            ColliderEnabled = _collider?.Enabled ?? false,
+            ModelPosition = _modelTransform?.LocalPosition ?? Vector3.Zero,
+            ModelRotation = _modelTransform?.LocalRotation ?? System.Numerics.Quaternion.Identity,
+            ModelScale = _modelTransform?.LocalScale ?? Vector3.One,
+        };
+    }
+
+    /// <summary>
+    /// Undoes what a life did to the fighter, so that the next <see cref="Init"/> starts it as a fighter just made:
+    /// no state, nobody listening to its death and it listening to nobody's, the stats and gear it was made with,
+    /// its body, model, particles and tweens as they were. Used by the pool that hands units out again.
+    /// </summary>
+    protected internal virtual void ResetForReuse()
+    {
+        MakeHandlers();
+        RememberFresh();
+        var state = _currentState;
+        _currentState = null;
+        state?.Exit();
+        IsDied = false;
+        IsAttacking = false;
+        // whoever still listens belongs to the life that ended: the next one starts unheard
+        _died.Clear();
+        if (_weaponHolder != null) _weaponHolder.Collided -= _weaponCollidedHandler;
+        if (_attackTrigger != null)
+        {
+            _attackTrigger.Entered -= _enemyEnteredHandler;
+            _attackTrigger.Exited -= _enemyExitedHandler;
+        }
+        ForgetEnemiesInRange();
+        foreach (var handler in _ultasHandlers.Values) handler.Stop();
+        _ultasHandlers.Clear();
+
+        _hasAdItems = false;
+        _adStrength = 0f;
+        if (_fresh.Armor != null) SetItem(_fresh.Armor, silent: true);
+        if (_fresh.Weapon != null) SetItem(_fresh.Weapon, silent: true);
+        _lastArmor = _fresh.Armor;
+        _lastWeapon = _fresh.Weapon;
+        _lastHealth = _fresh.LastHealth;
+        _lastStrength = _fresh.LastStrength;
+        _health = _fresh.Health;
+        _maxHealth = _fresh.MaxHealth;
+        _goldCrownsCount = _fresh.GoldCrowns;
+        _silverCrownsCount = _fresh.SilverCrowns;
+        _horMove = 0f;
+        _vertMove = 0f;
+        _lookDirection = Vector3.Zero;
+
+        var tweens = World.Tweens;
+        tweens.Kill(Transform);
+        _animator?.StopBattleStandBlend();
+        if (_rigidbody != null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.IsKinematic = _fresh.Kinematic;
+        }
+        if (_collider != null) _collider.Enabled = _fresh.ColliderEnabled;
+        if (_modelTransform != null)
+        {
+            tweens.Kill(_modelTransform);
+            _modelTransform.SceneObject.SetActive(true);
+            _modelTransform.LocalPosition = _fresh.ModelPosition;
+            _modelTransform.LocalRotation = _fresh.ModelRotation;
+            _modelTransform.LocalScale = _fresh.ModelScale;
+        }
+        _deathParticle?.Stop(clear: true);
+        _burialParticle?.Stop(clear: true);
+        _armorParticle?.Stop(clear: true);
+        _animator?.Rebind();
+        // the weapons it wore are kept under it: the flash takes them in now, not in the next life's start
+        RefreshRenderers();
+        _warriorHighlighter?.Init(_renderers);
     }
 
     // a fighter destroyed with its level rather than fallen must not stay on the death lists of fighters that outlive

@@ -76,14 +76,29 @@ public class WarriorAnimator : Component, IAnimationEventReceiver
         }
     }
 
-    // a new call starts a new tween without stopping one that runs: the later one wins frame by frame
+    // one blend, made once and started again from where the stand is now: a new call takes over from one that
+    // runs, and a fighter that changes stance again and again (every start, every fight) builds nothing
     private void ChangeBattleStand(float from, float to)
     {
         // already there (every return to the default state asks again): nothing to blend
         if (MathF.Abs(from - to) < 1e-4f) return;
-        _writeBattleStand ??= WriteBattleStand;
-        Tweens.Value(from, to, _changeWithWeaponDuration, _writeBattleStand).SetTarget(this);
+        _standFrom = from;
+        _standTo = to;
+        if (_standBlend == null || _standBlend.IsKilled)
+        {
+            _writeBattleStand ??= WriteBattleStand;
+            _standBlend = Tweens.Value(0f, 1f, _changeWithWeaponDuration, _writeBattleStand).SetAutoKill(false).SetTarget(this);
+            return;
+        }
+        _standBlend.Restart();
     }
 
-    private void WriteBattleStand(float value) => _animator?.SetFloat(WarriorAnimatorIds.BattleStand, value);
+    /// <summary>Stops a stance blend where it is (a fighter put away); the next change starts it again.</summary>
+    public void StopBattleStandBlend() => _standBlend?.Pause();
+
+    private Tween? _standBlend;
+    private float _standFrom;
+    private float _standTo;
+
+    private void WriteBattleStand(float t) => _animator?.SetFloat(WarriorAnimatorIds.BattleStand, _standFrom + (_standTo - _standFrom) * t);
 }

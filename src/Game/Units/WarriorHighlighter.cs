@@ -28,7 +28,13 @@ public sealed class WarriorHighlighter : Component
     public void Init(MeshRenderer[] meshRenderers)
     {
         _meshRenderers = meshRenderers;
-        _sequence?.Kill();
+        // the flash is built once and rewound at every start: a fighter started again (a pooled unit) builds nothing
+        if (_sequence is { IsKilled: false })
+        {
+            _sequence.Rewind();
+            SetColor(_startColor);
+            return;
+        }
         _sequence = Tweens.Sequence()
             .AppendCallback(() => SetColor(_startColor))
             .Append(Tweens.Value(0f, 1f, _fadeDuration, v => SetColor(Color.Lerp(_startColor, _endColor, v))).SetEase(Ease.Linear))

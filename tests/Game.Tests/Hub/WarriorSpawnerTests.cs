@@ -238,21 +238,28 @@ public class WarriorSpawnerTests
         Assert.Equal(6, s.DropOffZone.Model.Goal);
     }
 
-    // before the fix the warriors of a level were only deactivated at the reset and piled up level after level
+    // before the fix the warriors of a level were only deactivated at the reset and piled up level after level;
+    // now they go back to the line's pool, and the count of units under the line stays what the pool made
     [Fact]
-    public void A_reset_destroys_every_warrior_of_the_level_and_stands_the_start_warriors_again()
+    public void A_reset_hands_every_warrior_back_and_stands_the_start_warriors_again()
     {
         using var f = new ProductionFixture();
         var s = ArcherLine(f, saved: 1);
         f.Step(2);
-        var old = s.SpawnedWarriors.ToList();
-        old[0].GoToBattle();
-        f.Step(2);
-        s.ResetVars();
-        f.Step(3);
-        Assert.All(old, w => Assert.True(w.IsDestroyed));
-        Assert.Equal(5, s.SpawnedWarriors.Count);
-        Assert.Equal(5, s.DropOffZone.Current);
-        Assert.Equal(5, s.GetComponentsInChildren<Unit>(includeInactive: true).Count);
+        int made = s.Pool!.MadeCount;
+        for (int level = 0; level < 3; level++)
+        {
+            var old = s.SpawnedWarriors.ToList();
+            old[0].GoToBattle();
+            f.Step(2);
+            s.ResetVars();
+            f.Step(3);
+            Assert.All(old, w => Assert.False(w.IsInBattle));
+            Assert.Equal(5, s.SpawnedWarriors.Count);
+            Assert.Equal(5, s.DropOffZone.Current);
+            Assert.Equal(made, s.GetComponentsInChildren<Unit>(includeInactive: true).Count);
+            Assert.Equal(made, s.Pool.MadeCount);
+            Assert.Equal(made - 5, s.Pool.IdleCount);
+        }
     }
 }

@@ -98,6 +98,18 @@ public class HudWidgetsTests
         Assert.False(o.ActiveSelf);
     }
 
+    // small counts come from a table made once, larger ones are written out: both read the same
+    [Theory]
+    [InlineData(0, 0, "0/0")]
+    [InlineData(7, 12, "7/12")]
+    [InlineData(32, 32, "32/32")]
+    [InlineData(5, 40, "5/40")]
+    [InlineData(-1, 3, "-1/3")]
+    public void The_bubble_writes_arrived_over_open(int current, int capacity, string text)
+    {
+        Assert.Equal(text, CounterBubble.TextOf(current, capacity));
+    }
+
     [Fact]
     public void The_bubble_hides_while_nothing_is_open_counts_arrivals_and_follows_only_its_latest_target()
     {

@@ -92,6 +92,30 @@ public class WarriorAnimatorTests
         Assert.Equal(0f, engine.GetFloat(WarriorAnimatorIds.BattleStand));
     }
 
+    // the pose blend is one tween started again: a change halfway takes over from where the pose is, and a blend
+    // killed from outside (its fighter's tweens killed) is made again at the next change
+    [Fact]
+    public void A_pose_change_halfway_takes_over_from_where_it_is_and_a_killed_blend_comes_back()
+    {
+        using var world = new World();
+        var (melee, engine) = NewMelee();
+        melee.EnableBattleStand();
+        world.StepFrames(15);
+        float mid = engine.GetFloat(WarriorAnimatorIds.BattleStand);
+        melee.DisableBattleStand();
+        Assert.Equal(mid, engine.GetFloat(WarriorAnimatorIds.BattleStand));
+        world.StepFrames(5);
+        float falling = engine.GetFloat(WarriorAnimatorIds.BattleStand);
+        Assert.InRange(falling, 0.01f, mid - 0.01f);
+        world.StepFrames(40);
+        Assert.Equal(0f, engine.GetFloat(WarriorAnimatorIds.BattleStand));
+
+        world.Tweens.Kill(melee);
+        melee.EnableBattleStand();
+        world.StepFrames(45);
+        Assert.Equal(1f, engine.GetFloat(WarriorAnimatorIds.BattleStand));
+    }
+
     [Fact]
     public void Deaths_draw_one_of_the_death_animations()
     {

@@ -8,7 +8,7 @@ public class Archer : Unit
 {
     protected IDamageable? _target;
 
-    // one shot state per fighter, aimed anew at every shot
+    // one shot state per fighter, made when it starts and aimed anew at every shot
     private ArcherAttackState? _attackState;
     private Action? _attackFinishedHandler;
 
@@ -16,6 +16,28 @@ public class Archer : Unit
 
     /// <summary>What the current or last shot was aimed at.</summary>
     public IDamageable? Target => _target;
+
+    public override void Init()
+    {
+        base.Init();
+        MakeAttackStates();
+    }
+
+    /// <summary>Makes the states of the kind's attack at its start, so its first fight builds nothing.</summary>
+    protected virtual void MakeAttackStates()
+    {
+        if (_modelTransform == null || _animator is not RangeWarriorAnimator animator) return;
+        _attackFinishedHandler ??= ProcessAttackFinished;
+        // aimed at the fighter's own model until it has a target
+        _attackState ??= new ArcherAttackState(_agent, _rigidbody, _modelTransform, _weaponHolder, _modelTransform, animator, rotateOnPrepare: true,
+            _attackFinishedHandler);
+    }
+
+    protected internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _target = null;
+    }
 
     public override void Attack()
     {

@@ -25,6 +25,17 @@ public sealed class Berserk : Unit
     {
         base.Init();
         _predictGO?.SetActive(false);
+        // both states are made with the fighter, so its first swing builds nothing
+        if (_warriorVars != null)
+        {
+            _prepareFinishedHandler ??= ProcessPrepareFinished;
+            _prepareState ??= new BerserkPrepareState(_warriorVars, _agent, _prepareStateDuration, _predictGO, _prepareFinishedHandler);
+        }
+        if (_animator is MeleeWarriorAnimator animator && _modelTransform != null)
+        {
+            _swingFinishedHandler ??= ProcessSwingFinished;
+            _swingState ??= new SwordsmanAttackState(this, _agent, animator, _rigidbody, _modelTransform, _weaponHolder, 0f, _swingFinishedHandler);
+        }
     }
 
     public override void Attack()

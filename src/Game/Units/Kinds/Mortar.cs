@@ -40,6 +40,33 @@ public class Mortar : Archer
         StopMarkers();
     }
 
+    protected override void MakeAttackStates()
+    {
+        if (_targetPlaceholder == null || _warriorVars == null) return;
+        _prepareFinishedHandler ??= ChangeAttackState;
+        _prepareState ??= new MortarPrepareState(_warriorVars, _agent, _prepareDuration, _targetPlaceholder, _prepareFinishedHandler);
+        if (_modelTransform != null && _animator is RangeWarriorAnimator animator)
+        {
+            _shotFinishedHandler ??= ProcessShotFinished;
+            _shotState ??= new ArcherAttackState(_agent, _rigidbody, _modelTransform, _weaponHolder, _targetPlaceholder, animator, rotateOnPrepare: false,
+                _shotFinishedHandler);
+        }
+        MakeMarkers();
+    }
+
+    /// <summary>The markers are made with the fighter, not at its first shot.</summary>
+    protected void MakeMarkers()
+    {
+        if (_predictParticle == null) return;
+        while (_circleParticles.Count < MarkersCount)
+        {
+            // under the fighter's parent: a marker stays on its spot when the fighter walks on
+            var marker = _predictParticle.Instantiate(Transform.Parent);
+            Stop(marker, clear: true);
+            _circleParticles.Add(marker);
+        }
+    }
+
     public override void Attack()
     {
         if (IsAttacking || CurrentState is not UnitDefaultState) return;

@@ -33,6 +33,18 @@ public sealed class PapaElf : Mortar
         CheckPattern(_arrowsCount, _targetPlaceholder?.ChildCount ?? 0, _predictParticle != null);
     }
 
+    protected override void MakeAttackStates()
+    {
+        MakeMarkers();
+        if (_targetPlaceholder == null || _warriorVars == null) return;
+        _elfPrepareFinishedHandler ??= ChangeAttackState;
+        _elfPrepareState ??= new PapaElfPrepareState(_warriorVars, _agent, _prepareDuration, _targetPlaceholder, _elfPrepareFinishedHandler);
+        if (_modelTransform == null || _animator is not BerserkAnimator animator) return;
+        _volleyFinishedHandler ??= ProcessShotFinished;
+        _volleyState ??= new PapaElfAttackState(_rigidbody, _agent, _modelTransform, _weaponHolder, _targetPlaceholder, animator, rotateOnPrepare: false,
+            _arrowsCount, _volleyFinishedHandler);
+    }
+
     public override void ChangePrepareState()
     {
         if (_targetPlaceholder == null || _warriorVars == null) return;

@@ -9,7 +9,7 @@ public class SwordsMan : Unit
 
     protected MeleeWarriorAnimator? _concreteAnimator;
 
-    // one swing state per fighter, made at its first swing, so swinging builds nothing
+    // one swing state per fighter, made when it starts, so swinging in the fight builds nothing
     private SwordsmanAttackState? _attackState;
     private Action? _attackFinishedHandler;
 
@@ -19,6 +19,7 @@ public class SwordsMan : Unit
     {
         base.Init();
         _concreteAnimator = _animator as MeleeWarriorAnimator;
+        SwingState();
     }
 
     public override void Attack()
@@ -26,10 +27,15 @@ public class SwordsMan : Unit
         if (CurrentState is not UnitDefaultState) return;
         if (_concreteAnimator == null || _modelTransform == null) return;
         IsAttacking = true;
+        ChangeState(SwingState()!);
+    }
+
+    private SwordsmanAttackState? SwingState()
+    {
+        if (_concreteAnimator == null || _modelTransform == null) return null;
         _attackFinishedHandler ??= ProcessAttackFinished;
-        _attackState ??= new SwordsmanAttackState(this, _agent, _concreteAnimator, _rigidbody, _modelTransform, _weaponHolder,
+        return _attackState ??= new SwordsmanAttackState(this, _agent, _concreteAnimator, _rigidbody, _modelTransform, _weaponHolder,
             _attackPrepareRotateDuration, _attackFinishedHandler);
-        ChangeState(_attackState);
     }
 
     private void ProcessAttackFinished()

@@ -23,6 +23,9 @@ public sealed class RunToDropOffZoneState : IState
 
     public bool IsComed => _isComed;
 
+    /// <summary>A new life: the unit has not reached its point yet.</summary>
+    public void Restart() => _isComed = false;
+
     public void Enter()
     {
         if (_vars.SkipDropOffZone)
