@@ -8,10 +8,10 @@ namespace Bannerfield.Engine.Tweening;
 /// quietly, without callbacks.
 /// </summary>
 /// <remarks>
-/// The manager reuses tween objects, but only those handed over to it, made inside a
-/// <see cref="TweenManager.HandOver"/> scope or given up with <see cref="TweenSettings.AsHandle"/>; and only tweens
-/// made inside such a scope take a reused object. Whoever keeps a tween object itself keeps it for good, so an
-/// object reached through a kept reference is never a stranger's. A handed-over tween is reached only through its
+/// The manager reuses tween objects, but only those handed over to it: made inside a
+/// <see cref="TweenManager.HandOver"/> scope or given up with <see cref="TweenSettings.AsHandle"/>. A new tween
+/// takes a free object when there is one; whoever keeps a tween object itself keeps it for good, so an object
+/// reached through a kept reference is never a stranger's. A handed-over tween is reached only through its
 /// <see cref="TweenHandle"/>, which stops answering once the object has been reused.
 /// </remarks>
 public abstract class Tween

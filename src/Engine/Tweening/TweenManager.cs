@@ -9,13 +9,50 @@ public sealed class TweenManager
     private readonly List<Tween> _tweens = new();
     private bool _holes;
 
-    // objects of handed-over tweens that have ended, one stack per kind, reused before anything new is made
-    private readonly Stack<FloatTween> _freeFloats = new();
-    private readonly Stack<Vector3Tween> _freeVectors = new();
-    private readonly Stack<JumpTween> _freeJumps = new();
-    private readonly Stack<RotationTween> _freeRotations = new();
-    private readonly Stack<IntervalTween> _freeIntervals = new();
-    private readonly Stack<Sequence> _freeSequences = new();
+    // objects of handed-over tweens that have ended, one pool per kind, reused before anything new is made
+    private readonly Pool<FloatTween> _floats = new(static () => new FloatTween());
+    private readonly Pool<Vector3Tween> _vectors = new(static () => new Vector3Tween());
+    private readonly Pool<JumpTween> _jumps = new(static () => new JumpTween());
+    private readonly Pool<RotationTween> _rotations = new(static () => new RotationTween());
+    private readonly Pool<IntervalTween> _intervals = new(static () => new IntervalTween());
+    private readonly Pool<Sequence> _sequences = new(static () => new Sequence());
+
+    /// <summary>
+    /// Free objects of one kind. Tweens made inside a hand-over scope may take every one; any other tween only those
+    /// above the floor that <see cref="Reserve{T}"/> keeps for the bursts of the code that reserved them, since a
+    /// tween that is not handed over keeps its object for good.
+    /// </summary>
+    private sealed class Pool<T>(Func<T> make) where T : Tween
+    {
+        private readonly Stack<T> _free = new();
+        private int _floor;
+
+        public int Count => _free.Count;
+
+        public T Take(bool handingOver)
+        {
+            if (_free.Count > (handingOver ? 0 : _floor))
+            {
+                var t = _free.Pop();
+                t.InPool = false;
+                return t;
+            }
+            return make();
+        }
+
+        public void Put(T tween) => _free.Push(tween);
+
+        public void Reserve(int count)
+        {
+            _floor = Math.Max(_floor, count);
+            while (_free.Count < count)
+            {
+                var t = make();
+                t.InPool = true;
+                _free.Push(t);
+            }
+        }
+    }
 
     internal TweenManager(World world) => _world = world;
 
@@ -28,11 +65,11 @@ public sealed class TweenManager
     private int _handOverDepth;
 
     /// <summary>
-    /// Until the scope is disposed, every tween made here is handed over as it is made: its object comes from the
-    /// pool when one is free and goes back to it once the tween has been killed, and the code that made it keeps
-    /// no reference to it (only a handle, from <see cref="TweenSettings.AsHandle"/>). Tweens made outside such a
-    /// scope never take a pooled object, so a tween someone keeps can never be one that the pool hands out again.
-    /// Keep the scope around the making of the tweens only: callbacks that run inside it make handed-over tweens too.
+    /// Until the scope is disposed, every tween made here is handed over as it is made: its object goes back to the
+    /// pool once the tween has been killed, and the code that made it keeps no reference to it (only a handle, from
+    /// <see cref="TweenSettings.AsHandle"/>). Such tweens may also take the free objects kept by
+    /// <see cref="Reserve{T}"/>. Keep the scope around the making of the tweens only: callbacks that run inside it
+    /// make handed-over tweens too.
     /// </summary>
     public HandOverScope HandOver()
     {
@@ -56,44 +93,29 @@ public sealed class TweenManager
     }
 
     /// <summary>Ended tween objects waiting to be reused.</summary>
-    public int Pooled => _freeFloats.Count + _freeVectors.Count + _freeJumps.Count + _freeRotations.Count + _freeIntervals.Count + _freeSequences.Count;
+    public int Pooled => _floats.Count + _vectors.Count + _jumps.Count + _rotations.Count + _intervals.Count + _sequences.Count;
 
-    internal FloatTween NewFloat() => _handOverDepth > 0 && _freeFloats.TryPop(out var t) ? Taken(t) : new FloatTween();
-    internal Vector3Tween NewVector3() => _handOverDepth > 0 && _freeVectors.TryPop(out var t) ? Taken(t) : new Vector3Tween();
-    internal JumpTween NewJump() => _handOverDepth > 0 && _freeJumps.TryPop(out var t) ? Taken(t) : new JumpTween();
-    internal RotationTween NewRotation() => _handOverDepth > 0 && _freeRotations.TryPop(out var t) ? Taken(t) : new RotationTween();
-    internal IntervalTween NewInterval() => _handOverDepth > 0 && _freeIntervals.TryPop(out var t) ? Taken(t) : new IntervalTween();
-    internal Sequence NewSequence() => _handOverDepth > 0 && _freeSequences.TryPop(out var t) ? Taken(t) : new Sequence();
+    internal FloatTween NewFloat() => _floats.Take(_handOverDepth > 0);
+    internal Vector3Tween NewVector3() => _vectors.Take(_handOverDepth > 0);
+    internal JumpTween NewJump() => _jumps.Take(_handOverDepth > 0);
+    internal RotationTween NewRotation() => _rotations.Take(_handOverDepth > 0);
+    internal IntervalTween NewInterval() => _intervals.Take(_handOverDepth > 0);
+    internal Sequence NewSequence() => _sequences.Take(_handOverDepth > 0);
 
     /// <summary>
-    /// Makes sure at least <paramref name="count"/> free objects of a kind of tween wait in the pool, so that a burst
-    /// of tweens later in the level (many handed-over tweens in one frame) makes none. Called while a level is built.
+    /// Makes sure at least <paramref name="count"/> free objects of a kind of tween wait in the pool, kept for tweens
+    /// made inside a <see cref="HandOver"/> scope, so that a burst of them later in the level makes none. Called
+    /// while a level is built; the largest count asked for a kind is the one kept.
     /// </summary>
     public void Reserve<T>(int count) where T : Tween
     {
-        if (typeof(T) == typeof(FloatTween)) Fill(_freeFloats, count, static () => new FloatTween());
-        else if (typeof(T) == typeof(Vector3Tween)) Fill(_freeVectors, count, static () => new Vector3Tween());
-        else if (typeof(T) == typeof(JumpTween)) Fill(_freeJumps, count, static () => new JumpTween());
-        else if (typeof(T) == typeof(RotationTween)) Fill(_freeRotations, count, static () => new RotationTween());
-        else if (typeof(T) == typeof(IntervalTween)) Fill(_freeIntervals, count, static () => new IntervalTween());
-        else if (typeof(T) == typeof(Sequence)) Fill(_freeSequences, count, static () => new Sequence());
+        if (typeof(T) == typeof(FloatTween)) _floats.Reserve(count);
+        else if (typeof(T) == typeof(Vector3Tween)) _vectors.Reserve(count);
+        else if (typeof(T) == typeof(JumpTween)) _jumps.Reserve(count);
+        else if (typeof(T) == typeof(RotationTween)) _rotations.Reserve(count);
+        else if (typeof(T) == typeof(IntervalTween)) _intervals.Reserve(count);
+        else if (typeof(T) == typeof(Sequence)) _sequences.Reserve(count);
         else throw new ArgumentException($"No pool for tweens of the kind {typeof(T).Name}.", nameof(T));
-    }
-
-    private static void Fill<T>(Stack<T> pool, int count, Func<T> make) where T : Tween
-    {
-        while (pool.Count < count)
-        {
-            var t = make();
-            t.InPool = true;
-            pool.Push(t);
-        }
-    }
-
-    private static T Taken<T>(T tween) where T : Tween
-    {
-        tween.InPool = false;
-        return tween;
     }
 
     /// <summary>
@@ -116,12 +138,12 @@ public sealed class TweenManager
         tween.InPool = true;
         switch (tween)
         {
-            case FloatTween f: _freeFloats.Push(f); break;
-            case Vector3Tween v: _freeVectors.Push(v); break;
-            case JumpTween j: _freeJumps.Push(j); break;
-            case RotationTween r: _freeRotations.Push(r); break;
-            case IntervalTween n: _freeIntervals.Push(n); break;
-            case Sequence q: _freeSequences.Push(q); break;
+            case FloatTween f: _floats.Put(f); break;
+            case Vector3Tween v: _vectors.Put(v); break;
+            case JumpTween j: _jumps.Put(j); break;
+            case RotationTween r: _rotations.Put(r); break;
+            case IntervalTween n: _intervals.Put(n); break;
+            case Sequence q: _sequences.Put(q); break;
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class Chest : PointOfInterest
     internal Transform? _lid;
 
     private Action<Collider>? _chestEntered;
+    private ThrowSteps? _throwCrowns;
     private Quaternion _lidRest = Quaternion.Identity;
     private float _openStart = -1f;
 
@@ -45,6 +46,7 @@ public sealed class Chest : PointOfInterest
         base.Init();
         if (_lid != null) _lidRest = _lid.LocalRotation;
         _chestEntered ??= ProcessChestEntered;
+        _throwCrowns ??= new ThrowSteps(this);
         if (_chestTrigger != null)
         {
             _chestTrigger.DeActivate();
@@ -73,15 +75,45 @@ public sealed class Chest : PointOfInterest
         if (!SceneObject.ActiveInHierarchy || IsOpened) return;
         IsOpened = true;
         _openStart = World.Time.Time;
-        StartRoutine(ThrowCrowns());
+        StartRoutine(_throwCrowns ??= new ThrowSteps(this));
         _chestTrigger?.Activate();
     }
 
-    private IEnumerator ThrowCrowns()
+    private void ThrowCrowns()
     {
-        yield return Wait.Seconds(_crownsThrowDelay);
         CrownsThrown = true;
         _crownController?.ScatterCrowns(_goldCrownsCount, _silverCrownsCount, CrownSource.Chest);
+    }
+
+    /// <summary>Waits the throw delay, then throws the crowns; made with the chest, as a chest opens once.</summary>
+    private sealed class ThrowSteps : IEnumerator
+    {
+        private readonly Chest _chest;
+        private readonly WaitSeconds _wait = new(0f);
+        private int _step;
+
+        public ThrowSteps(Chest chest) => _chest = chest;
+
+        public object? Current => _step == 1 ? _wait : null;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _wait.Duration = _chest._crownsThrowDelay;
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    _chest.ThrowCrowns();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     protected override void OnUpdate()

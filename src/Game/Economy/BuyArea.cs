@@ -87,7 +87,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     private Action<int>? _processBalanceUpdated;
     private Action? _processRewardedChanged;
     private SpendSteps? _spendSteps;
-    private WaitSeconds? _afterFillWait;
+    private ClearingSteps? _clearing;
     // the canvas anchors of both faces, found with the level rather than when the pad clears
     private WorldAnchor[] _normalAnchors = Array.Empty<WorldAnchor>();
     private WorldAnchor[] _adAnchors = Array.Empty<WorldAnchor>();
@@ -154,6 +154,7 @@ public sealed class BuyArea : Component, ICounterUITarget
         _normalAnchors = _normalFace?.GetComponentsInChildren<WorldAnchor>(includeInactive: true).ToArray() ?? Array.Empty<WorldAnchor>();
         _adAnchors = _adFace?.GetComponentsInChildren<WorldAnchor>(includeInactive: true).ToArray() ?? Array.Empty<WorldAnchor>();
         _spendSteps ??= new SpendSteps(this);
+        _clearing ??= new ClearingSteps(this);
         if (_progressBar != null)
         {
             _progressBar.Init();
@@ -161,6 +162,9 @@ public sealed class BuyArea : Component, ICounterUITarget
         }
 
         _fullCost = _crownType == CrownType.Silver ? silverCost : goldCost;
+        // the price counts down from the full cost to nothing, and paying it moves the balance counters down
+        UI.NumberTexts.Prepare(0, _fullCost);
+        if (_balance != null) UI.NumberTexts.Prepare(_balance.Of(_crownType) - _fullCost, _balance.Of(_crownType) + UI.NumberTexts.BlockSize);
         StepSize = (int)MathF.Floor(_fullCost / (float)Math.Max(1, _stepsCount));
         if (StepSize == 0) StepSize = 1;
 
@@ -404,25 +408,51 @@ public sealed class BuyArea : Component, ICounterUITarget
         _purchaseParticle?.Play(_crownType, _fullCost, null);
         Platform.Sounds.In(World).Play(Platform.SoundEffect.Purchase);
         // the owner may already have hidden the pad in its handler; then there is nothing left to fade
-        if (SceneObject.ActiveInHierarchy) StartRoutine(Clearing());
+        if (SceneObject.ActiveInHierarchy) StartRoutine(_clearing ??= new ClearingSteps(this));
     }
 
-    private IEnumerator Clearing()
+    private void ShrinkFace()
     {
         var face = _canBeBoughtByRewarded && _normalFace != null && !_normalFace.ActiveSelf ? _adFace : _normalFace;
-        if (face != null)
+        if (face == null) return;
+        using var handOver = Tweens.HandOver();
+        face.Transform.TweenScale(0f, _appearDuration);
+        // the price and icons float on the canvas, which does not see the face shrink: they shrink with it
+        var anchors = face == _adFace ? _adAnchors : _normalAnchors;
+        for (int i = 0; i < anchors.Length; i++)
+            if (anchors[i].SceneObject.ActiveInHierarchy) anchors[i].Transform.TweenScale(0f, _appearDuration);
+    }
+
+    /// <summary>The fade of a bought pad: the face shrinks, and after a pause the pad hides. Made with the pad.</summary>
+    private sealed class ClearingSteps : IEnumerator
+    {
+        private readonly BuyArea _area;
+        private readonly WaitSeconds _wait = new(0f);
+        private int _step;
+
+        public ClearingSteps(BuyArea area) => _area = area;
+
+        public object? Current => _step == 1 ? _wait : null;
+
+        public bool MoveNext()
         {
-            using var handOver = Tweens.HandOver();
-            face.Transform.TweenScale(0f, _appearDuration);
-            // the price and icons float on the canvas, which does not see the face shrink: they shrink with it
-            var anchors = face == _adFace ? _adAnchors : _normalAnchors;
-            for (int i = 0; i < anchors.Length; i++)
-                if (anchors[i].SceneObject.ActiveInHierarchy) anchors[i].Transform.TweenScale(0f, _appearDuration);
+            switch (_step)
+            {
+                case 0:
+                    _area.ShrinkFace();
+                    _wait.Duration = _area._waitAfterFillDuration;
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    _area.DeActivate();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        _afterFillWait ??= new WaitSeconds(0f);
-        _afterFillWait.Duration = _waitAfterFillDuration;
-        yield return _afterFillWait;
-        DeActivate();
+
+        public void Reset() => _step = 0;
     }
 
     private void ProcessBalanceUpdated(int _) => RefreshView();
@@ -460,7 +490,7 @@ public sealed class BuyArea : Component, ICounterUITarget
     {
         if (_text == null || remaining == _shownRemaining) return;
         _shownRemaining = remaining;
-        _text.Text = remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text.Text = UI.NumberTexts.Of(remaining);
     }
 
     protected override void OnDestroy()

@@ -22,8 +22,9 @@ public sealed class Conveyor : Component, ITriggerListener
     internal float _chevronsStart;
     internal float _chevronsLength = 1f;
 
-    private readonly List<Transform> _childs = new();
-    private readonly List<int> _touches = new();
+    // room for a crowd of riders from the start, so boarding never grows the lists
+    private readonly List<Transform> _childs = new(32);
+    private readonly List<int> _touches = new(32);
     private bool _isActivated;
 
     public Transform? End => _end;

@@ -24,8 +24,8 @@ public sealed class CrownController : Component
     private Transform? _transform;
 
     // reused by every all-at-once throw, so a burst allocates nothing
-    private readonly List<Crown> _gold = new();
-    private readonly List<Crown> _silver = new();
+    private readonly List<Crown> _gold = new(8);
+    private readonly List<Crown> _silver = new(8);
 
     public void Init() => _transform = Transform;
 
@@ -117,30 +117,94 @@ public sealed class CrownController : Component
     /// then a silver ring; the remainder of each count is not thrown. Calls <paramref name="finished"/> with a new
     /// list of the thrown crowns, unless the controller is deactivated first.
     /// </summary>
-    public void ThrowCrownsAsync(int goldCount, int silverCount, int crownsCost, CrownSource source, Action<List<Crown>>? finished) =>
-        StartRoutine(ThrowOneByOne(goldCount, silverCount, crownsCost, source, finished));
-
-    private IEnumerator ThrowOneByOne(int goldCount, int silverCount, int crownsCost, CrownSource source, Action<List<Crown>>? finished)
+    public void ThrowCrownsAsync(int goldCount, int silverCount, int crownsCost, CrownSource source, Action<List<Crown>>? finished)
     {
-        var result = new List<Crown>();
-        for (int pass = 0; pass < 2; pass++)
+        var steps = FreeThrowSteps();
+        steps.Set(goldCount, silverCount, crownsCost, source, finished);
+        steps.Routine = StartRoutine(steps);
+    }
+
+    // a throw in progress keeps its steps; one that ended (or was cut short with the controller) frees them
+    private readonly List<ThrowSteps> _throws = new();
+
+    private ThrowSteps FreeThrowSteps()
+    {
+        for (int i = 0; i < _throws.Count; i++)
+            if (_throws[i].IsFree) return _throws[i];
+        var made = new ThrowSteps(this);
+        _throws.Add(made);
+        return made;
+    }
+
+    /// <summary>One crown a frame, the gold ring first; only a throw with a listener gathers the crowns in a list.</summary>
+    private sealed class ThrowSteps : IEnumerator
+    {
+        private readonly CrownController _controller;
+        private int _gold, _silver, _cost, _pass, _i, _m;
+        private CrownSource _source;
+        private Action<List<Crown>>? _finished;
+        private List<Crown>? _result;
+
+        public Engine.Routines.Routine? Routine;
+        private bool _busy;
+
+        /// <summary>Not throwing: finished, or its routine was stopped (or never ran) with the controller.</summary>
+        public bool IsFree => !_busy || Routine is { IsRunning: false };
+
+        public ThrowSteps(CrownController controller) => _controller = controller;
+
+        public void Set(int gold, int silver, int cost, CrownSource source, Action<List<Crown>>? finished)
         {
-            var type = pass == 0 ? CrownType.Gold : CrownType.Silver;
-            int count = pass == 0 ? goldCount : silverCount;
-            int m = crownsCost <= 0 ? 0 : Math.Max(0, count) / crownsCost;
-            for (int i = 0; i < m; i++)
-            {
-                var pool = CrownPool.Instance;
-                if (pool == null) break;
-                var crown = pool.GetCrown(type);
-                crown.Transform.Position = Origin.Position;
-                crown.SetCost(crownsCost, source);
-                ThrowOne(crown, 360f / m * i);
-                result.Add(crown);
-                yield return null;
-            }
+            _gold = gold;
+            _silver = silver;
+            _cost = cost;
+            _source = source;
+            _finished = finished;
+            _result = finished != null ? new List<Crown>() : null;
+            _pass = 0;
+            _i = 0;
+            _m = CountOf(0);
+            Routine = null;
+            _busy = true;
         }
-        finished?.Invoke(result);
+
+        private int CountOf(int pass) => _cost <= 0 ? 0 : Math.Max(0, pass == 0 ? _gold : _silver) / _cost;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            while (_pass < 2)
+            {
+                if (_i < _m)
+                {
+                    var pool = CrownPool.Instance;
+                    if (pool != null)
+                    {
+                        var crown = pool.GetCrown(_pass == 0 ? CrownType.Gold : CrownType.Silver);
+                        crown.Transform.Position = _controller.Origin.Position;
+                        crown.SetCost(_cost, _source);
+                        _controller.ThrowOne(crown, 360f / _m * _i);
+                        _result?.Add(crown);
+                        _i++;
+                        return true;
+                    }
+                }
+                _pass++;
+                _i = 0;
+                _m = _pass < 2 ? CountOf(_pass) : 0;
+            }
+            var finished = _finished;
+            var result = _result;
+            _finished = null;
+            _result = null;
+            // a listener that starts another throw gets other steps: these are still running until they return
+            if (finished != null) finished(result!);
+            _busy = false;
+            return false;
+        }
+
+        public void Reset() { }
     }
 
     /// <summary>Throws a big crown of the given kind along a direction.</summary>

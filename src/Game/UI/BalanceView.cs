@@ -20,7 +20,7 @@ public sealed class BalanceView : Component
     {
         Value = value;
         if (_text == null) return;
-        _text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text.Text = NumberTexts.Of(value);
         _addSequence.Kill();
         var t = _text.Transform;
         t.LocalScale = new Vector3(1.25f, 1.25f, 1f);

@@ -315,6 +315,6 @@ public sealed class FlyMoneyView : Component
 
     private void ShowValue()
     {
-        if (viewMoneyText != null) viewMoneyText.Text = _currentMoneyViewValue.ToString(CultureInfo.InvariantCulture);
+        if (viewMoneyText != null) viewMoneyText.Text = NumberTexts.Of(_currentMoneyViewValue);
     }
 }

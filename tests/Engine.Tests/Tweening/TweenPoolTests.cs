@@ -175,7 +175,7 @@ public class TweenPoolTests
     }
 
     [Fact]
-    public void Only_handed_over_objects_are_reused_and_only_by_tweens_made_to_be_handed_over()
+    public void Only_handed_over_objects_are_reused_and_one_taken_to_be_kept_is_never_given_out_again()
     {
         using var world = new World();
         var t = new SceneObject("t").Transform;
@@ -185,21 +185,34 @@ public class TweenPoolTests
         world.StepFrames(3, Dt);
         Assert.True(kept.IsKilled);
         Assert.Equal(0, world.Tweens.Pooled);
-        using (Tweens.HandOver())
-        {
-            Assert.NotSame(kept, t.TweenScale(1f, 0.1f));
-            Assert.NotSame(inSequence, t.TweenPosition(Vector3.Zero, 0.1f));
-        }
 
-        // a free object in the pool is not given to a tween made to be kept
+        // a free object may go to a tween that is kept; once that tween ends, its object stays with whoever kept it
+        t.TweenScale(1f, 0.1f).AsHandle();
         world.StepFrames(3, Dt);
-        Assert.Equal(2, world.Tweens.Pooled);
-        var keptAgain = t.TweenScale(3f, 0.1f);
-        Assert.Equal(2, world.Tweens.Pooled);
-        Vector3Tween reused;
-        using (Tweens.HandOver()) reused = t.TweenScale(1f, 0.1f);
         Assert.Equal(1, world.Tweens.Pooled);
-        Assert.NotSame(keptAgain, reused);
+        var keptAgain = t.TweenScale(3f, 0.1f);
+        Assert.Equal(0, world.Tweens.Pooled);
+        world.StepFrames(3, Dt);
+        Assert.True(keptAgain.IsKilled);
+        Assert.Equal(0, world.Tweens.Pooled);
+        using (Tweens.HandOver()) Assert.NotSame(keptAgain, t.TweenScale(1f, 0.1f));
+    }
+
+    [Fact]
+    public void Reserved_objects_go_only_to_tweens_made_to_be_handed_over()
+    {
+        using var world = new World();
+        var t = new SceneObject("t").Transform;
+        world.Tweens.Reserve<Vector3Tween>(2);
+        Assert.Equal(2, world.Tweens.Pooled);
+        var kept = t.TweenScale(2f, 0.1f);
+        Assert.Equal(2, world.Tweens.Pooled);
+        Vector3Tween handed;
+        using (Tweens.HandOver()) handed = t.TweenScale(1f, 0.1f);
+        Assert.Equal(1, world.Tweens.Pooled);
+        Assert.NotSame(kept, handed);
+        world.StepFrames(3, Dt);
+        Assert.Equal(2, world.Tweens.Pooled); // the handed-over one came back; the kept one did not
     }
 
     [Fact]

@@ -283,4 +283,27 @@ public class BuyAreaTests
         f.World.Store.SetInt(BuyArea.MakeKey("paid", 0), 10);
         Assert.Empty(Pad(10, code: "paid").GetComponentsInChildren<BuyAreaCrown>(includeInactive: true));
     }
+
+    [Fact]
+    public void Paying_steps_into_a_pad_allocates_nothing_once_a_pad_has_been_bought()
+    {
+        using var f = new EconomyFixture(gold: 100);
+        var first = Pad(10, code: "warm");
+        first.StartSpending();
+        Assert.True(f.StepUntil(() => first.IsCleared, 600));
+        f.Step(150);
+
+        var pad = Pad(10);
+        pad.StartSpending();
+        Func<bool> fourLanded = () => pad.LandedCost == 8;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool landed = f.StepUntil(fourLanded, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(landed);
+        Assert.Equal(0, allocated);
+        Assert.Equal("2", pad.RemainingText);
+        Assert.True(f.StepUntil(() => pad.IsCleared, 600));
+        Assert.Equal(80, f.Balance.Gold);
+    }
 }

@@ -36,6 +36,25 @@ public class CrownLedgerTests
     }
 
     [Fact]
+    public void The_saved_totals_are_those_of_the_last_save_of_the_balances()
+    {
+        using var world = new World();
+        var balance = NewBalance(10, 4);
+        balance.AddGold(5, CrownSource.Chest);
+        balance.SubtractSilver(3, "pad");
+        balance.Save();
+        balance.AddGold(7, CrownSource.Fighter); // booked, but the balances are not saved yet
+
+        Assert.True(SavedCrownLedger.TryParse(world.Store.GetString(SavedCrownLedger.Key), out var saved));
+        Assert.Equal((15L, 1L), (saved.ExpectedGold, saved.ExpectedSilver));
+        Assert.Equal((15, 1), (world.Store.GetInt(Balance.DefaultGoldKey), world.Store.GetInt(Balance.DefaultSilverKey)));
+
+        balance.Save();
+        Assert.True(SavedCrownLedger.TryParse(world.Store.GetString(SavedCrownLedger.Key), out saved));
+        Assert.Equal((22L, 12L, 3L), (saved.ExpectedGold, saved.EarnedGold, saved.SpentSilver));
+    }
+
+    [Fact]
     public void A_balance_made_again_keeps_the_first_start_and_the_bookings_so_far()
     {
         using var world = new World();

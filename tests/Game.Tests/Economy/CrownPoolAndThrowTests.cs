@@ -208,4 +208,37 @@ public class CrownPoolAndThrowTests
         Assert.Equal(apply, released.Count);
         Assert.All(released, c => Assert.Equal((type, 1), (c.Type, c.Cost)));
     }
+
+    [Fact]
+    public void One_per_frame_throws_of_one_thrower_run_side_by_side_and_a_cut_one_leaves_the_next_whole()
+    {
+        using var f = new EconomyFixture();
+        var thrower = f.Thrower(Vector3.Zero);
+        List<Crown>? a = null, b = null, c = null;
+        thrower.ThrowCrownsAsync(3, 0, 1, CrownSource.Barrel, list => a = list);
+        f.Step();
+        // a listener starting another throw from inside its call gets a throw of its own
+        thrower.ThrowCrownsAsync(0, 2, 1, CrownSource.Barrel, list =>
+        {
+            b = list;
+            thrower.ThrowCrownsAsync(1, 0, 1, CrownSource.Chest, inner => c = inner);
+        });
+        Assert.True(f.StepUntil(() => a != null && b != null && c != null, 20));
+        Assert.Equal(new[] { CrownType.Gold, CrownType.Gold, CrownType.Gold }, a!.Select(x => x.Type));
+        Assert.Equal(new[] { CrownType.Silver, CrownType.Silver }, b!.Select(x => x.Type));
+        Assert.Equal(CrownSource.Chest, Assert.Single(c!).Source);
+        Assert.Equal(6, a!.Concat(b!).Concat(c!).Distinct().Count());
+
+        bool cutFinished = false;
+        thrower.ThrowCrownsAsync(4, 0, 1, CrownSource.Barrel, _ => cutFinished = true);
+        thrower.SceneObject.SetActive(false);
+        f.Step(3);
+        thrower.SceneObject.SetActive(true);
+        List<Crown>? d = null;
+        thrower.ThrowCrownsAsync(2, 0, 1, CrownSource.Barrel, list => d = list);
+        Assert.True(f.StepUntil(() => d != null, 10));
+        Assert.Equal(2, d!.Count);
+        f.Step(10);
+        Assert.False(cutFinished);
+    }
 }

@@ -133,4 +133,29 @@ public class FlyMoneyViewTests
         Assert.Equal(0, gold.FlyingCoins);
         Assert.Equal(before + 45, gold.ShownValue);
     }
+
+    [Fact]
+    public void Flights_after_the_first_allocate_nothing()
+    {
+        using var world = new World();
+        var view = Counter(world, out var text, out var icon);
+        world.Step(1f / 60f);
+        void Flight(int value)
+        {
+            MoneyHandler.Add(value);
+            world.StepFrames(90, 1f / 60f);
+        }
+        Flight(95);
+        Flight(95);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Flight(95);
+        Flight(150);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(MoneyHandler.moneyData.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
+        Assert.Equal(15, view.IdleCoins);
+        Assert.Equal(1f, icon.LocalScale.X, 3);
+    }
 }
