@@ -62,16 +62,40 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
     public static event Action<string>? InterstitialShowAction { add => S.InterstitialShowAction += value; remove => S.InterstitialShowAction -= value; }
     public static event Action<string, AdRewardType>? RewardedShowAction { add => S.RewardedShowAction += value; remove => S.RewardedShowAction -= value; }
 
+    // the log lines of the requests the game makes, made once before play rather than at every request
+    protected override void OnCreate()
+    {
+        foreach (var place in KnownPlaces)
+        {
+            for (int flags = 0; flags < 4; flags++)
+            {
+                bool showing = (flags & 1) != 0, other = (flags & 2) != 0;
+                _interstitialRequested.Of(place, showing, other);
+                foreach (var rewardType in Enum.GetValues<AdRewardType>()) _rewardedRequested.Of(rewardType, place, showing, other);
+            }
+            MyAnalyticsManager.MakeLines(place);
+        }
+    }
+
+    /// <summary>The places the game asks for advertisements at.</summary>
+    internal static readonly string[] KnownPlaces = { "default", "Next Level" };
+
     protected override void OnStart()
     {
         RestartTimer(interstitialFirstTimer);
     }
 
+    private static readonly TextCache<string, bool, bool> _interstitialRequested =
+        new((placeName, showing, due) => $"[Ads] interstitial requested at '{placeName}': showing={showing} due={due}");
+
+    private static readonly TextCache<AdRewardType, string, bool, bool> _rewardedRequested =
+        new((rewardType, placeName, showing, loaded) => $"[Ads] rewarded {rewardType} requested at '{placeName}': showing={showing} loaded={loaded}");
+
     /// <summary>Shows an interstitial if one is due; calls <paramref name="interstitialClosed"/> once either way.</summary>
     public static void InterstitialShow(Action? interstitialClosed, string placeName)
     {
         var s = S;
-        CurrentWorld.Log.Info($"[Ads] interstitial requested at '{placeName}': showing={s.IsShowingAds} due={s.InterstitialTimerOver}");
+        CurrentWorld.Log.Info(_interstitialRequested.Of(placeName, s.IsShowingAds, s.InterstitialTimerOver));
         InterstitialLoaded();
         if (s.IsShowingAds || !s.IsInterstitialLoaded || !s.InterstitialTimerOver)
         {
@@ -103,7 +127,7 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
     public static void RewardedShow(Action<bool>? rewardedClosed, AdRewardType rewardType, string placeName)
     {
         var s = S;
-        CurrentWorld.Log.Info($"[Ads] rewarded {rewardType} requested at '{placeName}': showing={s.IsShowingAds} loaded={s.IsRewardedLoaded}");
+        CurrentWorld.Log.Info(_rewardedRequested.Of(rewardType, placeName, s.IsShowingAds, s.IsRewardedLoaded));
         if (s.IsShowingAds || !s.IsRewardedLoaded)
         {
             rewardedClosed?.Invoke(false);

@@ -112,11 +112,27 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
         else PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win);
     }
 
-    internal static void AdStarted(string kind, string placeName) =>
-        CurrentWorld.Log.Info($"[Analytics] {kind} advertisement started at '{placeName}'");
+    private static readonly TextCache<string, string> _adStarted =
+        new((kind, placeName) => $"[Analytics] {kind} advertisement started at '{placeName}'");
 
-    internal static void AdFinished(string kind, string placeName, bool result) =>
-        CurrentWorld.Log.Info($"[Analytics] {kind} advertisement at '{placeName}' closed (rewarded or watched: {result})");
+    private static readonly TextCache<string, string, bool> _adFinished =
+        new((kind, placeName, result) => $"[Analytics] {kind} advertisement at '{placeName}' closed (rewarded or watched: {result})");
+
+    internal static void MakeLines(string placeName)
+    {
+        foreach (var kind in AdKinds)
+        {
+            _adStarted.Of(kind, placeName);
+            _adFinished.Of(kind, placeName, false);
+            _adFinished.Of(kind, placeName, true);
+        }
+    }
+
+    private static readonly string[] AdKinds = { "interstitial", "rewarded" };
+
+    internal static void AdStarted(string kind, string placeName) => CurrentWorld.Log.Info(_adStarted.Of(kind, placeName));
+
+    internal static void AdFinished(string kind, string placeName, bool result) => CurrentWorld.Log.Info(_adFinished.Of(kind, placeName, result));
 
     internal static void BannerShown(bool shown) =>
         CurrentWorld.Log.Info(shown ? "[Analytics] banner shown" : "[Analytics] banner hidden");

@@ -43,6 +43,8 @@ public sealed class MyZelvanAds : Component
     private Hub.WarriorSpawner? _equippedMelee;
     private Hub.WarriorSpawner? _equippedRange;
 
+    private static readonly TextCache<AdRewardType> _rewardGranted = new(rewardType => $"[Ads] reward {rewardType} granted");
+
     public AdRewardType ArmorAdType => _armorAdType;
 
     public event Action? OnMultiplyRewardEvent;
@@ -54,6 +56,7 @@ public sealed class MyZelvanAds : Component
     {
         if (_initted) return;
         _initted = true;
+        foreach (var rewardType in Enum.GetValues<AdRewardType>()) _rewardGranted.Of(rewardType);
         Subscribes();
         if (_showBanner) MyAdsManager.BannerShow();
     }
@@ -296,7 +299,7 @@ public sealed class MyZelvanAds : Component
             World.Log.Warning($"[Ads] reward {rewardType} reported with no rewarded advertisement of it on screen; ignored");
             return;
         }
-        World.Log.Info($"[Ads] reward {rewardType} granted");
+        World.Log.Info(_rewardGranted.Of(rewardType));
         switch (rewardType)
         {
             case AdRewardType.multiply:

@@ -22,6 +22,7 @@ public abstract class PointOfInterest : Component
     private Action<Collider>? _entered;
     private Action<Collider>? _exited;
     private bool _isCompleted;
+    private const int IntrudersRoom = 64;
 
     /// <summary>The living defenders.</summary>
     public List<Unit> Warriors { get; } = new();
@@ -40,6 +41,8 @@ public abstract class PointOfInterest : Component
         _intruderDied ??= ProcessIntruderDied;
         _entered ??= ProcessAreaEntered;
         _exited ??= ProcessAreaExited;
+        // room for a whole charging squad, made with the level rather than as the squad pours in
+        _intruders.EnsureCapacity(IntrudersRoom);
         _placeHolders.Clear();
         SceneObject.GetComponentsInChildren(_placeHolders);
         for (int i = 0; i < _placeHolders.Count; i++)

@@ -459,8 +459,9 @@ public sealed class AutoplayBot : Component
     {
         if (_adPadTaken || NeverWatchesAds || Statistics.PlayerLevel < 2 || !PublisherServices.Current.RewardedAvailable()) return false;
         if (WatchedLately && _offersTried.Contains(Ads.AdRewardType.units_increase)) return false;
-        foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
+        for (int line = 0; line < 3; line++)
         {
+            var spawner = Line(hub, line);
             if (!spawner.IsBuilt) continue;
             var area = spawner.DropOffZone.Model.CurrentBuyArea;
             if (area == null || area.IsCleared || !area.SceneObject.ActiveInHierarchy || _givenUp.Contains(area)) continue;

@@ -160,8 +160,11 @@ public sealed class MainController : Component
         }
         UnwatchZones();
         _watchedZones = zones;
-        for (int i = 0; i < zones.Length; i++) zones[i].CountChanged += ProcessDropZoneCountChanged;
+        _zoneCountChanged ??= ProcessDropZoneCountChanged;
+        for (int i = 0; i < zones.Length; i++) zones[i].CountChanged += _zoneCountChanged;
     }
+
+    private Action? _zoneCountChanged;
 
     private void ProcessDropZoneCountChanged()
     {
@@ -179,7 +182,8 @@ public sealed class MainController : Component
     private void UnwatchZones()
     {
         var zones = _watchedZones ?? Levels.DropOffZones;
-        for (int i = 0; i < zones.Length; i++) zones[i].CountChanged -= ProcessDropZoneCountChanged;
+        _zoneCountChanged ??= ProcessDropZoneCountChanged;
+        for (int i = 0; i < zones.Length; i++) zones[i].CountChanged -= _zoneCountChanged;
         _watchedZones = null;
     }
 

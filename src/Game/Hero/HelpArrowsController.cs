@@ -15,17 +15,29 @@ public sealed class HelpArrowsController : Component
 
     public IReadOnlyList<HelpArrow> Arrows => _arrows;
 
+    /// <summary>Arrows to the bonus zone made with the hero: one to its gates and one to its chest, which may both be up.</summary>
+    internal const int AppendixArrowsMadeAhead = 2;
+
+    // made hidden with the hero, not in the middle of a battle
+    protected override void OnCreate()
+    {
+        if (_toAppendixArrowPrefab == null || _toAppendixArrowPrefab == _arrowPrefab) return;
+        for (int i = 0; i < AppendixArrowsMadeAhead; i++) Make(_toAppendixArrowPrefab).Init();
+    }
+
+    private HelpArrow Make(Template<HelpArrow> template)
+    {
+        var arrow = template.Instantiate(Transform);
+        arrow.Template = template;
+        _arrows.Add(arrow);
+        return arrow;
+    }
+
     public HelpArrow? AddArrow(HelpArrowType type, Transform goal, bool showTop, float topVertOffset)
     {
         var template = type != HelpArrowType.Normal ? _toAppendixArrowPrefab ?? _arrowPrefab : _arrowPrefab;
         if (template == null) return null;
-        var arrow = FreeArrow(template, showTop);
-        if (arrow == null)
-        {
-            arrow = template.Instantiate(Transform);
-            arrow.Template = template;
-            _arrows.Add(arrow);
-        }
+        var arrow = FreeArrow(template, showTop) ?? Make(template);
         arrow.Init();
         arrow.Set(goal, showTop, topVertOffset);
         return arrow;

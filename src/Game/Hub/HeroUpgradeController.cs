@@ -107,8 +107,7 @@ public sealed class HeroUpgradeController : Component
         bool gold = area.GoldCost > 0;
         int cost = gold ? area.GoldCost : area.SilverCost;
         int total = World.Store.GetInt(gold ? Balance.DefaultGoldKey : Balance.DefaultSilverKey, 0);
-        PublisherServices.Current.TrackTransaction(_code, gold ? "gold" : "silver", -cost, total,
-            string.Format(CultureInfo.InvariantCulture, "{0}", _currentLevel + 1));
+        PublisherServices.Current.TrackTransaction(_code, gold ? "gold" : "silver", -cost, total, _levelTexts.Of(_currentLevel + 1));
         Upgrade(silent: false);
     }
 
@@ -154,10 +153,15 @@ public sealed class HeroUpgradeController : Component
         next?.Activate();
     }
 
+    private static readonly TextCache<int> _levelTexts = new(level => string.Format(CultureInfo.InvariantCulture, "{0}", level));
+    private Engine.Routines.WaitSeconds? _bannerHold;
+
     private IEnumerator BannerRoutine(CanvasGroup group)
     {
         yield return Fade(group, 1f);
-        yield return Engine.Routines.Wait.Seconds(_canvasShowDuration);
+        _bannerHold ??= new Engine.Routines.WaitSeconds(0f);
+        _bannerHold.Duration = _canvasShowDuration;
+        yield return _bannerHold;
         yield return Fade(group, 0f);
     }
 

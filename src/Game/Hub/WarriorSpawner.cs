@@ -360,10 +360,13 @@ public sealed class WarriorSpawner : Component
         Upgrade(silent: false);
     }
 
+    private WaitSeconds? _spawnWait;
+
     private IEnumerator SpawnRoutine()
     {
         _isActivated = true;
-        var wait = Wait.Seconds(_spawnInterval);
+        // one wait serves every run: production stops and starts again at every charge
+        var wait = _spawnWait ??= Wait.Seconds(_spawnInterval);
         while (true)
         {
             if (DropOffZone.IsFilled)

@@ -38,7 +38,8 @@ public sealed class UltaHandler : ICounterUITarget
     public void Start()
     {
         _routine?.Stop();
-        _routine = _host.StartRoutine(Run());
+        _countdown ??= new Countdown(this);
+        _routine = _host.StartRoutine(_countdown.Restart());
     }
 
     /// <summary>Stops the timer; <see cref="Finished"/> is then never raised.</summary>
@@ -55,15 +56,47 @@ public sealed class UltaHandler : ICounterUITarget
 
     public void UnPause() => _isPaused = false;
 
-    private IEnumerator Run()
+    private Countdown? _countdown;
+
+    // the timer's routine, one per handler and run again at every start: from zero, a step a frame up to the
+    // duration (none while paused), then the finish
+    private sealed class Countdown : IEnumerator
     {
-        _time = 0f;
-        while (_time < _duration)
+        private readonly UltaHandler _owner;
+        private bool _started;
+        private bool _done;
+
+        public Countdown(UltaHandler owner) => _owner = owner;
+
+        public object? Current => null;
+
+        public Countdown Restart()
         {
-            if (!_isPaused) _time += Engine.Time.DeltaTime;
-            CountUpdated?.Invoke(_time, _duration);
-            yield return null;
+            _started = false;
+            _done = false;
+            return this;
         }
-        Finished?.Invoke();
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            var o = _owner;
+            if (!_started)
+            {
+                _started = true;
+                o._time = 0f;
+            }
+            if (o._time < o._duration)
+            {
+                if (!o._isPaused) o._time += Engine.Time.DeltaTime;
+                o.CountUpdated?.Invoke(o._time, o._duration);
+                return true;
+            }
+            _done = true;
+            o.Finished?.Invoke();
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 }

@@ -13,6 +13,7 @@ public sealed class CircleProgressBar : Component
     internal UiImage? _fillImage;
 
     private ICounterUITarget? _target;
+    private Action<float, float>? _countUpdated;
 
     public string Icon => _iconImage?.Sprite ?? "";
     public float FillAmount => _fillImage?.FillAmount ?? 0f;
@@ -21,9 +22,10 @@ public sealed class CircleProgressBar : Component
     public void Set(ICounterUITarget target, BaseItemData? itemData)
     {
         SceneObject.SetActive(true);
-        if (_target != null) _target.CountUpdated -= ProcessCountUpdated;
+        _countUpdated ??= ProcessCountUpdated;
+        if (_target != null) _target.CountUpdated -= _countUpdated;
         _target = target;
-        target.CountUpdated += ProcessCountUpdated;
+        target.CountUpdated += _countUpdated;
         if (_iconImage != null && itemData != null && UiSprites.IsKnown(itemData.Icon)) _iconImage.Sprite = itemData.Icon;
         if (_fillImage != null)
         {

@@ -11,7 +11,21 @@ public sealed class CircleUIsHandler : Component
 {
     internal Template<CircleProgressBar>? _circlePrefab;
 
+    /// <summary>Circles made with the interface, one for each kind of power-up that can run at once.</summary>
+    internal const int MadeAhead = 3;
+
     private readonly List<CircleProgressBar> _pool = new();
+
+    protected override void OnCreate()
+    {
+        if (_circlePrefab == null) return;
+        for (int i = _pool.Count; i < MadeAhead; i++)
+        {
+            var circle = _circlePrefab.Instantiate(Transform);
+            circle.SceneObject.SetActive(false);
+            _pool.Add(circle);
+        }
+    }
 
     public IReadOnlyList<CircleProgressBar> Circles => _pool;
 

@@ -54,17 +54,28 @@ public sealed class CounterBubble : Bubble
         if (_text != null) _text.Text = TextOf((int)current, (int)capacity);
     }
 
-    // the few texts a zone can show are made once for every bubble: counting warriors in and out builds nothing
-    private const int CachedUpTo = 32;
-    private static readonly string?[] s_texts = new string?[(CachedUpTo + 1) * (CachedUpTo + 1)];
+    // the texts a zone can show are made once, before the first bubble shows: counting warriors in and out builds
+    // nothing (a zone has a dozen points; larger counts are written out)
+    private const int CachedUpTo = 24;
+    private static readonly string[] s_texts = MakeTexts();
 
-    /// <summary>"current/capacity", made once per pair of small counts.</summary>
+    private static string[] MakeTexts()
+    {
+        var texts = new string[(CachedUpTo + 1) * (CachedUpTo + 1)];
+        for (int current = 0; current <= CachedUpTo; current++)
+            for (int capacity = 0; capacity <= CachedUpTo; capacity++)
+                texts[current * (CachedUpTo + 1) + capacity] = Write(current, capacity);
+        return texts;
+    }
+
+    private static string Write(int current, int capacity) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, current, capacity);
+
+    /// <summary>"current/capacity"; small counts come from a table made once.</summary>
     public static string TextOf(int current, int capacity)
     {
-        if ((uint)current > CachedUpTo || (uint)capacity > CachedUpTo)
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, current, capacity);
-        int i = current * (CachedUpTo + 1) + capacity;
-        return s_texts[i] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, current, capacity);
+        if ((uint)current > CachedUpTo || (uint)capacity > CachedUpTo) return Write(current, capacity);
+        return s_texts[current * (CachedUpTo + 1) + capacity];
     }
 
     protected override void OnDestroy()

@@ -10,13 +10,16 @@ public sealed class EnemyCounter : Component
     internal UiImage? _icon;
     internal UiText? _label;
 
+    // a kill count's text is made the first time that count is shown
+    private static readonly Bannerfield.Game.Flow.TextCache<int> _texts = new(count => "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public int Count { get; private set; }
     public string Icon => _icon?.Sprite ?? "";
 
     public void SetCount(int count)
     {
         Count = count;
-        if (_text != null) _text.Text = "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_text != null) _text.Text = _texts.Of(count);
     }
 
     public void SetIcon(string icon)

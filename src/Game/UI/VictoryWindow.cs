@@ -31,6 +31,8 @@ public sealed class VictoryWindow : CommonWindow
     internal UiText? _predictSilverCrownsText;
 
     private readonly List<EnemyCounter> _previousCounters = new();
+    // every counter ever made, the shown ones first: the next victory takes them again
+    private readonly List<EnemyCounter> _madeCounters = new();
     private bool _multiplyActivated;
     private bool _nextShowed;
     private bool _wired;
@@ -110,19 +112,29 @@ public sealed class VictoryWindow : CommonWindow
     {
         foreach (var c in _previousCounters)
         {
-            if (!c.IsDestroyed) c.SceneObject.Destroy();
+            if (!c.IsDestroyed) c.SceneObject.SetActive(false);
         }
         _previousCounters.Clear();
         if (_counterPrefab == null) return;
         foreach (var count in counts)
         {
-            var counter = _counterPrefab.Instantiate(_countersContainer ?? Transform);
+            var counter = Counter(_previousCounters.Count, _counterPrefab);
+            counter.SceneObject.SetActive(true);
             counter.SetCount(count.UnitCount);
             counter.SetIcon(count.UnitData?.Icon is { Length: > 0 } icon ? icon : IconOfKind(count.KindName));
             counter.SetLabel(LabelOf(count));
             if (counter.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2((_previousCounters.Count - (counts.Length - 1) * 0.5f) * 190f, 0f);
             _previousCounters.Add(counter);
         }
+    }
+
+    private EnemyCounter Counter(int index, Template<EnemyCounter> prefab)
+    {
+        if (index < _madeCounters.Count && !_madeCounters[index].IsDestroyed) return _madeCounters[index];
+        var counter = prefab.Instantiate(_countersContainer ?? Transform);
+        if (index < _madeCounters.Count) _madeCounters[index] = counter;
+        else _madeCounters.Add(counter);
+        return counter;
     }
 
     /// <summary>What the player reads under a kind's icon: its label, never a kind's inner name.</summary>

@@ -154,6 +154,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
         RememberFresh();
         IsDied = false;
         _warriorVars ??= new WarriorVars(this, _rigidbody, _weaponHolder, _animator, _modelTransform);
+        MakeLifeStates();
         _transform = Transform;
         ChangeDefaultState();
 
@@ -328,9 +329,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
         TryThrowReward();
 
-        _afterDiedHandler ??= RaiseAfterDied;
-        ChangeState(_deathState ??= new WarriorDeathState(_modelTransform?.SceneObject, _rigidbody, _collider, _waitAfterDeathDuration,
-            _afterDiedHandler, _animator, HidesBodyAfterDeath));
+        MakeLifeStates();
+        ChangeState(_deathState!.For(_waitAfterDeathDuration, HidesBodyAfterDeath));
 
         _deathParticle?.Play();
         _attackTrigger?.DeActivate();
@@ -338,6 +338,18 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     }
 
     private void RaiseAfterDied() => AfterDied?.Invoke(this);
+
+    // the states of a fighter's life are made when it starts, so its first upgrade or its death in play builds nothing
+    private void MakeLifeStates()
+    {
+        _changeDefaultStateHandler ??= ChangeDefaultState;
+        _afterDiedHandler ??= RaiseAfterDied;
+        _deathState ??= new WarriorDeathState(_modelTransform?.SceneObject, _rigidbody, _collider, _waitAfterDeathDuration,
+            _afterDiedHandler, _animator, HidesBodyAfterDeath);
+        if (_animator == null) return;
+        _weaponUpgradeState ??= new UpgradeState(_animator, ItemType.Weapon, _changeDefaultStateHandler);
+        _armorUpgradeState ??= new UpgradeState(_animator, ItemType.Armor, _changeDefaultStateHandler);
+    }
 
     private void RefreshRenderers()
     {

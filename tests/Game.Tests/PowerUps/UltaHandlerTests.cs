@@ -12,14 +12,21 @@ public class UltaHandlerTests
     [InlineData("fill", 18f)]
     [InlineData("pause", -1f)]
     [InlineData("stop", -1f)]
-    public void A_ten_second_timer_finishes_on_time_after_a_fill_and_never_when_paused_or_stopped(string at8, float finishesAt)
+    [InlineData("restart", 18f)]
+    [InlineData("stop and start", 18f)]
+    public void A_ten_second_timer_finishes_once_on_time_after_a_fill_or_a_restart_and_never_when_paused_or_stopped(string at8, float finishesAt)
     {
         using var world = new World();
         var host = new SceneObject("Host").AddComponent<Bannerfield.Game.Flow.KeepAcrossScenes>();
         var handler = new UltaHandler(host, 10f);
         float finishedAt = -1f;
         var counts = new List<float>();
-        handler.Finished += () => finishedAt = world.Time.Time;
+        int finishes = 0;
+        handler.Finished += () =>
+        {
+            finishedAt = world.Time.Time;
+            finishes++;
+        };
         handler.CountUpdated += (elapsed, duration) => counts.Add(elapsed);
         handler.Start();
         world.StepFrames(480, 1f / 60f);
@@ -28,9 +35,15 @@ public class UltaHandlerTests
             case "fill": handler.Fill(); break;
             case "pause": handler.Pause(); break;
             case "stop": handler.Stop(); break;
+            case "restart": handler.Start(); break;
+            case "stop and start":
+                handler.Stop();
+                handler.Start();
+                break;
         }
         counts.Clear();
         world.StepFrames(1500, 1f / 60f);
+        Assert.Equal(finishesAt < 0f ? 0 : 1, finishes);
         if (finishesAt < 0f) Assert.Equal(-1f, finishedAt);
         else Assert.InRange(finishedAt, finishesAt - 0.05f, finishesAt + 0.05f);
         // a paused timer keeps reporting, with the same elapsed time every frame

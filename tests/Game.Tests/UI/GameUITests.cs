@@ -177,13 +177,15 @@ public class GameUITests
         first.Start();
         h.Ui.AddUlta(ulta, first);
         Assert.Equal(1, circles.ActiveCount);
+        var used = circles.Circles.Single(c => c.IsActive);
+        int made = circles.Circles.Count;
         h.Step(40);
         Assert.Equal(0, circles.ActiveCount);
         var second = new UltaHandler(h.Level.Hero, 5f);
         second.Start();
         h.Ui.AddUlta(ulta, second);
-        Assert.Single(circles.Circles);
-        Assert.Equal(1, circles.ActiveCount);
+        Assert.Equal(made, circles.Circles.Count);
+        Assert.Same(used, circles.Circles.Single(c => c.IsActive));
         h.Ui.ClearCircles();
         Assert.Equal(0, circles.ActiveCount);
     }

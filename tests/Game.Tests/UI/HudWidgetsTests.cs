@@ -102,7 +102,8 @@ public class HudWidgetsTests
     [Theory]
     [InlineData(0, 0, "0/0")]
     [InlineData(7, 12, "7/12")]
-    [InlineData(32, 32, "32/32")]
+    [InlineData(24, 24, "24/24")]
+    [InlineData(25, 24, "25/24")]
     [InlineData(5, 40, "5/40")]
     [InlineData(-1, 3, "-1/3")]
     public void The_bubble_writes_arrived_over_open(int current, int capacity, string text)

@@ -17,6 +17,7 @@ public sealed class Knight : SwordsMan
     private bool _auraCycleRunning;
     private float _nextAuraAt;
     private UltaHandler? _auraHandler;
+    private UltaHandler? _auraTimer;
     private Action? _auraFinishedHandler;
 
     public override WarriorType WarriorType => WarriorType.Boss;
@@ -57,13 +58,19 @@ public sealed class Knight : SwordsMan
     {
         _isProtectiveAuraWorking = true;
         _protectiveAuraParticle?.Play();
-        // one aura at a time: a new one replaces one still running instead of clashing with it
+        // one aura at a time: a new one replaces one still running instead of clashing with it; the knight's one
+        // timer runs each aura in turn
         _auraHandler?.Stop();
-        handler = new UltaHandler(this, duration);
+        if (_auraTimer == null)
+        {
+            _auraTimer = new UltaHandler(this, duration);
+            _auraFinishedHandler ??= ProcessAuraFinished;
+            _auraTimer.Finished += _auraFinishedHandler;
+        }
+        handler = _auraTimer;
         _auraHandler = handler;
-        _auraFinishedHandler ??= ProcessAuraFinished;
-        handler.Finished += _auraFinishedHandler;
-        handler.Start();
+        handler.UnPause();
+        handler.Start(duration);
         _ultasHandlers[UltaTypes.ProtectiveAura] = handler;
     }
 

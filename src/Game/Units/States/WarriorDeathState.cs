@@ -13,11 +13,11 @@ public sealed class WarriorDeathState : IState
     private readonly SceneObject? _model;
     private readonly Rigidbody? _rigidbody;
     private readonly Collider? _collider;
-    private readonly float _deathDuration;
+    private float _deathDuration;
     private readonly Action? _finished;
     private readonly WarriorAnimator? _animator;
     private readonly Action _deathFinishedHandler;
-    private readonly bool _hideBody;
+    private bool _hideBody;
     private float _startTime;
     private bool _waitingForFall;
 
@@ -35,6 +35,14 @@ public sealed class WarriorDeathState : IState
     }
 
     public float StartTime => _startTime;
+
+    /// <summary>The wait and whether the body goes, as the fighter has them at this death (one state serves every death).</summary>
+    public WarriorDeathState For(float deathDuration, bool hideBody)
+    {
+        _deathDuration = deathDuration;
+        _hideBody = hideBody;
+        return this;
+    }
 
     public void Enter()
     {
