@@ -31,6 +31,7 @@ public sealed class CrownBench : IBenchmark
         private int _frame;
         private int _nextThrower;
         private Action<Crown>? _book;
+        private readonly List<Crown> _ring = new(RingSize);
         public int CountFrom;
         public int Thrown, Caught;
 
@@ -46,7 +47,8 @@ public sealed class CrownBench : IBenchmark
             if (_frame % FramesBetweenRings == 0)
             {
                 var thrower = Throwers[_nextThrower++ % Throwers.Length];
-                var crowns = thrower.ThrowCrowns(RingSize / 2, RingSize / 2, CrownSource.Fighter);
+                var crowns = _ring;
+                thrower.ThrowCrowns(RingSize / 2, RingSize / 2, CrownSource.Fighter, crowns);
                 for (int i = 0; i < crowns.Count; i++)
                 {
                     _lying[_tail] = crowns[i];

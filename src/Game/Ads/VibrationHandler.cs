@@ -14,7 +14,8 @@ public sealed class VibrationHandler : Component
 {
     public const string ObjectName = "[Vibration Handler]";
 
-    private readonly List<MyHapticTypes> _addedVibrationPerFrame = new();
+    // a burst of coins asks for a tap each in one frame: room for them all from the start
+    private readonly List<MyHapticTypes> _addedVibrationPerFrame = new(64);
     private bool _isCanPlayVibro;
     private static readonly MyHapticTypes[] _orderHaptic = { MyHapticTypes.LightImpact, MyHapticTypes.Selection, MyHapticTypes.Failure };
 

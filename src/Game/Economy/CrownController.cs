@@ -48,6 +48,18 @@ public sealed class CrownController : Component
     }
 
     /// <summary>
+    /// The same throw, putting the crowns (gold first, then silver) in <paramref name="results"/> after clearing it:
+    /// for a caller that throws again and again and keeps one list for it.
+    /// </summary>
+    public void ThrowCrowns(int goldCount, int silverCount, CrownSource source, List<Crown> results)
+    {
+        results.Clear();
+        if (!Throw(goldCount, silverCount, source)) return;
+        results.AddRange(_gold);
+        results.AddRange(_silver);
+    }
+
+    /// <summary>
     /// The same throw for a payer that keeps no hold on the crowns (a fallen fighter, a chest): nothing is
     /// allocated for a list no one reads.
     /// </summary>

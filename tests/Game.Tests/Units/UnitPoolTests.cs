@@ -186,6 +186,28 @@ public class UnitPoolTests
         Assert.Equal(size, pool.MadeCount);
     }
 
+    // the level ends while a mortar aims: waiting in the pool, its marker must not go on showing over the hub, and
+    // taken again it keeps the two markers it was made with
+    [Fact]
+    public void A_mortar_handed_back_mid_aim_shows_no_marker_and_keeps_its_two()
+    {
+        using var line = new Line(2);
+        line.S.ForceFill(4);
+        line.F.Step(2);
+        var m = (Bannerfield.Game.Units.Kinds.Mortar)line.Spawned[0];
+        Assert.Equal(Bannerfield.Game.Units.Kinds.Mortar.MarkersCount, m.CircleParticles.Count);
+        m.GoToBattle();
+        m.ChangePrepareState();
+        Assert.Contains(m.CircleParticles, p => p.IsPlaying);
+        // four go back, the two start warriors come out again: the mortar that aimed stays in the pool
+        line.S.ResetVars();
+        Assert.True(line.S.Pool!.IsIdle(m));
+        Assert.All(m.CircleParticles, p => Assert.False(p.IsPlaying));
+        line.S.ForceFill(4);
+        Assert.Contains(m, line.S.SpawnedWarriors);
+        Assert.Equal(Bannerfield.Game.Units.Kinds.Mortar.MarkersCount, m.CircleParticles.Count);
+    }
+
     [Fact]
     public void A_dry_pool_makes_a_unit_and_a_released_one_is_taken_back_once()
     {

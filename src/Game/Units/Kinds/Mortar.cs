@@ -177,6 +177,13 @@ public class Mortar : Archer
         StopMarkers();
     }
 
+    // a mortar handed back to its pool while a marker still shows (the level ends) leaves no marker behind
+    protected internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        StopMarkers();
+    }
+
     protected override void OnDestroy()
     {
         // the markers live beside the fighter, not under it: they go with it
