@@ -39,11 +39,13 @@ public sealed class UiWorld
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
-    private readonly List<WorldAnchor> _anchors = new();
+    // room for a battle's worth of world-anchored bars from the start, so a growing fight does not regrow the lists
+    private const int AnchorsRoom = 256;
+    private readonly List<WorldAnchor> _anchors = new(AnchorsRoom);
     private readonly List<Joystick> _joysticks = new();
     // free world-anchored elements, farthest first, kept from frame to frame so re-sorting is nearly free
-    private readonly List<WorldAnchor> _free = new();
-    private float[] _freeDepth = new float[16];
+    private readonly List<WorldAnchor> _free = new(AnchorsRoom);
+    private float[] _freeDepth = new float[AnchorsRoom];
     private Element[] _elements = new Element[64];
     private int _elementCount;
     private UiDrawItem[] _draw = new UiDrawItem[64];

@@ -33,6 +33,7 @@ public sealed class BreakableView : Component
         if (_destroyable != null && _destroyed != null) _destroyable.Destroyed -= _destroyed;
     }
 
+    // the fall's tweens are handed over, so the manager takes their objects back once they end
     private void ProcessDestroyed(IDestroyableTarget target)
     {
         if (_model == null) return;
@@ -40,12 +41,12 @@ public sealed class BreakableView : Component
         switch (index)
         {
             case 2:
-                _model.TweenLocalRotation(new Vector3(90f, 0f, 0f), _duration).SetEase(Ease.InQuad);
-                _model.TweenScale(Vector3.Zero, _duration).SetDelay(_duration * 1.5f).SetEase(Ease.InBack);
+                _ = _model.TweenLocalRotation(new Vector3(90f, 0f, 0f), _duration).SetEase(Ease.InQuad).AsHandle();
+                _ = _model.TweenScale(Vector3.Zero, _duration).SetDelay(_duration * 1.5f).SetEase(Ease.InBack).AsHandle();
                 break;
             case 3:
-                _model.TweenScale(new Vector3(1.35f, 0.12f, 1.35f), _duration * 0.5f).SetEase(Ease.OutQuad);
-                _model.TweenScale(Vector3.Zero, _duration).SetDelay(_duration * 2f).SetEase(Ease.InQuad);
+                _ = _model.TweenScale(new Vector3(1.35f, 0.12f, 1.35f), _duration * 0.5f).SetEase(Ease.OutQuad).AsHandle();
+                _ = _model.TweenScale(Vector3.Zero, _duration).SetDelay(_duration * 2f).SetEase(Ease.InQuad).AsHandle();
                 break;
             default:
                 for (int i = 0; i < _pieces.Length; i++)
@@ -54,9 +55,9 @@ public sealed class BreakableView : Component
                     var p = piece.LocalPosition;
                     var outward = new Vector3(p.X, 0f, p.Z);
                     outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : new Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
-                    piece.TweenLocalJump(p * new Vector3(1f, 0f, 1f) + outward * 1.2f, 0.6f, 1, _duration).SetEase(Ease.OutQuad);
-                    piece.TweenLocalRotation(new Vector3(90f, i * 40f, 0f), _duration);
-                    piece.TweenScale(Vector3.Zero, _duration).SetDelay(_duration * 1.5f);
+                    _ = piece.TweenLocalJump(p * new Vector3(1f, 0f, 1f) + outward * 1.2f, 0.6f, 1, _duration).SetEase(Ease.OutQuad).AsHandle();
+                    _ = piece.TweenLocalRotation(new Vector3(90f, i * 40f, 0f), _duration).AsHandle();
+                    _ = piece.TweenScale(Vector3.Zero, _duration).SetDelay(_duration * 1.5f).AsHandle();
                 }
                 break;
         }

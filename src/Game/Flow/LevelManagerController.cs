@@ -173,32 +173,58 @@ public sealed class LevelManagerController : Component
 
     public void StartBattle() => _currentLevel?.StartBattle();
 
+    // the relays' handlers are made once: taking them off a won level builds nothing
+    private Relays? _relays;
+
+    private sealed class Relays
+    {
+        public readonly Action Completed, BattleTriggerEntered, BattleTriggerExited, HeroAdEntered, UnitsAdEntered, UltasAdStandEntered, StandExited, BattleStarted;
+        public readonly Action<BuyArea> DropOffZoneNeedRewarded;
+        public readonly Action<Ulta, UltaHandler> UltaPickedUp;
+
+        public Relays(LevelManagerController m)
+        {
+            Completed = m.ProcessBattleLevelCompleted;
+            BattleTriggerEntered = m.RaiseBattleTriggerEntered;
+            BattleTriggerExited = m.RaiseBattleTriggerExited;
+            HeroAdEntered = m.RaiseHeroAdArmorEntered;
+            UnitsAdEntered = m.RaiseUnitsAdArmorEntered;
+            UltasAdStandEntered = m.RaiseUltasAdStandEntered;
+            StandExited = m.RaiseStandExited;
+            DropOffZoneNeedRewarded = m.RaiseDropOffZoneNeedRewarded;
+            BattleStarted = m.RaiseBattleStarted;
+            UltaPickedUp = m.RaiseUltaPickedUp;
+        }
+    }
+
     private void SubscribeRelays(LevelPresenter level)
     {
-        level.Completed += ProcessBattleLevelCompleted;
-        level.BattleTriggerEntered += RaiseBattleTriggerEntered;
-        level.BattleTriggerExited += RaiseBattleTriggerExited;
-        level.HeroAdEntered += RaiseHeroAdArmorEntered;
-        level.UnitsAdEntered += RaiseUnitsAdArmorEntered;
-        level.UltasAdStandEntered += RaiseUltasAdStandEntered;
-        level.StandExited += RaiseStandExited;
-        level.DropOffZoneNeedRewarded += RaiseDropOffZoneNeedRewarded;
-        level.BattleStarted += RaiseBattleStarted;
-        level.UltaPickedUp += RaiseUltaPickedUp;
+        var r = _relays ??= new Relays(this);
+        level.Completed += r.Completed;
+        level.BattleTriggerEntered += r.BattleTriggerEntered;
+        level.BattleTriggerExited += r.BattleTriggerExited;
+        level.HeroAdEntered += r.HeroAdEntered;
+        level.UnitsAdEntered += r.UnitsAdEntered;
+        level.UltasAdStandEntered += r.UltasAdStandEntered;
+        level.StandExited += r.StandExited;
+        level.DropOffZoneNeedRewarded += r.DropOffZoneNeedRewarded;
+        level.BattleStarted += r.BattleStarted;
+        level.UltaPickedUp += r.UltaPickedUp;
     }
 
     private void UnsubscribeRelays(LevelPresenter level)
     {
-        level.Completed -= ProcessBattleLevelCompleted;
-        level.BattleTriggerEntered -= RaiseBattleTriggerEntered;
-        level.BattleTriggerExited -= RaiseBattleTriggerExited;
-        level.HeroAdEntered -= RaiseHeroAdArmorEntered;
-        level.UnitsAdEntered -= RaiseUnitsAdArmorEntered;
-        level.UltasAdStandEntered -= RaiseUltasAdStandEntered;
-        level.StandExited -= RaiseStandExited;
-        level.DropOffZoneNeedRewarded -= RaiseDropOffZoneNeedRewarded;
-        level.BattleStarted -= RaiseBattleStarted;
-        level.UltaPickedUp -= RaiseUltaPickedUp;
+        var r = _relays ??= new Relays(this);
+        level.Completed -= r.Completed;
+        level.BattleTriggerEntered -= r.BattleTriggerEntered;
+        level.BattleTriggerExited -= r.BattleTriggerExited;
+        level.HeroAdEntered -= r.HeroAdEntered;
+        level.UnitsAdEntered -= r.UnitsAdEntered;
+        level.UltasAdStandEntered -= r.UltasAdStandEntered;
+        level.StandExited -= r.StandExited;
+        level.DropOffZoneNeedRewarded -= r.DropOffZoneNeedRewarded;
+        level.BattleStarted -= r.BattleStarted;
+        level.UltaPickedUp -= r.UltaPickedUp;
     }
 
     private void ProcessBattleLevelCompleted()
