@@ -206,18 +206,29 @@ public sealed class TweenManager
     public int Kill(object target, bool complete = false)
     {
         int killed = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // a kill callback may kill other targets: the list is compacted only once the outermost kill has walked it
+        _killDepth++;
+        try
         {
-            var t = _tweens[i];
-            if (t.IsKilled || !ReferenceEquals(t.Target, target)) continue;
-            t.Kill(complete);
-            t.InManagerList = false;
-            _holes = true;
-            killed++;
+            for (int i = 0; i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (t.IsKilled || !ReferenceEquals(t.Target, target)) continue;
+                t.Kill(complete);
+                t.InManagerList = false;
+                _holes = true;
+                killed++;
+            }
         }
-        if (_holes && _world.Phase != WorldPhase.Tweens) Compact();
+        finally
+        {
+            _killDepth--;
+        }
+        if (_holes && _killDepth == 0 && _world.Phase != WorldPhase.Tweens) Compact();
         return killed;
     }
+
+    private int _killDepth;
 
     public int KillById(string id, bool complete = false)
     {

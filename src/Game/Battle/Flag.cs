@@ -15,6 +15,9 @@ public sealed class Flag : Component
     internal Transform? _pivot;
     internal float _animationDuration = 0.3f;
 
+    private DelayedCall? _call;
+    private Engine.Routines.Routine? _wait;
+
     public Vector3 Position => Transform.Position;
 
     public void Show() => SceneObject.SetActive(true);
@@ -37,6 +40,13 @@ public sealed class Flag : Component
             _pivot.KillTweens();
             _pivot.TweenScale(new Vector3(width, 1f, 1f), _animationDuration);
         }
-        StartRoutine(Utils.WaitCoroutine(_animationDuration, finished));
+        // one waiting call per flag, taken again once the one before has called back
+        if (_wait is { IsRunning: true })
+        {
+            StartRoutine(Utils.WaitCoroutine(_animationDuration, finished));
+            return;
+        }
+        _call ??= new DelayedCall();
+        _wait = StartRoutine(_call.Begin(_animationDuration, finished));
     }
 }

@@ -101,16 +101,8 @@ public sealed class FlagController : Component
                     if (_enemyFlag.Position.Y < _downPosition.Position.Y)
                     {
                         _currentState = State.EnemyFlagFolding;
-                        _enemyFlag.Fold(() =>
-                        {
-                            _currentState = State.AllyFlagUnfolding;
-                            _allyFlag?.ShowMesh();
-                            _allyFlag?.UnFold(() =>
-                            {
-                                _currentState = State.AllyFlagAscending;
-                                _allyFlag?.SetIdle();
-                            });
-                        });
+                        _enemyFolded ??= ProcessEnemyFolded;
+                        _enemyFlag.Fold(_enemyFolded);
                     }
                     break;
                 case State.AllyFlagAscending:
@@ -126,6 +118,23 @@ public sealed class FlagController : Component
             }
             yield return null;
         }
+    }
+
+    private Action? _enemyFolded;
+    private Action? _allyUnfolded;
+
+    private void ProcessEnemyFolded()
+    {
+        _currentState = State.AllyFlagUnfolding;
+        _allyFlag?.ShowMesh();
+        _allyUnfolded ??= ProcessAllyUnfolded;
+        _allyFlag?.UnFold(_allyUnfolded);
+    }
+
+    private void ProcessAllyUnfolded()
+    {
+        _currentState = State.AllyFlagAscending;
+        _allyFlag?.SetIdle();
     }
 
     private void Complete()

@@ -49,7 +49,6 @@ public sealed class Hero : Warrior, ITriggerListener
     internal HeroUI? _view;
 
     private Routine? _buyRoutine;
-    private WaitSeconds? _spendDelay;
     private bool _isBuying;
     // a pad stepped onto while another was taking crowns: bought as soon as that one ends, if the hero is still on it
     private BuyArea? _waitingBuyArea;
@@ -405,7 +404,8 @@ public sealed class Hero : Warrior, ITriggerListener
     {
         _waitingBuyArea = null;
         LastBuyArea = area;
-        _buyRoutine = StartRoutine(BuyRoutine(area));
+        _buySteps ??= new BuySteps(this);
+        _buyRoutine = StartRoutine(_buySteps.Begin(area));
     }
 
     private void StartWaitingBuy()
@@ -416,17 +416,61 @@ public sealed class Hero : Warrior, ITriggerListener
         StartBuying(waiting);
     }
 
-    private IEnumerator BuyRoutine(BuyArea area)
+    private BuySteps? _buySteps;
+
+    /// <summary>
+    /// The purchase on a pad, one per hero and begun again for every pad: the pad lights up, the spend delay
+    /// passes, the pad takes crowns until it is paid, then a pad waiting its turn is bought.
+    /// </summary>
+    private sealed class BuySteps : IEnumerator
     {
-        _isBuying = true;
-        area.ActivateInteraction();
-        _spendDelay ??= new WaitSeconds(0f);
-        _spendDelay.Duration = _crownSpendDelay;
-        yield return _spendDelay;
-        area.StartSpending();
-        while (!area.IsCleared) yield return null;
-        _isBuying = false;
-        StartWaitingBuy();
+        private readonly Hero _hero;
+        private readonly WaitSeconds _delay = new(0f);
+        private BuyArea? _area;
+        private int _step;
+
+        public BuySteps(Hero hero) => _hero = hero;
+
+        public object? Current => _step == 1 ? _delay : null;
+
+        public BuySteps Begin(BuyArea area)
+        {
+            _area = area;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var area = _area;
+            if (area == null) return false;
+            var hero = _hero;
+            switch (_step)
+            {
+                case 0:
+                    hero._isBuying = true;
+                    area.ActivateInteraction();
+                    _delay.Duration = hero._crownSpendDelay;
+                    _step = 1;
+                    return true;
+                case 1:
+                    area.StartSpending();
+                    _step = 2;
+                    goto case 2;
+                case 2:
+                    if (!area.IsCleared) return true;
+                    // done before the next purchase may begin this same object again
+                    _step = 3;
+                    _area = null;
+                    hero._isBuying = false;
+                    hero.StartWaitingBuy();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private void ProcessBoostEntered(Collider other) => other.SceneObject.GetComponent<IBoostable>()?.Boost();

@@ -43,7 +43,8 @@ public sealed class ExitCameraZoomer : Component, ITriggerListener
         if (other.GetComponentInParent<HeroFighter>() == null) return;
         _heroCollidersInside++;
         if (_routine is { IsRunning: true } || _camera == null) return;
-        _routine = StartRoutine(ZoomRoutine(_camera));
+        _zoom ??= new ZoomSteps(this);
+        _routine = StartRoutine(_zoom.Begin(_camera));
     }
 
     public void OnTriggerExit(Collider other)
@@ -71,12 +72,32 @@ public sealed class ExitCameraZoomer : Component, ITriggerListener
         return _startZoom + (_maxZoom - _startZoom) * t;
     }
 
-    private IEnumerator ZoomRoutine(HeroCamera camera)
+    private ZoomSteps? _zoom;
+
+    // every frame while the hero is inside, the zoom follows the camera's place; one per zoomer, begun again at each entry
+    private sealed class ZoomSteps : IEnumerator
     {
-        while (true)
+        private readonly ExitCameraZoomer _owner;
+        private HeroCamera? _camera;
+
+        public ZoomSteps(ExitCameraZoomer owner) => _owner = owner;
+
+        public object? Current => null;
+
+        public ZoomSteps Begin(HeroCamera camera)
         {
-            if (!camera.IsDestroyed) camera.SetZoom(ZoomAt(camera.Transform.Position.Z));
-            yield return null;
+            _camera = camera;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            var camera = _camera;
+            if (camera == null) return false;
+            if (!camera.IsDestroyed) camera.SetZoom(_owner.ZoomAt(camera.Transform.Position.Z));
+            return true;
+        }
+
+        public void Reset() { }
     }
 }

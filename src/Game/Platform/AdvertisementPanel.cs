@@ -3,6 +3,7 @@ using System.Numerics;
 using Bannerfield.Engine.Rendering;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
+using Bannerfield.Game.Flow;
 
 namespace Bannerfield.Game.Platform;
 
@@ -29,6 +30,7 @@ public sealed class AdvertisementPanel : Component
     {
         if (_closeButton != null) _closeButton.Clicked += ProcessCloseClicked;
         _group?.Set(0f, false, false);
+        MakeTexts();
     }
 
     private void ProcessCloseClicked() => _service?.Close();
@@ -56,7 +58,7 @@ public sealed class AdvertisementPanel : Component
             bool rewarded = kind == SimulatedPublisherServices.AdKind.Rewarded;
             if (_title != null) _title.Text = "ADVERTISEMENT";
             if (_hint != null)
-                _hint.Text = rewarded ? "Watch to the end for your reward: " + RewardName(s.ShowingReward) : "The game goes on when it ends";
+                _hint.Text = rewarded ? _rewardHints.Of(s.ShowingReward) : "The game goes on when it ends";
         }
         int seconds = (int)MathF.Ceiling(s.Remaining);
         if (seconds != _shownSeconds)
@@ -64,10 +66,21 @@ public sealed class AdvertisementPanel : Component
             // a tick for every second that runs off, and none for the first one shown
             if (_shownSeconds > 0 && seconds < _shownSeconds) Sounds.In(World).Play(SoundEffect.AdCountdown);
             _shownSeconds = seconds;
-            if (_countdown != null) _countdown.Text = seconds > 0 ? seconds.ToString(CultureInfo.InvariantCulture) : "✓";
+            if (_countdown != null) _countdown.Text = seconds > 0 ? _secondsTexts.Of(seconds) : "✓";
         }
         if (_ring != null) _ring.FillAmount = 1f - s.Remaining / _duration;
         if (_closeGroup != null) _closeGroup.Set(s.CanClose ? 1f : 0.35f, s.CanClose, true);
+    }
+
+    // the panel's texts are made with the panel (a longer countdown's the first time it is shown), not while it is up
+    private static readonly TextCache<Ads.AdRewardType> _rewardHints = new(type => "Watch to the end for your reward: " + RewardName(type));
+    private static readonly TextCache<int> _secondsTexts = new(seconds => seconds.ToString(CultureInfo.InvariantCulture));
+    private const int SecondsMadeAhead = 30;
+
+    private static void MakeTexts()
+    {
+        foreach (var type in Enum.GetValues<Ads.AdRewardType>()) _rewardHints.Of(type);
+        for (int i = 1; i <= SecondsMadeAhead; i++) _secondsTexts.Of(i);
     }
 
     private static string RewardName(Ads.AdRewardType type) => type switch

@@ -64,13 +64,16 @@ public sealed class Occluder : Component
         SetFade(1f);
     }
 
+    // measured once when made, so the start (which measures again where the occluder then stands) builds nothing
+    protected override void OnCreate() => Measure();
+
     protected override void OnStart() => Measure();
 
     internal void Measure()
     {
         _renderers.Clear();
         SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        _alphas = new float[_renderers.Count];
+        if (_alphas.Length != _renderers.Count) _alphas = new float[_renderers.Count];
         if (_renderers.Count == 0) return;
         var inverse = Matrix4x4.Invert(Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
         var min = new Vector3(float.MaxValue);

@@ -233,6 +233,23 @@ public class TweenPoolTests
         Assert.Equal(0, world.Tweens.Count);
     }
 
+    [Fact]
+    public void A_kill_whose_callback_kills_other_targets_still_kills_every_tween_of_its_own()
+    {
+        using var world = new World();
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        b.TweenScale(2f, 1f).AsHandle();
+        a.TweenScale(2f, 1f).OnKill(() => b.KillTweens()).AsHandle();
+        var second = a.TweenPosition(Vector3.One, 1f).AsHandle();
+        var third = a.TweenRotation(new Vector3(0, 90, 0), 1f).AsHandle();
+        world.Step(Dt);
+        Assert.Equal(3, a.KillTweens());
+        Assert.False(second.IsActive);
+        Assert.False(third.IsActive);
+        Assert.Equal(0, world.Tweens.Count);
+    }
+
     private sealed class Flyer
     {
         public readonly Transform Transform = new SceneObject("flyer").Transform;
