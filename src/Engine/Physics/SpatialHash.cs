@@ -12,10 +12,13 @@ internal sealed class SpatialHash
     private readonly float _inv;
     private readonly int[] _head;
     private readonly int _mask;
-    private int[] _next = new int[1024];
-    private int[] _item = new int[1024];
-    private int[] _cx = new int[1024];
-    private int[] _cz = new int[1024];
+    // room from the start for a whole level's colliders, several cells each, so play never has to grow it
+    private const int StartEntries = 4096;
+
+    private int[] _next = new int[StartEntries];
+    private int[] _item = new int[StartEntries];
+    private int[] _cx = new int[StartEntries];
+    private int[] _cz = new int[StartEntries];
     private int _count;
     private readonly List<int> _large = new(64);
     private int[] _stamp = new int[1024];

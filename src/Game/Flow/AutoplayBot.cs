@@ -710,6 +710,7 @@ public sealed class AutoplayBot : Component
 
     private float _crownLookAt = -1f;
     private Crown? _crownGoal;
+    private readonly List<Crown> _crownsSeen = new(256);
 
     // crowns left lying in the hub (the starting pile's, a big crown's) are picked up before the fight: the next
     // level's loading clears them away. Looked for twice a second, the nearest first.
@@ -722,7 +723,8 @@ public sealed class AutoplayBot : Component
         {
             _crownLookAt = now;
             float best = float.MaxValue;
-            foreach (var crown in World.Lifecycle.FindAll<Crown>())
+            World.Lifecycle.FindAll(_crownsSeen);
+            foreach (var crown in _crownsSeen)
             {
                 var p = crown.Transform.Position;
                 if (crown.IsFlying || p.Z >= -1f || p.Y > 1f || _givenUp.Contains(crown)) continue;
@@ -733,6 +735,7 @@ public sealed class AutoplayBot : Component
                     _crownGoal = crown;
                 }
             }
+            _crownsSeen.Clear();
         }
         if (_crownGoal == null) return false;
         if (GivesUp(_crownGoal))
