@@ -16,6 +16,11 @@ public sealed class HandlerList<T>
     private Action<T>?[] _items = Array.Empty<Action<T>?>();
     private int _count;
 
+    public HandlerList() { }
+
+    /// <summary>A list with room for <paramref name="capacity"/> handlers from the start.</summary>
+    public HandlerList(int capacity) => EnsureCapacity(capacity);
+
     public int Count => _count;
 
     public void Add(Action<T>? handler)
@@ -23,6 +28,12 @@ public sealed class HandlerList<T>
         if (handler == null) return;
         if (_count == _items.Length) Array.Resize(ref _items, Math.Max(4, _count * 2));
         _items[_count++] = handler;
+    }
+
+    /// <summary>Makes room for <paramref name="capacity"/> handlers now, so adding up to that many later builds nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _items.Length) Array.Resize(ref _items, capacity);
     }
 
     public void Remove(Action<T>? handler)

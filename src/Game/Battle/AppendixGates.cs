@@ -42,7 +42,14 @@ public sealed class AppendixGates : Component, IDestroyableTarget, ICounterUITar
     private float _shakeUntil;
     private float _fallStart = -1f;
 
-    public event Action<IDestroyableTarget>? Destroyed;
+    // every reach it stands in listens: the list keeps those comings and goings from building garbage in a fight
+    private readonly Bannerfield.Engine.HandlerList<IDestroyableTarget> _destroyed = new(Units.Warrior.FoesRoom);
+
+    public event Action<IDestroyableTarget>? Destroyed
+    {
+        add => _destroyed.Add(value);
+        remove => _destroyed.Remove(value);
+    }
     public event Action? Entered;
     public event Action<float, float>? CountUpdated;
 
@@ -83,7 +90,7 @@ public sealed class AppendixGates : Component, IDestroyableTarget, ICounterUITar
             State = DestroyHash;
             _fallStart = World.Time.Time;
             for (int i = 0; i < _destroyParticles.Length; i++) _destroyParticles[i].Play();
-            Destroyed?.Invoke(this);
+            _destroyed.Invoke(this);
             return;
         }
         State = HitHash;

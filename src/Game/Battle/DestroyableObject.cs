@@ -33,7 +33,14 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
     private bool _isBroken;
     private readonly List<Collider> _nearby = new();
 
-    public event Action<IDestroyableTarget>? Destroyed;
+    // every reach it stands in listens: the list keeps those comings and goings from building garbage in a fight
+    private readonly Bannerfield.Engine.HandlerList<IDestroyableTarget> _destroyed = new(Units.Warrior.FoesRoom);
+
+    public event Action<IDestroyableTarget>? Destroyed
+    {
+        add => _destroyed.Add(value);
+        remove => _destroyed.Remove(value);
+    }
 
     /// <summary>Broken for good: the collider is off and hits do nothing.</summary>
     public bool IsBroken => _isBroken;
@@ -48,7 +55,7 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
         if (_collider != null) _collider.Enabled = false;
         if (_rigidbody != null) _rigidbody.IsKinematic = true;
         _animator?.SetInteger(DestroyAnimationIndex, World.Random.Range(1, Math.Max(1, _destroyAnimationsCount) + 1));
-        Destroyed?.Invoke(this);
+        _destroyed.Invoke(this);
         Platform.Sounds.In(World).Play(Platform.SoundEffect.Hit);
         _crownController?.ThrowCrownsAsync(_goldCrownsCount, _silverCrownsCount, 1, CrownSource.Barrel, null);
         if (_ultaData != null) ThrowUlta(_ultaData);

@@ -83,6 +83,7 @@ public sealed class DropOffZone : Component, ICounterUITarget
         int n = Math.Clamp(saved, 0, _capacities.Length);
         if (n != saved) World.Log.Warning($"Saved capacity steps {saved} of zone '{_code}' are outside 0..{_capacities.Length}; {n} is used.");
         CreateBuyAreas();
+        _nextPadSteps ??= new NextPadSteps();
         for (int i = 0; i < _points.Count; i++)
         {
             var p = _points[i];
@@ -141,11 +142,9 @@ public sealed class DropOffZone : Component, ICounterUITarget
     }
 
     // the bought pad plays its own clearing before it hides; the next one appears only then
-    private static IEnumerator ShowNextArea(BuyArea? previous, BuyArea? next)
-    {
-        while (previous != null && !previous.IsDestroyed && previous.SceneObject.ActiveInHierarchy) yield return null;
-        next?.Activate();
-    }
+    private NextPadSteps? _nextPadSteps;
+
+    private IEnumerator ShowNextArea(BuyArea? previous, BuyArea? next) => (_nextPadSteps ??= new NextPadSteps()).Restart(previous, next);
 
     /// <summary>
     /// A capacity pad was bought: the purchase is reported with what was actually taken from the balance, so a pad
@@ -162,8 +161,15 @@ public sealed class DropOffZone : Component, ICounterUITarget
         bool silver = area.CrownType == CrownType.Silver;
         int total = area.World.Store.GetInt(silver ? Balance.DefaultSilverKey : Balance.DefaultGoldKey, 0);
         PublisherServices.Current.TrackTransaction(contentName, silver ? "silver" : "gold", -area.PaidCost, total,
-            contentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            LevelText(contentLevel));
     }
+
+    // the levels a purchase reports, written once: a purchase in play builds no text for its level
+    private static readonly string[] s_levelTexts = Enumerable.Range(0, 64).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>A purchase's level as the reports write it.</summary>
+    internal static string LevelText(int level) =>
+        level >= 0 && level < s_levelTexts.Length ? s_levelTexts[level] : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Reserves the first free open point for a warrior; false and a zero position when all are taken.</summary>
     public bool TryGetPoint(Unit? warrior, out Vector3 pointPos, bool immediate)
@@ -220,7 +226,8 @@ public sealed class DropOffZone : Component, ICounterUITarget
             return;
         }
         _buyAreasContainer.LocalScale = Vector3.Zero;
-        _buyAreasContainer.TweenScale(1f, _appearDuration);
+        // handed over: the tween's object goes back for the next one, so a purchase in play builds none
+        using (Tweens.HandOver()) _buyAreasContainer.TweenScale(1f, _appearDuration);
     }
 
     public void DeActivate()

@@ -66,10 +66,15 @@ public sealed class HeroUpgradeController : Component
         var hero = _hero;
         if (hero != null)
         {
+            PrepareWeapons(hero);
             hero.SetItem(_startItem, silent: true);
             hero.SetStats(_startHealth, _startStrength);
         }
         _lastItem = _startItem;
+        // what a purchase starts is made with the hub: a purchase in play builds nothing
+        _nextPadSteps ??= new NextPadSteps();
+        _bannerSteps ??= new BannerSteps(this);
+        _bannerHold ??= new Engine.Routines.WaitSeconds(0f);
 
         if (_buyAreaPrefab != null && _buyAreasContainer != null)
         {
@@ -93,6 +98,16 @@ public sealed class HeroUpgradeController : Component
         for (int i = 0; i < n; i++) Upgrade(silent: true);
     }
 
+    // every weapon of the row is made with the hub and put aside under the hero: a purchase in play takes its
+    // weapon out and builds none. The start weapon is put back in hand right after.
+    private void PrepareWeapons(HeroFighter hero)
+    {
+        if (_startItem is not WeaponItemData || hero.WeaponHolder is not { } holder) return;
+        holder.KeepsWeapons = true;
+        for (int k = 0; k < _levels.Length; k++)
+            if (_levels[k].ItemData is WeaponItemData weapon) holder.SetData(weapon, silent: true);
+    }
+
     /// <summary>Hides the row of pads (tutorials).</summary>
     public void TempDeactivateAreas() => _buyAreasContainer?.SceneObject.SetActive(false);
 
@@ -107,7 +122,7 @@ public sealed class HeroUpgradeController : Component
         bool gold = area.GoldCost > 0;
         int cost = gold ? area.GoldCost : area.SilverCost;
         int total = World.Store.GetInt(gold ? Balance.DefaultGoldKey : Balance.DefaultSilverKey, 0);
-        PublisherServices.Current.TrackTransaction(_code, gold ? "gold" : "silver", -cost, total, _levelTexts.Of(_currentLevel + 1));
+        PublisherServices.Current.TrackTransaction(_code, gold ? "gold" : "silver", -cost, total, DropOffZoneComponents.DropOffZone.LevelText(_currentLevel + 1));
         Upgrade(silent: false);
     }
 
@@ -147,34 +162,97 @@ public sealed class HeroUpgradeController : Component
     }
 
     // the bought pad plays its own farewell and hides itself; the next one appears only after that
-    private static IEnumerator ShowNextAreaRoutine(BuyArea previous, BuyArea? next)
-    {
-        while (previous.SceneObject.ActiveInHierarchy) yield return null;
-        next?.Activate();
-    }
+    private NextPadSteps? _nextPadSteps;
 
-    private static readonly TextCache<int> _levelTexts = new(level => string.Format(CultureInfo.InvariantCulture, "{0}", level));
+    private IEnumerator ShowNextAreaRoutine(BuyArea previous, BuyArea? next) => (_nextPadSteps ??= new NextPadSteps()).Restart(previous, next);
+
     private Engine.Routines.WaitSeconds? _bannerHold;
 
-    private IEnumerator BannerRoutine(CanvasGroup group)
+    private BannerSteps? _bannerSteps;
+
+    private IEnumerator BannerRoutine(CanvasGroup group) => (_bannerSteps ??= new BannerSteps(this)).Restart(group);
+
+    /// <summary>The banner fades in, holds, and fades out; made once and started again at every purchase.</summary>
+    private sealed class BannerSteps(HeroUpgradeController owner) : IEnumerator
     {
-        yield return Fade(group, 1f);
-        _bannerHold ??= new Engine.Routines.WaitSeconds(0f);
-        _bannerHold.Duration = _canvasShowDuration;
-        yield return _bannerHold;
-        yield return Fade(group, 0f);
+        private readonly FadeSteps _fade = new();
+        private CanvasGroup? _group;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public BannerSteps Restart(CanvasGroup group)
+        {
+            _group = group;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var group = _group;
+            if (group == null) return false;
+            switch (_step++)
+            {
+                case 0:
+                    Current = _fade.Restart(group, 1f, owner.World);
+                    return true;
+                case 1:
+                    owner._bannerHold ??= new Engine.Routines.WaitSeconds(0f);
+                    owner._bannerHold.Duration = owner._canvasShowDuration;
+                    Current = owner._bannerHold;
+                    return true;
+                case 2:
+                    Current = _fade.Restart(group, 0f, owner.World);
+                    return true;
+                default:
+                    Current = null;
+                    _group = null;
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
-    private IEnumerator Fade(CanvasGroup group, float goal)
+    /// <summary>Moves a group's opacity from where it stands to a goal, a frame's time at a step, over a second.</summary>
+    private sealed class FadeSteps : IEnumerator
     {
-        float start = group.Alpha;
-        float t = 0f;
-        while (t < 1f)
+        private CanvasGroup? _group;
+        private Bannerfield.Engine.World? _world;
+        private float _goal;
+        private float _start;
+        private float _t;
+        private bool _started;
+
+        public object? Current => null;
+
+        public FadeSteps Restart(CanvasGroup group, float goal, Bannerfield.Engine.World world)
         {
-            t = MathF.Min(t + World.Time.DeltaTime, 1f);
-            group.Alpha = start + (goal - start) * t;
-            yield return null;
+            _group = group;
+            _goal = goal;
+            _world = world;
+            _t = 0f;
+            _started = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (_group == null || _world == null) return false;
+            if (!_started)
+            {
+                _started = true;
+                _start = _group.Alpha;
+            }
+            if (_t >= 1f) return false;
+            _t = MathF.Min(_t + _world.Time.DeltaTime, 1f);
+            _group.Alpha = _start + (_goal - _start) * _t;
+            return true;
+        }
+
+        public void Reset() => _started = false;
     }
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", _code, _currentLevel, _levels.Length);

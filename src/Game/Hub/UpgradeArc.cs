@@ -25,6 +25,7 @@ public sealed class UpgradeArc : Component, ITriggerListener
 
     private SceneObject? _gameObject;
     private Transform? _transform;
+    private Action? _hide;
 
     public ItemData? ItemData { get; private set; }
     public float Health { get; private set; }
@@ -56,7 +57,8 @@ public sealed class UpgradeArc : Component, ITriggerListener
         }
         _appearParticle?.Play();
         t.LocalScale = Vector3.Zero;
-        t.TweenScale(1f, _appearDuration);
+        // handed over: the tween's object goes back for the next arc, so an upgrade in play builds none
+        using (Tweens.HandOver()) t.TweenScale(1f, _appearDuration);
     }
 
     public void DeActivate(bool silent)
@@ -69,8 +71,10 @@ public sealed class UpgradeArc : Component, ITriggerListener
             o.SetActive(false);
             return;
         }
-        t.TweenScale(0f, _appearDuration).OnComplete(() => o.SetActive(false));
+        using (Tweens.HandOver()) t.TweenScale(0f, _appearDuration).OnComplete(_hide ??= Hide);
     }
+
+    private void Hide() => (_gameObject ?? SceneObject).SetActive(false);
 
     /// <summary>
     /// Equips a unit passing through; an arc never lowers a stat. Strength is compared and kept without the hero's

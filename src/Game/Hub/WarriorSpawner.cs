@@ -120,6 +120,10 @@ public sealed class WarriorSpawner : Component
 
         CreateArcsAndAreas();
         CreatePool();
+        // what a purchase starts is made with the line: building or upgrading it in play builds nothing
+        _builtHandler ??= ProcessBuilt;
+        _spawnWait ??= Wait.Seconds(_spawnInterval);
+        _spawnSteps ??= new SpawnSteps(this);
 
         if (_root != null) _root.LocalScale = Vector3.Zero;
         int saved = World.Store.GetInt(_code, _defaultLevel);
@@ -305,11 +309,8 @@ public sealed class WarriorSpawner : Component
             {
                 _root.KillTweens();
                 _root.LocalScale = new Vector3(1.25f);
-                _root.TweenScale(1f, _buildDuration).OnComplete(() =>
-                {
-                    Built?.Invoke();
-                    Activate();
-                });
+                // handed over: the tween's object is one kept for reuse, so a purchase in play builds none
+                using (Tweens.HandOver()) _root.TweenScale(1f, _buildDuration).OnComplete(_builtHandler ??= ProcessBuilt);
             }
         }
         else
@@ -318,6 +319,14 @@ public sealed class WarriorSpawner : Component
             if (!silent) Activate();
         }
         DropOffZone.Activate(silent);
+    }
+
+    private Action? _builtHandler;
+
+    private void ProcessBuilt()
+    {
+        Built?.Invoke();
+        Activate();
     }
 
     private void Upgrade(bool silent)
@@ -361,22 +370,48 @@ public sealed class WarriorSpawner : Component
     }
 
     private WaitSeconds? _spawnWait;
+    private SpawnSteps? _spawnSteps;
 
+    // production stops and starts again at every charge and purchase: one body and one wait serve every run
     private IEnumerator SpawnRoutine()
     {
-        _isActivated = true;
-        // one wait serves every run: production stops and starts again at every charge
-        var wait = _spawnWait ??= Wait.Seconds(_spawnInterval);
-        while (true)
+        _spawnWait ??= Wait.Seconds(_spawnInterval);
+        return (_spawnSteps ??= new SpawnSteps(this)).Restart();
+    }
+
+    /// <summary>Makes a warrior, waits the interval, and again, until the zone is filled.</summary>
+    private sealed class SpawnSteps(WarriorSpawner spawner) : IEnumerator
+    {
+        private bool _started;
+
+        public object? Current { get; private set; }
+
+        public SpawnSteps Restart()
         {
-            if (DropOffZone.IsFilled)
-            {
-                DeActivate();
-                yield break;
-            }
-            SpawnWarrior(immediate: false);
-            yield return wait;
+            Current = null;
+            _started = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                spawner._isActivated = true;
+            }
+            if (spawner.DropOffZone.IsFilled)
+            {
+                Current = null;
+                spawner.DeActivate();
+                return false;
+            }
+            spawner.SpawnWarrior(immediate: false);
+            Current = spawner._spawnWait;
+            return true;
+        }
+
+        public void Reset() => Restart();
     }
 
     private void SpawnWarrior(bool immediate)

@@ -42,6 +42,8 @@ public sealed class ProgressBar : Component
 
     protected override void OnCreate()
     {
+        // made with the bar: binding it to a fighter in play builds nothing
+        _countUpdated ??= ProcessCountUpdated;
         if (_image != null) _fillColor = _image.Color;
         _anchor = GetComponent<WorldAnchor>();
     }
@@ -58,9 +60,14 @@ public sealed class ProgressBar : Component
     public void SetTarget(ICounterUITarget target)
     {
         _countUpdated ??= ProcessCountUpdated;
-        if (_target != null) _target.CountUpdated -= _countUpdated;
-        _target = target;
-        target.CountUpdated += _countUpdated;
+        // bound to it already (a unit taken again from its pool): the subscription stands, and re-adding it would
+        // build the target's handler list anew
+        if (!ReferenceEquals(_target, target))
+        {
+            if (_target != null) _target.CountUpdated -= _countUpdated;
+            _target = target;
+            target.CountUpdated += _countUpdated;
+        }
         if (_highlightOnSmallValue && _highlightSequence == null && _image != null)
         {
             var image = _image;

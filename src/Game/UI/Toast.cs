@@ -16,7 +16,9 @@ public sealed class Toast : Component
     internal float _showDuration = 1.6f;
     internal float _fadeDuration = 0.3f;
 
-    private Tween? _tween;
+    // handed over: each toast's tweens go back for the next one, so a purchase in play builds none
+    private TweenHandle _tween;
+    private Action? _hide;
 
     /// <summary>The line shown now; empty once it has faded.</summary>
     public string Text { get; private set; } = "";
@@ -27,18 +29,24 @@ public sealed class Toast : Component
         Text = text;
         if (_text != null) _text.Text = text;
         SceneObject.SetActive(true);
-        _tween?.Kill();
+        _tween.Kill();
         if (_canvasGroup == null) return;
         _canvasGroup.Alpha = 1f;
         Transform.LocalScale = new Vector3(0.6f);
-        _tween = World.Tweens.Sequence()
-            .Append(Transform.TweenScale(Vector3.One, 0.18f).SetEase(Ease.OutBack))
-            .AppendInterval(_showDuration)
-            .Append(_canvasGroup.TweenAlpha(0f, _fadeDuration))
-            .AppendCallback(() =>
-            {
-                Text = "";
-                SceneObject.SetActive(false);
-            });
+        using (World.Tweens.HandOver())
+        {
+            _tween = World.Tweens.Sequence()
+                .Append(Transform.TweenScale(Vector3.One, 0.18f).SetEase(Ease.OutBack))
+                .AppendInterval(_showDuration)
+                .Append(_canvasGroup.TweenAlpha(0f, _fadeDuration))
+                .AppendCallback(_hide ??= Hide)
+                .AsHandle();
+        }
+    }
+
+    private void Hide()
+    {
+        Text = "";
+        SceneObject.SetActive(false);
     }
 }

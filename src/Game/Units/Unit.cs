@@ -45,6 +45,8 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     private PointOfInterest? _pointOfInterest;
     private NavMeshAgentHelper? _navMeshAgentHelper;
 
+    private ResurrectState? _resurrectState;
+    private Action? _initHandler;
     private Action? _comedToPointHandler;
     private Action? _leavedPointHandler;
     private Action<Warrior>? _enemyDiedHandler;
@@ -91,12 +93,15 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     {
         base.Init();
         MakeHandlers();
+        // the comeback state is made with the unit: a summon in play builds nothing
+        if (_warriorVars != null) _resurrectState ??= MakeResurrectState(_warriorVars);
         // a unit goes through the same few weapons life after life: they are put aside, not rebuilt
         if (_weaponHolder != null) _weaponHolder.KeepsWeapons = true;
 
         // a restart without a death (a comeback, a summon) must not keep listening to the enemies of before
         for (int i = 0; i < Enemies.Count; i++) Enemies[i].Died -= _enemyDiedHandler;
         Enemies.Clear();
+        if (Enemies.Capacity < FoesRoom) Enemies.Capacity = FoesRoom;
 
         if (_agent != null)
         {
@@ -122,6 +127,8 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         // crowd of standing warriors costs the physics nothing meanwhile
         if (!IsInBattle) _attackTrigger?.DeActivate();
     }
+
+    private ResurrectState MakeResurrectState(WarriorVars vars) => new(vars, _agent, _resurrectDuration, _initHandler ??= Init);
 
     public override void TakeDamage(Warrior? sender, float damage)
     {
@@ -153,7 +160,12 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
             _burialParticle.Play();
         }
         if (_agent != null) _agent.Enabled = true;
-        if (_warriorVars != null) ChangeState(new ResurrectState(_warriorVars, _agent, _resurrectDuration, Init));
+        if (_warriorVars != null)
+        {
+            _resurrectState ??= MakeResurrectState(_warriorVars);
+            _resurrectState.Duration = _resurrectDuration;
+            ChangeState(_resurrectState);
+        }
         else Init();
     }
 

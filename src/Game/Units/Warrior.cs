@@ -151,6 +151,7 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     public virtual void Init()
     {
         MakeHandlers();
+        MakeRoomForFoes();
         RememberFresh();
         IsDied = false;
         _warriorVars ??= new WarriorVars(this, _rigidbody, _weaponHolder, _animator, _modelTransform);
@@ -498,6 +499,18 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     {
         if (_isDebug) World.Log.Debug($"{Name}: {_currentState?.GetType().Name ?? "no state"}");
         _currentState?.Tick();
+    }
+
+    /// <summary>
+    /// How many foes a fighter has room for from its start (in reach, or hearing its death): a camp's defenders and
+    /// a charge of full zones, so the lists that fill during a fight never grow in play.
+    /// </summary>
+    internal const int FoesRoom = 32;
+
+    private void MakeRoomForFoes()
+    {
+        if (_enemiesInRange.Capacity < FoesRoom) _enemiesInRange.Capacity = FoesRoom;
+        _died.EnsureCapacity(FoesRoom);
     }
 
     private void MakeHandlers()

@@ -60,6 +60,7 @@ public sealed class Necromancer : Unit
     {
         base.Init();
         _canAttack = true;
+        PrepareSummonEffects();
         // the satellites are taken once; a second start must not take more of the point's defenders
         if (_satellites.Count > 0 || _satellitesCount <= 0) return;
         var point = PointOfInterest;
@@ -160,15 +161,32 @@ public sealed class Necromancer : Unit
 
     public IReadOnlyList<ParticleEffect> SummonEffects => _summonEffects;
 
+    private int SummonEffectsCount => Math.Max(1, _satellitesPlaceholders.Length);
+
+    // one glow per place is made with the level, resting: a summon in play only moves and replays them
+    private void PrepareSummonEffects()
+    {
+        if (_summonParticle == null || _satellitesCount <= 0) return;
+        // as many as can rise at once: a satellite on each place, and no more places than satellites
+        int count = Math.Max(1, Math.Min(_satellitesCount, _satellitesPlaceholders.Length));
+        if (_summonEffects.Capacity < SummonEffectsCount) _summonEffects.Capacity = SummonEffectsCount;
+        while (_summonEffects.Count < count)
+        {
+            // beside the necromancer, not under it: the glow stays where the satellite rose
+            var effect = _summonParticle.Instantiate(Transform.Parent);
+            effect.Stop(clear: true);
+            _summonEffects.Add(effect);
+        }
+    }
+
     private void PlaySummonEffect(Vector3 at)
     {
         if (_summonParticle == null) return;
         ParticleEffect? effect = null;
         for (int i = 0; i < _summonEffects.Count && effect == null; i++)
             if (!_summonEffects[i].IsPlaying && !_summonEffects[i].IsAlive) effect = _summonEffects[i];
-        if (effect == null && _summonEffects.Count < Math.Max(1, _satellitesPlaceholders.Length))
+        if (effect == null && _summonEffects.Count < SummonEffectsCount)
         {
-            // beside the necromancer, not under it: the glow stays where the satellite rose
             effect = _summonParticle.Instantiate(Transform.Parent);
             _summonEffects.Add(effect);
         }

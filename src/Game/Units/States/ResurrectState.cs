@@ -5,7 +5,7 @@ namespace Bannerfield.Game.Units.States;
 
 /// <summary>
 /// A fallen unit coming back: it stands at ground height, its model rises out of the ground during the first
-/// second, and once the comeback's duration is over the finish callback restarts the unit.
+/// second, and once the comeback's duration is over the finish callback restarts the unit. One state serves every comeback.
 /// </summary>
 public sealed class ResurrectState : IState
 {
@@ -14,16 +14,18 @@ public sealed class ResurrectState : IState
 
     private readonly WarriorVars _vars;
     private readonly NavMeshAgent? _agent;
-    private readonly float _resurrectDuration;
     private event Action? _finished;
     private double _startTime;
     private float _t;
+
+    /// <summary>Seconds from the start of the comeback to the restart.</summary>
+    public float Duration { get; set; }
 
     public ResurrectState(WarriorVars vars, NavMeshAgent? agent, float resurrectDuration, Action? finished)
     {
         _vars = vars;
         _agent = agent;
-        _resurrectDuration = resurrectDuration;
+        Duration = resurrectDuration;
         _finished = finished;
     }
 
@@ -35,6 +37,7 @@ public sealed class ResurrectState : IState
         animator?.ResetAttack();
         animator?.PlayResurrect();
         _startTime = warrior.World.Time.Time;
+        _t = 0f;
         var t = warrior.Transform;
         var p = t.Position;
         t.Position = new Vector3(p.X, 0f, p.Z);
@@ -47,7 +50,7 @@ public sealed class ResurrectState : IState
         HoldAgent();
         if (_vars.ModelTransform != null) _vars.ModelTransform.LocalPosition = Vector3.Lerp(DownPosition, UpPosition, Math.Clamp(_t, 0f, 1f));
         _t += _vars.Warrior.World.Time.DeltaTime;
-        if (_vars.Warrior.World.Time.Time > _startTime + _resurrectDuration) _finished?.Invoke();
+        if (_vars.Warrior.World.Time.Time > _startTime + Duration) _finished?.Invoke();
     }
 
     public void Exit()

@@ -112,6 +112,28 @@ public class NecromancerTests
     }
 
     [Fact]
+    public void A_raise_and_the_rise_after_it_build_nothing_once_the_crypt_has_raised_before_and_the_risen_fight_on()
+    {
+        using var c = new Crypt();
+        // the first round runs the code for the first time
+        Assert.True(c.Summon());
+        c.F.StepSeconds(4.5f);
+        foreach (var s in c.Satellites) c.Kill(s);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        c.Necromancer.Attack();
+        bool cast = c.Necromancer.CurrentState is NecromancerAttackState;
+        c.F.StepSeconds(6f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(cast);
+        Assert.Equal(0, allocated);
+        Assert.All(c.Satellites, s => Assert.IsType<UnitDefaultState>(s.CurrentState));
+        Assert.All(c.Satellites, s => Assert.False(s.IsDeactivated));
+        Assert.All(c.Satellites, s => Assert.Equal(s.MaxHealth, s.CurrentHealth));
+    }
+
+    [Fact]
     public void Each_rising_satellite_glows_on_its_place_and_the_glows_are_played_again_not_piled_up()
     {
         using var c = new Crypt();
