@@ -7,9 +7,11 @@ namespace Bannerfield.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly World _world;
-    private readonly List<RoutineState> _running = new();
+    // room for a level's routines from the start, so neither list grows in play
+    private const int Room = 128;
+    private readonly List<RoutineState> _running = new(Room);
     // the states of ended routines, reused before a new one is made
-    private readonly Stack<RoutineState> _free = new();
+    private readonly Stack<RoutineState> _free = new(Room);
     private bool _holes;
 
     internal RoutineRunner(World world) => _world = world;

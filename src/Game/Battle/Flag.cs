@@ -15,7 +15,7 @@ public sealed class Flag : Component
     internal Transform? _pivot;
     internal float _animationDuration = 0.3f;
 
-    private DelayedCall? _call;
+    private readonly DelayedCall _call = new();
     private Engine.Routines.Routine? _wait;
 
     public Vector3 Position => Transform.Position;
@@ -38,7 +38,8 @@ public sealed class Flag : Component
         if (_pivot != null)
         {
             _pivot.KillTweens();
-            _pivot.TweenScale(new Vector3(width, 1f, 1f), _animationDuration);
+            // handed over: the manager takes the tween's object back once it ends
+            _ = _pivot.TweenScale(new Vector3(width, 1f, 1f), _animationDuration).AsHandle();
         }
         // one waiting call per flag, taken again once the one before has called back
         if (_wait is { IsRunning: true })
@@ -46,7 +47,6 @@ public sealed class Flag : Component
             StartRoutine(Utils.WaitCoroutine(_animationDuration, finished));
             return;
         }
-        _call ??= new DelayedCall();
         _wait = StartRoutine(_call.Begin(_animationDuration, finished));
     }
 }

@@ -187,6 +187,8 @@ public sealed class MainController : Component
         _watchedZones = null;
     }
 
+    private KeyValuePair<string, int>[] _kills = Array.Empty<KeyValuePair<string, int>>();
+
     private void LevelManager_LevelCompleted()
     {
         _touchInput?.DeActivate();
@@ -204,7 +206,9 @@ public sealed class MainController : Component
         }
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        var kills = new KeyValuePair<string, int>[counts.Length];
+        // the analytics read the kills at once, so one array serves every win with as many kinds
+        if (_kills.Length != counts.Length) _kills = new KeyValuePair<string, int>[counts.Length];
+        var kills = _kills;
         for (int i = 0; i < counts.Length; i++) kills[i] = new(counts[i].KindName, counts[i].UnitCount);
         MyAnalyticsManager.LevelWin(0, kills);
     }

@@ -102,6 +102,9 @@ public sealed class Hero : Warrior, ITriggerListener
             _view.SceneObject.SetActive(true);
         }
         _crownPickUper?.Activate();
+        // what a purchase and a caught power-up run on is made with the hero, not at the first pad or pick-up
+        _buySteps ??= new BuySteps(this);
+        _ultaArrived ??= SetUlta;
         if (!_isInitted)
         {
             if (_crownPickUper != null) _crownPickUper.CrownCollided += ProcessCrownCollided;

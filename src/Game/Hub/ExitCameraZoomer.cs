@@ -31,6 +31,7 @@ public sealed class ExitCameraZoomer : Component, ITriggerListener
     {
         _camera = camera;
         if (camera != null) _startZoom = camera.Zoom;
+        _zoom ??= new ZoomSteps(this);
     }
 
     public void ResetZoom()
