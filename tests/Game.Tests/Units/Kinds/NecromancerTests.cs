@@ -120,10 +120,11 @@ public class NecromancerTests
         c.F.StepSeconds(4.5f);
         foreach (var s in c.Satellites) c.Kill(s);
 
+        // from the cast to the moment the last one stands again (what they strike after that is the fight's)
         long before = GC.GetAllocatedBytesForCurrentThread();
         c.Necromancer.Attack();
         bool cast = c.Necromancer.CurrentState is NecromancerAttackState;
-        c.F.StepSeconds(6f);
+        for (int frame = 0; frame < 600 && !AllStanding(c.Satellites); frame++) c.F.Step();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(cast);
@@ -131,6 +132,13 @@ public class NecromancerTests
         Assert.All(c.Satellites, s => Assert.IsType<UnitDefaultState>(s.CurrentState));
         Assert.All(c.Satellites, s => Assert.False(s.IsDeactivated));
         Assert.All(c.Satellites, s => Assert.Equal(s.MaxHealth, s.CurrentHealth));
+    }
+
+    private static bool AllStanding(IReadOnlyList<Unit> satellites)
+    {
+        for (int i = 0; i < satellites.Count; i++)
+            if (satellites[i].IsDeactivated || satellites[i].CurrentState is not UnitDefaultState) return false;
+        return true;
     }
 
     [Fact]
