@@ -258,7 +258,8 @@ public sealed class Hero : Warrior, ITriggerListener
     private Ulta AdUltaSample(UltaData ultaData)
     {
         if (_adUltaSamples.TryGetValue(ultaData.Type, out var sample) && !sample.IsDestroyed && sample.Type == ultaData.Type) return sample;
-        sample = ultaData.Prefab.Instantiate(Transform);
+        // beside the hero, not under it: the hero's body (its renderers, its flash) stays its own
+        sample = ultaData.Prefab.Instantiate(Transform.Parent ?? Transform);
         sample.SceneObject.SetActive(false);
         _adUltaSamples[ultaData.Type] = sample;
         return sample;
