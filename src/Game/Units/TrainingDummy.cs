@@ -54,7 +54,10 @@ public sealed class TrainingDummy : Warrior
         PowerUps.UltaDrop.TryDrop(PowerUps.UltaDropper.Dummy, Transform.Parent, at);
     }
 
-    protected override void ChangeDefaultState() => ChangeState(new DummyStandState(this));
+    private DummyStandState? _standState;
+
+    // one standing state serves every comeback
+    protected override void ChangeDefaultState() => ChangeState(_standState ??= new DummyStandState(this));
 
     private void ProcessAfterDied(Warrior warrior)
     {
