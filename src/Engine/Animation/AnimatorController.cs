@@ -85,4 +85,48 @@ public sealed class AnimatorController
         foreach (var layer in _layers) layer.Validate();
         IsFrozen = true;
     }
+
+    // the layers' bone masks for a figure's list of bones, made by the first rig of that figure that poses with this
+    // controller and shared by the rest: a fighter made later poses without building them again
+    private readonly List<(string[] Bones, bool[]?[] Masks)> _masks = new();
+    private const int MaskFiguresKept = 8;
+
+    // a rig's bone names never change once bound, so the first rig's array stands for every figure with those bones
+    internal bool[]?[] LayerMasks(string[] bones)
+    {
+        // a controller in use no longer changes its layers; one still being edited builds its masks every time
+        lock (_masks)
+        {
+            if (IsFrozen)
+            {
+                foreach (var (known, masks) in _masks)
+                {
+                    if (known.AsSpan().SequenceEqual(bones)) return masks;
+                }
+            }
+            var made = BuildMasks(bones);
+            if (IsFrozen && _masks.Count < MaskFiguresKept) _masks.Add((bones, made));
+            return made;
+        }
+    }
+
+    private bool[]?[] BuildMasks(string[] bones)
+    {
+        var masks = new bool[]?[_layers.Count];
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            var names = _layers[i].BoneMask;
+            if (names == null) continue;
+            var mask = new bool[bones.Length];
+            for (int b = 0; b < bones.Length; b++)
+            {
+                for (int k = 0; k < names.Count; k++)
+                {
+                    if (names[k] == bones[b]) { mask[b] = true; break; }
+                }
+            }
+            masks[i] = mask;
+        }
+        return masks;
+    }
 }

@@ -187,22 +187,7 @@ public sealed class Rig : Component, ISlotted
 
     private void BuildMasks(AnimatorController controller)
     {
-        var layers = controller.Layers;
-        _layerMasks = new bool[]?[layers.Count];
-        for (int i = 0; i < layers.Count; i++)
-        {
-            var names = layers[i].BoneMask;
-            if (names == null) continue;
-            var mask = new bool[_boneNames.Length];
-            for (int b = 0; b < _boneNames.Length; b++)
-            {
-                for (int k = 0; k < names.Count; k++)
-                {
-                    if (names[k] == _boneNames[b]) { mask[b] = true; break; }
-                }
-            }
-            _layerMasks[i] = mask;
-        }
+        _layerMasks = controller.LayerMasks(_boneNames);
         _masksFor = controller;
     }
 }

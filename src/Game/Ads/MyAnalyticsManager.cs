@@ -31,6 +31,19 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
         public bool IsRandom;
         public Action? OnLevelStart;
         public Action? OnLevelFinish;
+        // the text of the level's number, made when it starts and used again when it is won
+        public int IdNumber = -1;
+        public string IdText = "";
+
+        public string Id()
+        {
+            if (IdNumber != IncrementalNumber)
+            {
+                IdNumber = IncrementalNumber;
+                IdText = IncrementalNumber.ToString(CultureInfo.InvariantCulture);
+            }
+            return IdText;
+        }
     }
 
     private static State S => CurrentWorld.State<State>();
@@ -96,7 +109,7 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
         }
         s.LoopNumber = s.IncrementalNumber / s.UniqueLevelsCount + 1;
         s.IsRandom = s.Randomizer && s.IncrementalNumber > s.UniqueLevelsCount;
-        string id = s.IncrementalNumber.ToString(CultureInfo.InvariantCulture);
+        string id = s.Id();
         CurrentWorld.Log.Info($"[Analytics] level start {id} (list index {levelRealName}, {levelType}, {levelDiff}, loop {s.LoopNumber}, random {s.IsRandom})");
         s.OnLevelStart?.Invoke();
         PublisherServices.Current.TrackLevelStart(id);
@@ -105,7 +118,7 @@ public sealed class MyAnalyticsManager : Singleton<MyAnalyticsManager>
     public static void LevelWin(int score, IReadOnlyList<KeyValuePair<string, int>>? kills = null)
     {
         var s = Loaded();
-        string id = s.IncrementalNumber.ToString(CultureInfo.InvariantCulture);
+        string id = s.Id();
         CurrentWorld.Log.Info($"[Analytics] level win {id} (score {score})");
         s.OnLevelFinish?.Invoke();
         if (kills != null) PublisherServices.Current.TrackLevelFinished(id, LevelFinishedResult.win, kills);

@@ -77,7 +77,7 @@ public sealed class AutoplayBot : Component
     private float _bonusSince;
     private bool _bonusDone;
     private float _crownsSeenAt = -1f;
-    private readonly Dictionary<Economy.BuyArea, string> _labels = new();
+    private readonly Dictionary<(string Verb, string Code), string> _labels = new();
 
     /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
     internal float _bonusPatience = 90f;
@@ -146,7 +146,6 @@ public sealed class AutoplayBot : Component
             _level = level;
             _fightPressed = false;
             _givenUp.Clear();
-            _labels.Clear();
             _standTaken = false;
             _adPadTaken = false;
         }
@@ -629,7 +628,7 @@ public sealed class AutoplayBot : Component
 
         bool Go()
         {
-            Activity = Label(best!, verb, code);
+            Activity = Label(verb, code);
             WalkTo(hero.Transform.Position, best!.Transform.Position, 0.2f);
             return true;
         }
@@ -664,13 +663,13 @@ public sealed class AutoplayBot : Component
         _ => hub.MortarSpawner,
     };
 
-    // what the bot says it does at a pad, made once per pad and level rather than every frame
-    private string Label(Economy.BuyArea area, string verb, string code)
+    // what the bot says it does at a pad, made once for each errand and line, not again in every level
+    private string Label(string verb, string code)
     {
-        if (!_labels.TryGetValue(area, out var label))
+        if (!_labels.TryGetValue((verb, code), out var label))
         {
             label = verb + code;
-            _labels[area] = label;
+            _labels[(verb, code)] = label;
         }
         return label;
     }

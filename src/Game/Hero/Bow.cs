@@ -21,6 +21,13 @@ public sealed class Bow : Weapon
     private Action<Projectile, Collider>? _collidedHandler;
     private Action<Projectile>? _diedHandler;
 
+    // made with the bow, not at its first shot: an archer's first release in a battle builds nothing
+    protected override void OnCreate()
+    {
+        _collidedHandler = ProcessProjectileCollided;
+        _diedHandler = ProcessProjectileDied;
+    }
+
     public Vector3 MuzzlePosition => (_muzzleTransform ?? Transform).Position;
 
     public void Shoot(Vector3 goalPos)

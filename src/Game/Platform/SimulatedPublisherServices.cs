@@ -58,10 +58,11 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
     private string? _analyticsPath;
     private bool _analyticsBroken;
 
-    // one buffer and one writer for every event: a line costs only the log's string
+    // one buffer, one writer and one character buffer for every event: a line builds nothing
     private static ReadOnlySpan<byte> LogPrefix => "[Publisher] "u8;
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private Utf8JsonWriter? _writer;
+    private char[] _chars = new char[256];
 
     public event Action? RewardedBecameReady;
     public event Action<AdRewardType>? RewardGranted;
@@ -338,7 +339,9 @@ public sealed class SimulatedPublisherServices : Component, PublisherServices
         var w = _writer!;
         w.WriteEndObject();
         w.Flush();
-        World.Log.Info(Encoding.UTF8.GetString(_line.WrittenSpan));
+        var bytes = _line.WrittenSpan;
+        if (_chars.Length < bytes.Length) _chars = new char[Math.Max(bytes.Length, _chars.Length * 2)];
+        World.Log.Write(LogLevel.Info, _chars.AsSpan(0, Encoding.UTF8.GetChars(bytes, _chars)));
         if (_analyticsPath == null || _analyticsBroken) return;
         _line.Write("\n"u8);
         try

@@ -54,7 +54,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     protected readonly List<IDamageable> _enemiesInRange = new();
     protected WarriorVars? _warriorVars;
     protected readonly Dictionary<UltaTypes, UltaHandler> _ultasHandlers = new();
-    protected MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
+    // refilled in place at every start: a body that gained or lost renderers (a bought weapon, a guide arrow) builds nothing
+    protected readonly List<MeshRenderer> _renderers = new();
 
     // handlers are made once so subscribing and unsubscribing never allocates
     private Action<IDamageable>? _weaponCollidedHandler;
@@ -62,7 +63,6 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
     private Action<Collider>? _enemyExitedHandler;
     private Action<Warrior>? _enemyDiedHandler;
     private Action<IDestroyableTarget>? _destroyableDestroyedHandler;
-    private readonly List<MeshRenderer> _rendererScratch = new();
 
     // the states a fighter enters again and again are made once
     private WarriorDeathState? _deathState;
@@ -354,18 +354,8 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
 
     private void RefreshRenderers()
     {
-        _rendererScratch.Clear();
-        SceneObject.GetComponentsInChildren(_rendererScratch, includeInactive: true);
-        // the same body started again keeps its array
-        if (!SameRenderers()) _renderers = _rendererScratch.ToArray();
-    }
-
-    private bool SameRenderers()
-    {
-        if (_renderers.Length != _rendererScratch.Count) return false;
-        for (int i = 0; i < _renderers.Length; i++)
-            if (!ReferenceEquals(_renderers[i], _rendererScratch[i])) return false;
-        return true;
+        _renderers.Clear();
+        SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
     }
 
     private void RememberFresh()

@@ -16,7 +16,7 @@ public sealed class WarriorHighlighter : Component
     internal Color _startColor = new(1f, 1f, 1f, 0f);
     internal string _shaderParameter = RimColorParameter;
 
-    private MeshRenderer[] _meshRenderers = Array.Empty<MeshRenderer>();
+    private IReadOnlyList<MeshRenderer> _meshRenderers = Array.Empty<MeshRenderer>();
     private Sequence? _sequence;
     private Color _current;
 
@@ -25,7 +25,7 @@ public sealed class WarriorHighlighter : Component
 
     public bool IsFlashing => _sequence is { IsPlaying: true };
 
-    public void Init(MeshRenderer[] meshRenderers)
+    public void Init(IReadOnlyList<MeshRenderer> meshRenderers)
     {
         _meshRenderers = meshRenderers;
         // the flash is built once and rewound at every start: a fighter started again (a pooled unit) builds nothing
@@ -58,6 +58,6 @@ public sealed class WarriorHighlighter : Component
     {
         _current = color;
         if (_shaderParameter != RimColorParameter) return;
-        for (int i = 0; i < _meshRenderers.Length; i++) _meshRenderers[i].RimColor = color;
+        for (int i = 0; i < _meshRenderers.Count; i++) _meshRenderers[i].RimColor = color;
     }
 }

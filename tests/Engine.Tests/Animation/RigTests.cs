@@ -69,6 +69,37 @@ public sealed class RigTests : IDisposable
     }
 
     [Fact]
+    public void Figures_sharing_a_controller_mask_by_their_own_bone_names()
+    {
+        var c = new AnimatorController("Shared");
+        c.BaseLayer.AddState("Base").WithPose((p, _) =>
+        {
+            p.RotateX(B.LegL, 30f);
+            p.RotateX(B.ArmR, -40f);
+        });
+        c.AddLayer("Top", 0.5f, B.UpperBody).AddState("Swing").WithPose((p, _) =>
+        {
+            p.RotateX(B.ArmR, -100f);
+            p.RotateX(B.LegL, -90f);
+        });
+        var (_, first) = Figure(c);
+        var (_, again) = Figure(c);
+        var (_, swapped) = Figure(c);
+        // the same figure with two of its bones bound the other way round: the mask follows the names
+        var names = B.Names.ToArray();
+        (names[B.LegL], names[B.ArmR]) = (names[B.ArmR], names[B.LegL]);
+        swapped.Bind(names);
+        _world.Step(Dt);
+        foreach (var rig in new[] { first, again })
+        {
+            Assert.Equal(30f, PitchOf(rig.GetBone(B.LegL)!), 2);
+            Assert.Equal(-70f, PitchOf(rig.GetBone(B.ArmR)!), 2);
+        }
+        Assert.Equal(-40f, PitchOf(swapped.GetBone(B.ArmR)!), 2);
+        Assert.Equal(-30f, PitchOf(swapped.GetBone(B.LegL)!), 2);
+    }
+
+    [Fact]
     public void A_cross_fade_mixes_the_two_poses_by_its_weight()
     {
         var c = new AnimatorController("Fade");
