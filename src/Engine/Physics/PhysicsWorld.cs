@@ -12,14 +12,18 @@ public sealed partial class PhysicsWorld
 {
     private const float RestingSpeed = 1f;
 
-    private readonly SlotList<ColliderProxy> _colliders = new(keepOrder: false);
-    private readonly SlotList<Rigidbody> _bodies = new(keepOrder: false);
+    // room from the start for a busy level, so a unit brought back from its pool never grows a list mid-play
+    private const int StartColliders = 2048;
+    private const int StartBodies = 1024;
+
+    private readonly SlotList<ColliderProxy> _colliders = new(keepOrder: false, StartColliders);
+    private readonly SlotList<Rigidbody> _bodies = new(keepOrder: false, StartBodies);
     private readonly List<StaticBox> _staticBoxes = new();
     private readonly uint[] _collide = new uint[PhysicsLayers.Count];
     private readonly Dictionary<long, TriggerPair> _pairs = new(1024);
     private readonly List<TriggerEvent> _events = new(256);
-    private readonly List<ColliderProxy> _staticSolids = new();
-    private readonly List<ColliderProxy> _bodySolids = new();
+    private readonly List<ColliderProxy> _staticSolids = new(StartColliders);
+    private readonly List<ColliderProxy> _bodySolids = new(StartBodies);
     private readonly SpatialHash _staticHash = new(2f);
     private readonly SpatialHash _bodyHash = new(2f);
     private readonly SpatialHash _allHash = new(2f);
@@ -31,8 +35,8 @@ public sealed partial class PhysicsWorld
 
     // the overlap queries' own index: built when first asked, then kept up to date with what moved
     private readonly SpatialHash _queryHash = new(QueryCellSize);
-    private readonly List<ColliderProxy> _queryItems = new();
-    private readonly List<ColliderProxy> _queryMoved = new();
+    private readonly List<ColliderProxy> _queryItems = new(StartColliders);
+    private readonly List<ColliderProxy> _queryMoved = new(StartColliders);
     private readonly List<int> _queryFound = new(256);
     private bool _queryBuilt;
     private int _queryStale;

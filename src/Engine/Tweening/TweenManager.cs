@@ -42,10 +42,16 @@ public sealed class TweenManager
 
         public void Put(T tween) => _free.Push(tween);
 
-        public void Reserve(int count)
+        // what each reserving owner asked for at most; the floor is their sum, so two owners' bursts both find room
+        private readonly Dictionary<object, int> _claims = new();
+
+        public void Reserve(int count, object owner)
         {
-            _floor = Math.Max(_floor, count);
-            while (_free.Count < count)
+            if (count > _claims.GetValueOrDefault(owner)) _claims[owner] = count;
+            int floor = 0;
+            foreach (var claim in _claims.Values) floor += claim;
+            _floor = floor;
+            while (_free.Count < floor)
             {
                 var t = make();
                 t.InPool = true;
@@ -105,18 +111,29 @@ public sealed class TweenManager
     /// <summary>
     /// Makes sure at least <paramref name="count"/> free objects of a kind of tween wait in the pool, kept for tweens
     /// made inside a <see cref="HandOver"/> scope, so that a burst of them later in the level makes none. Called
-    /// while a level is built; the largest count asked for a kind is the one kept.
+    /// while a level is built; the largest count asked for a kind is the one kept for the callers that name no owner.
     /// </summary>
-    public void Reserve<T>(int count) where T : Tween
+    public void Reserve<T>(int count) where T : Tween => Reserve<T>(count, SharedOwner);
+
+    /// <summary>
+    /// As <see cref="Reserve{T}(int)"/>, on behalf of <paramref name="owner"/> (a key that stays the same from level
+    /// to level, such as a type): the objects kept for a kind are the sum over owners of the most each one asked
+    /// for, so the bursts of two owners that may come at once both find their objects.
+    /// </summary>
+    public void Reserve<T>(int count, object owner) where T : Tween
     {
-        if (typeof(T) == typeof(FloatTween)) _floats.Reserve(count);
-        else if (typeof(T) == typeof(Vector3Tween)) _vectors.Reserve(count);
-        else if (typeof(T) == typeof(JumpTween)) _jumps.Reserve(count);
-        else if (typeof(T) == typeof(RotationTween)) _rotations.Reserve(count);
-        else if (typeof(T) == typeof(IntervalTween)) _intervals.Reserve(count);
-        else if (typeof(T) == typeof(Sequence)) _sequences.Reserve(count);
+        ArgumentNullException.ThrowIfNull(owner);
+        count = Math.Max(0, count);
+        if (typeof(T) == typeof(FloatTween)) _floats.Reserve(count, owner);
+        else if (typeof(T) == typeof(Vector3Tween)) _vectors.Reserve(count, owner);
+        else if (typeof(T) == typeof(JumpTween)) _jumps.Reserve(count, owner);
+        else if (typeof(T) == typeof(RotationTween)) _rotations.Reserve(count, owner);
+        else if (typeof(T) == typeof(IntervalTween)) _intervals.Reserve(count, owner);
+        else if (typeof(T) == typeof(Sequence)) _sequences.Reserve(count, owner);
         else throw new ArgumentException($"No pool for tweens of the kind {typeof(T).Name}.", nameof(T));
     }
+
+    private static readonly object SharedOwner = new();
 
     /// <summary>
     /// Puts the object of an ended, handed-over tween back for reuse. Its generation moves on first, so every

@@ -17,6 +17,7 @@ public static class Tweens
     /// <summary>Every tween made until the scope is disposed is handed over (see <see cref="TweenManager.HandOver"/>).</summary>
     public static TweenManager.HandOverScope HandOver() => M.HandOver();
     public static void Reserve<T>(int count) where T : Tween => M.Reserve<T>(count);
+    public static void Reserve<T>(int count, object owner) where T : Tween => M.Reserve<T>(count, owner);
     public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
     public static bool IsTweening(object target) => M.IsTweening(target);
 

@@ -19,6 +19,35 @@ public sealed class BreakableView : Component
     internal float _duration = 0.45f;
 
     private Action<IDestroyableTarget>? _destroyed;
+    private int _reserved;
+
+    // the falls of every breakable standing in the world, counted in tweens of each kind at most
+    private sealed class Standing
+    {
+        public int Tweens;
+    }
+
+    /// <summary>Tweens of each kind one fall plays at most: the pieces' burst, or two for the whole model.</summary>
+    private int TweensPerFall => Math.Max(2, _pieces.Length);
+
+    // built with the level: the tween objects for all its breakables falling at once are kept from the start, so a
+    // fall in play makes none
+    protected override void OnCreate()
+    {
+        var standing = World.Slots.GetOrCreate(static () => new Standing());
+        _reserved = TweensPerFall;
+        standing.Tweens += _reserved;
+        Tweens.Reserve<JumpTween>(standing.Tweens, typeof(BreakableView));
+        Tweens.Reserve<RotationTween>(standing.Tweens, typeof(BreakableView));
+        Tweens.Reserve<Vector3Tween>(standing.Tweens, typeof(BreakableView));
+    }
+
+    protected override void OnDestroy()
+    {
+        var standing = World.Slots.Get<Standing>();
+        if (standing != null) standing.Tweens -= _reserved;
+        _reserved = 0;
+    }
 
     protected override void OnEnable()
     {
@@ -33,11 +62,12 @@ public sealed class BreakableView : Component
         if (_destroyable != null && _destroyed != null) _destroyable.Destroyed -= _destroyed;
     }
 
-    // the fall's tweens are handed over, so the manager takes their objects back once they end
+    // the fall's tweens are handed over, so they take the objects kept for them and give them back once they end
     private void ProcessDestroyed(IDestroyableTarget target)
     {
         if (_model == null) return;
         int index = _animator?.GetInteger(DestroyableObject.DestroyAnimationIndex) ?? 1;
+        using var handOver = Tweens.HandOver();
         switch (index)
         {
             case 2:

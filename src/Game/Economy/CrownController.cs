@@ -137,7 +137,10 @@ public sealed class CrownController : Component
     }
 
     // a throw in progress keeps its steps; one that ended (or was cut short with the controller) frees them
-    private readonly List<ThrowSteps> _throws = new();
+    private readonly List<ThrowSteps> _throws = new(2);
+
+    // the steps of one throw are made with the payer, so its first throw in play (a barrel's) builds nothing
+    protected override void OnCreate() => _throws.Add(new ThrowSteps(this));
 
     private ThrowSteps FreeThrowSteps()
     {

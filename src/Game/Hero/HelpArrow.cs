@@ -96,6 +96,7 @@ public sealed class HelpArrow : Component
         _isShown = true;
         _toggle.Kill();
         if (_root == null) return;
+        using var handOver = Tweens.HandOver();
         _toggle = Tweens.Sequence()
             .Append(_root.TweenScale(1.25f, _showDuration * 0.5f))
             .Append(_root.TweenScale(1f, _showDuration * 0.5f))
@@ -107,6 +108,7 @@ public sealed class HelpArrow : Component
         _isShown = false;
         _toggle.Kill();
         if (_root == null) return;
+        using var handOver = Tweens.HandOver();
         _toggle = Tweens.Sequence().Append(_root.TweenScale(0f, _hideDuration).SetEase(Ease.Linear)).AsHandle();
     }
 }

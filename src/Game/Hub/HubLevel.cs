@@ -177,6 +177,8 @@ public sealed class HubLevel : Level
             var banner = _battleCanvasGroup;
             banner.KillTweens();
             World.Tweens.Kill(this);
+            // handed over: the banner's objects go back to the pool once it has faded
+            using var handOver = World.Tweens.HandOver();
             var seq = World.Tweens.Sequence();
             seq.Append(banner.TweenAlpha(1f, 1f));
             seq.AppendInterval(_battleCanvasShowDuration);

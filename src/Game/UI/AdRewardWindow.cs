@@ -23,7 +23,10 @@ public class AdRewardWindow : Component
     internal MyButton? _closeButton;
     internal SceneObject? _playImage;
 
-    private Sequence? _sequence;
+    // handed over, with its ends made once: opening and closing the window again and again builds nothing
+    private TweenHandle _sequence;
+    private Action? _opened;
+    private Action? _hidden;
     private Action<bool>? _processRewardedLoaded;
     private bool _rewardedLoaded;
     private bool _isOpening;
@@ -124,12 +127,8 @@ public class AdRewardWindow : Component
         if (_isOpening || (BodyScale == 1f && !_isHiding)) return;
         _isOpening = true;
         _isHiding = false;
-        _sequence?.Kill();
-        _sequence = Pop(1f, () =>
-        {
-            if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = true;
-            _isOpening = false;
-        });
+        _sequence.Kill();
+        _sequence = Pop(1f, _opened ??= Opened);
         ReportOffer();
     }
 
@@ -142,23 +141,32 @@ public class AdRewardWindow : Component
         _isOpening = false;
         _isHiding = true;
         if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = false;
-        _sequence?.Kill();
+        _sequence.Kill();
         if (immediate)
         {
             Body.LocalScale = new Vector3(0f, 0f, 1f);
             _isHiding = false;
             return;
         }
-        _sequence = Pop(0f, () => _isHiding = false);
+        _sequence = Pop(0f, _hidden ??= Hidden);
     }
 
-    private Sequence Pop(float end, Action done)
+    private void Opened()
     {
-        var seq = World.Tweens.Sequence();
-        seq.Append(Body.TweenScale(new Vector3(1.25f, 1.25f, 1f), _scalerDuration));
-        seq.Append(Body.TweenScale(new Vector3(end, end, 1f), _scalerDuration));
-        seq.AppendCallback(done);
-        seq.SetTarget(this);
-        return seq;
+        if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = true;
+        _isOpening = false;
+    }
+
+    private void Hidden() => _isHiding = false;
+
+    private TweenHandle Pop(float end, Action done)
+    {
+        using var handOver = World.Tweens.HandOver();
+        return World.Tweens.Sequence()
+            .Append(Body.TweenScale(new Vector3(1.25f, 1.25f, 1f), _scalerDuration))
+            .Append(Body.TweenScale(new Vector3(end, end, 1f), _scalerDuration))
+            .AppendCallback(done)
+            .SetTarget(this)
+            .AsHandle();
     }
 }

@@ -34,9 +34,9 @@ public sealed class CrownAdRewardWindow : AdRewardWindow
         MaxAmount = crown.ApplyCount;
         MinAmount = crown.AbortCount;
         CrownType = crown.CrownType;
-        var ci = System.Globalization.CultureInfo.InvariantCulture;
-        if (_maxButtonText != null) _maxButtonText.Text = crown.ApplyCount.ToString(ci);
-        if (_minButtonText != null) _minButtonText.Text = crown.AbortCount.ToString(ci);
+        // kept number texts: offering a big crown builds no strings
+        if (_maxButtonText != null) _maxButtonText.Text = NumberTexts.Of(crown.ApplyCount);
+        if (_minButtonText != null) _minButtonText.Text = NumberTexts.Of(crown.AbortCount);
         var color = crown.CrownType == CrownType.Silver ? SilverColor : GoldColor;
         if (_crownIcon != null) _crownIcon.Color = color;
         foreach (var image in _buttonImages) image.Color = color;

@@ -14,7 +14,8 @@ public sealed class FightButton : Component
     internal float _maxButtonSize = 1.2f;
     internal float _sizeDuration = 1f;
 
-    private Sequence? _sequence;
+    // handed over: each show's pulse gives its tween objects back when it is stopped
+    private TweenHandle _sequence;
     private bool _wired;
 
     public event Action? Clicked;
@@ -42,18 +43,21 @@ public sealed class FightButton : Component
     public void Show()
     {
         SceneObject.SetActive(true);
-        _sequence?.Kill();
+        _sequence.Kill();
         SetSize(_minButtonSize);
-        _sequence = World.Tweens.Sequence();
-        _sequence.Append(Transform.TweenScale(new Vector3(_maxButtonSize, _maxButtonSize, 1f), _sizeDuration));
-        _sequence.Append(Transform.TweenScale(new Vector3(_minButtonSize, _minButtonSize, 1f), _sizeDuration));
-        _sequence.SetLoops(-1).SetTarget(this);
+        using (World.Tweens.HandOver())
+        {
+            _sequence = World.Tweens.Sequence()
+                .Append(Transform.TweenScale(new Vector3(_maxButtonSize, _maxButtonSize, 1f), _sizeDuration))
+                .Append(Transform.TweenScale(new Vector3(_minButtonSize, _minButtonSize, 1f), _sizeDuration))
+                .SetLoops(-1).SetTarget(this).AsHandle();
+        }
     }
 
     public void Hide()
     {
-        _sequence?.Kill();
-        _sequence = null;
+        _sequence.Kill();
+        _sequence = default;
         SceneObject.SetActive(false);
     }
 
@@ -66,8 +70,8 @@ public sealed class FightButton : Component
 
     public void DeActivateAnimation()
     {
-        _sequence?.Kill();
-        _sequence = null;
+        _sequence.Kill();
+        _sequence = default;
         SetSize(_minButtonSize);
     }
 

@@ -50,7 +50,12 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     private Action? _comedToPointHandler;
     private Action? _leavedPointHandler;
     private Action<Warrior>? _enemyDiedHandler;
-    private readonly List<Collider> _heroScratch = new();
+    // one list for every unit of the world: a unit searches only as it falls, and a list of its own would grow
+    // afresh in each new fighter with the crowns lying about it
+    private sealed class HeroSearch
+    {
+        public readonly List<Collider> Hits = new(64);
+    }
 
     public event Action? ComedToDropOff;
     public event Action? LeavedDropOff;
@@ -361,14 +366,14 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
 
     private HeroFighter? FindHeroNear()
     {
-        _heroScratch.Clear();
-        World.Physics.OverlapSphere(Transform.Position, HeroSearchRadius, _heroScratch);
-        for (int i = 0; i < _heroScratch.Count; i++)
-        {
-            var hero = _heroScratch[i].SceneObject.GetComponentInParent<HeroFighter>();
-            if (hero != null) return hero;
-        }
-        return null;
+        var hits = World.Slots.GetOrCreate(static () => new HeroSearch()).Hits;
+        hits.Clear();
+        World.Physics.OverlapSphere(Transform.Position, HeroSearchRadius, hits);
+        HeroFighter? found = null;
+        for (int i = 0; i < hits.Count && found == null; i++)
+            found = hits[i].SceneObject.GetComponentInParent<HeroFighter>();
+        hits.Clear();
+        return found;
     }
 
     // throws go along the ground; a hero standing on top of the unit gives no direction at all

@@ -216,6 +216,23 @@ public class TweenPoolTests
     }
 
     [Fact]
+    public void Reserves_of_different_owners_add_up_and_one_owner_keeps_its_largest()
+    {
+        using var world = new World();
+        world.Tweens.Reserve<Vector3Tween>(2);
+        world.Tweens.Reserve<Vector3Tween>(3, typeof(string));
+        Assert.Equal(5, world.Tweens.Pooled);
+        // built again for the next level, the same owners ask again: nothing more is kept
+        world.Tweens.Reserve<Vector3Tween>(2);
+        world.Tweens.Reserve<Vector3Tween>(1, typeof(string));
+        Assert.Equal(5, world.Tweens.Pooled);
+        // a tween that is not handed over leaves all of them to the owners' bursts
+        var t = new SceneObject("t").Transform;
+        t.TweenScale(2f, 0.1f);
+        Assert.Equal(5, world.Tweens.Pooled);
+    }
+
+    [Fact]
     public void A_handed_over_tween_killed_with_its_target_or_destroyed_target_is_reused()
     {
         using var world = new World();

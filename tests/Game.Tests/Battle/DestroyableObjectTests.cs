@@ -96,6 +96,39 @@ public sealed class DestroyableObjectTests : IDisposable
     }
 
     [Fact]
+    public void Barrels_of_a_new_level_break_on_objects_made_with_the_level()
+    {
+        // a row of new barrels is built, then all break at once and play their falls and crown throws to the end:
+        // the bytes of the breaks and the tween objects free before and after them
+        (long Bytes, int FreeBefore, int FreeAfter) BreakRow(int count)
+        {
+            var row = new List<DestroyableObject>();
+            for (int i = 0; i < count; i++) row.Add(Barrel(new Vector3(i * 3f, 0f, 40f)));
+            int freeBefore = _f.World.Tweens.Pooled;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var barrel in row) barrel.TakeDamage(null, 1f);
+            _f.Step(90);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // the level is left: its crowns go back to the pool and its barrels go
+            _f.Pool.ClearFromScene();
+            foreach (var barrel in row) barrel.SceneObject.Destroy();
+            _f.Step();
+            return (bytes, freeBefore, _f.World.Tweens.Pooled);
+        }
+
+        BreakRow(2);
+        BreakRow(6);
+        // the same again builds nothing (the least of a few rows, so a stray runtime allocation on the thread is not
+        // taken for the game's)
+        long least = long.MaxValue;
+        for (int r = 0; r < 3; r++) least = Math.Min(least, BreakRow(6).Bytes);
+        Assert.Equal(0, least);
+        // more barrels than ever fall on tween objects kept when they were built, so the pool does not grow
+        var bigger = BreakRow(12);
+        Assert.Equal(bigger.FreeBefore, bigger.FreeAfter);
+    }
+
+    [Fact]
     public void No_power_up_without_a_hero_near_or_after_they_were_all_given()
     {
         var far = Barrel(new Vector3(0f, 0f, 30f));
