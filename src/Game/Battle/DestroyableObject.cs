@@ -4,6 +4,7 @@ using Bannerfield.Engine.Physics;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.PowerUps;
 using Bannerfield.Game.Units;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
@@ -62,17 +63,46 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
     }
 
     /// <summary>No more power-ups from this object (the player was given all of them).</summary>
-    public void DeActivateUltas() => _ultaData = null;
+    public void DeActivateUltas()
+    {
+        _ultaData = null;
+        DropMadeUlta();
+    }
 
-    /// <summary>The power-up this object throws when broken, or none.</summary>
-    public void SetUltaReward(UltaData? ultaData) => _ultaData = ultaData;
+    /// <summary>
+    /// The power-up this object throws when broken, or none. It is made now, with the level, and waits unseen
+    /// inside the object, so the break builds nothing.
+    /// </summary>
+    public void SetUltaReward(UltaData? ultaData)
+    {
+        if (ultaData != null && ultaData == _ultaData && _madeUlta != null && !_madeUlta.IsDestroyed) return;
+        _ultaData = ultaData;
+        DropMadeUlta();
+        if (ultaData?.Prefab == null) return;
+        _madeUlta = ultaData.Prefab.Instantiate(Transform);
+        _madeUlta.SceneObject.SetActive(false);
+        _madeFrom = ultaData.Prefab;
+    }
+
+    private Ulta? _madeUlta;
+    private Template<Ulta>? _madeFrom;
+
+    private void DropMadeUlta()
+    {
+        if (_madeUlta != null && !_madeUlta.IsDestroyed) _madeUlta.SceneObject.Destroy();
+        _madeUlta = null;
+        _madeFrom = null;
+    }
 
     private void ThrowUlta(UltaData data)
     {
         var position = Transform.Position;
         var hero = FindHero(position);
         if (hero == null) return;
-        var ulta = data.Prefab.Instantiate(Transform);
+        var ulta = _madeUlta != null && !_madeUlta.IsDestroyed && _madeFrom == data.Prefab ? _madeUlta : data.Prefab.Instantiate(Transform);
+        _madeUlta = null;
+        _madeFrom = null;
+        ulta.SceneObject.SetActive(true);
         ulta.Transform.Position = (_crownController != null ? _crownController.Transform : Transform).Position;
         ulta.Throw(position - hero.Transform.Position, _ultaThrowStrength);
     }

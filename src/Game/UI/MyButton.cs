@@ -16,7 +16,8 @@ public class MyButton : Component
     internal UiButton? _button;
     internal bool _interactable = true;
 
-    private Sequence? _toggleSequence;
+    // handed over: each toggle gives its tween objects back once it ends or is cut short
+    private TweenHandle _toggleSequence;
 
     public event Action? OnClick;
 
@@ -51,16 +52,18 @@ public class MyButton : Component
 
     private void Toggle(bool enabled, bool immediate)
     {
-        _toggleSequence?.Kill();
+        _toggleSequence.Kill();
         float end = enabled ? 1f : 0f;
         if (immediate)
         {
             Transform.LocalScale = new Vector3(end, end, 1f);
             return;
         }
-        _toggleSequence = World.Tweens.Sequence();
-        _toggleSequence.Append(Transform.TweenScale(new Vector3(1.25f, 1.25f, 1f), _scalerDuration));
-        _toggleSequence.Append(Transform.TweenScale(new Vector3(end, end, 1f), _scalerDuration));
-        _toggleSequence.SetTarget(this);
+        using var handOver = World.Tweens.HandOver();
+        _toggleSequence = World.Tweens.Sequence()
+            .Append(Transform.TweenScale(new Vector3(1.25f, 1.25f, 1f), _scalerDuration))
+            .Append(Transform.TweenScale(new Vector3(end, end, 1f), _scalerDuration))
+            .SetTarget(this)
+            .AsHandle();
     }
 }

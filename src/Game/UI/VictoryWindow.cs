@@ -195,12 +195,21 @@ public sealed class VictoryWindow : CommonWindow
             _continueButton._interactable = false;
             _continueButton.Show(true);
         }
-        var fade = World.Tweens.Value(0f, 1f, 1f, a => NoThanksAlpha = a).SetDelay(_noThanksShowDelay).SetTarget(this);
-        fade.OnComplete(() =>
-        {
-            if (_noThanksCanvasGroup != null) _noThanksCanvasGroup.BlocksRaycasts = true;
-            if (_continueButton != null) _continueButton._interactable = true;
-        });
+        // handed over, with its step and end made once: the window shown level after level builds nothing
+        using var handOver = World.Tweens.HandOver();
+        _ = World.Tweens.Value(0f, 1f, 1f, _setNoThanksAlpha ??= SetNoThanksAlpha).SetDelay(_noThanksShowDelay).SetTarget(this)
+            .OnComplete(_noThanksShown ??= NoThanksShown).AsHandle();
+    }
+
+    private Action<float>? _setNoThanksAlpha;
+    private Action? _noThanksShown;
+
+    private void SetNoThanksAlpha(float alpha) => NoThanksAlpha = alpha;
+
+    private void NoThanksShown()
+    {
+        if (_noThanksCanvasGroup != null) _noThanksCanvasGroup.BlocksRaycasts = true;
+        if (_continueButton != null) _continueButton._interactable = true;
     }
 
     private void EnterNextState()

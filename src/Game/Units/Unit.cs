@@ -187,8 +187,7 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         }
         if (_ultaPrefab != null)
         {
-            var parent = Transform.Parent;
-            var ulta = _ultaPrefab.Instantiate(parent);
+            var ulta = TakeUlta(Transform.Parent);
             var origin = _crownController != null ? _crownController.Transform.Position : Transform.Position;
             ulta.Transform.Position = origin;
             var hero = FindHeroNear();
@@ -214,6 +213,7 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         _applyCrownsCount = 0;
         _bigCrownType = default;
         _ultaPrefab = null;
+        DropMadeUlta();
         _pointOfInterest = null;
         GoalPointOfInterest = null;
         UnitData = null;
@@ -259,9 +259,45 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
 
     public void SetCurrentPointOfInterest(PointOfInterest? pointOfInterest) => GoalPointOfInterest = pointOfInterest;
 
-    public void SetUltaReward(Template<Ulta>? ulta) => _ultaPrefab = ulta;
+    /// <summary>
+    /// The power-up this unit drops when it falls. It is made now, with the level, and waits unseen beside the
+    /// unit, so the fall builds nothing.
+    /// </summary>
+    public void SetUltaReward(Template<Ulta>? ulta)
+    {
+        if (ulta != null && ulta == _ultaPrefab && _madeUlta != null && !_madeUlta.IsDestroyed) return;
+        _ultaPrefab = ulta;
+        DropMadeUlta();
+        if (ulta == null) return;
+        _madeUlta = ulta.Instantiate(Transform.Parent);
+        _madeUlta.SceneObject.SetActive(false);
+    }
 
-    public void DeActivateUlta() => _ultaPrefab = null;
+    public void DeActivateUlta()
+    {
+        _ultaPrefab = null;
+        DropMadeUlta();
+    }
+
+    private Ulta? _madeUlta;
+
+    // the pick-up made with the reward, shown where the unit's parent is now; a new one when it is gone (its
+    // level was taken down, or it was dropped before)
+    private Ulta TakeUlta(Transform? parent)
+    {
+        var ulta = _madeUlta;
+        _madeUlta = null;
+        if (ulta == null || ulta.IsDestroyed) return _ultaPrefab!.Instantiate(parent);
+        if (ulta.Transform.Parent != parent) ulta.Transform.SetParent(parent, false);
+        ulta.SceneObject.SetActive(true);
+        return ulta;
+    }
+
+    private void DropMadeUlta()
+    {
+        if (_madeUlta != null && !_madeUlta.IsDestroyed) _madeUlta.SceneObject.Destroy();
+        _madeUlta = null;
+    }
 
     /// <summary>Drops a big crown instead of crowns; each count is drawn from [min, max), and an empty range gives its min.</summary>
     public void SetBigCrowned(int minAbort, int maxAbort, int minApply, int maxApply, CrownType crownType)
@@ -295,6 +331,7 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
 
     protected override void OnDestroy()
     {
+        DropMadeUlta();
         for (int i = 0; i < Enemies.Count; i++) Enemies[i].Died -= _enemyDiedHandler;
         Enemies.Clear();
         base.OnDestroy();

@@ -129,6 +129,24 @@ public sealed class DestroyableObjectTests : IDisposable
     }
 
     [Fact]
+    public void The_power_up_is_made_with_its_reward_and_only_shown_at_the_break()
+    {
+        var barrel = Barrel(new Vector3(0f, 0f, 10f));
+        barrel.SetUltaReward(Magnet);
+        var made = Assert.Single(_f.World.Lifecycle.FindAll<ThrownUlta>(includeInactive: true));
+        Assert.Empty(_f.World.Lifecycle.FindAll<ThrownUlta>());
+        var hero = FighterTemplates.CreateHero(null, new Vector3(0f, 0f, 7f));
+        hero.Init();
+        _f.Step();
+
+        barrel.TakeDamage(hero, 1f);
+
+        Assert.Same(made, Assert.Single(_f.World.Lifecycle.FindAll<ThrownUlta>(includeInactive: true)));
+        Assert.True(made.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, made.Throws);
+    }
+
+    [Fact]
     public void No_power_up_without_a_hero_near_or_after_they_were_all_given()
     {
         var far = Barrel(new Vector3(0f, 0f, 30f));
