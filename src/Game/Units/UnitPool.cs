@@ -50,7 +50,9 @@ public sealed class UnitPool
         while (_made.Count < count)
         {
             var unit = Make();
+            unit.StartsAheadOfPlay = true;
             unit.Init();
+            unit.StartsAheadOfPlay = false;
             prepare?.Invoke(unit);
             Release(unit);
         }

@@ -224,4 +224,19 @@ public class UnitPoolTests
         Assert.False(more.SceneObject.ActiveSelf);
         Assert.Same(more, pool.Take());
     }
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Making_a_pool_draws_nothing_from_the_world_s_randomness(int index)
+    {
+        using var f = new ProductionFixture();
+        var data = ProductionFixture.Data(index, d => d.StartUnitsCount = 0);
+        int drawnFirst = new Bannerfield.Engine.WorldRandom(f.World.Random.Seed).Range(0, 1 << 30);
+        f.World.Random.Reseed(f.World.Random.Seed);
+        var spawner = f.Spawner(data, init: false);
+        spawner.Init();
+        Assert.True(spawner.Pool!.MadeCount > 0);
+        // the game's next draw is the one it would have been with no pool made
+        Assert.Equal(drawnFirst, f.World.Random.Range(0, 1 << 30));
+    }
 }
