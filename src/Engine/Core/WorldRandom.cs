@@ -23,6 +23,21 @@ public sealed class WorldRandom
         if (_s0 == 0 && _s1 == 0) _s1 = 1;
     }
 
+    /// <summary>Where the sequence stands, to go back to with <see cref="Restore"/>.</summary>
+    public readonly record struct State(ulong S0, ulong S1);
+
+    public State Save() => new(_s0, _s1);
+
+    /// <summary>
+    /// Goes back to a saved place: work done ahead of play (objects made and started before they are needed) then
+    /// leaves the game's draws, and so the whole game of a seed, as they would have been without it.
+    /// </summary>
+    public void Restore(State state)
+    {
+        _s0 = state.S0;
+        _s1 = state.S1;
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

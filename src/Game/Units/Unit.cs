@@ -94,13 +94,6 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     /// <summary>The state that fights in place; a kind with its own way of fighting returns its own.</summary>
     protected internal virtual IState CreateBattleState(AIVars vars, Action finished) => new BattleState(vars, finished);
 
-    /// <summary>
-    /// Set by the pool while it starts a unit before play: that start draws nothing from the world's randomness, so
-    /// making the pool leaves the game's draws, and so the whole game of a seed, as they would be without it. The
-    /// unit's real start, when it is handed out, draws as any start does.
-    /// </summary>
-    internal bool StartsAheadOfPlay { get; set; }
-
     public override void Init()
     {
         base.Init();
@@ -118,7 +111,7 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
         if (_agent != null)
         {
             _agent.UpdateRotation = false;
-            if (!StartsAheadOfPlay) _agent.AvoidancePriority = World.Random.Range(1, 99);
+            _agent.AvoidancePriority = World.Random.Range(1, 99);
             _agent.StoppingDistance = _agentStoppingDistance;
             // the speed it was made with, taken once: a restart after a catch-up must not take the hurried speed for it
             if (_navMeshAgentHelper == null) _agentStartSpeed = _agent.Speed;

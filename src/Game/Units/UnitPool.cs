@@ -47,15 +47,17 @@ public sealed class UnitPool
     /// </summary>
     public void Prewarm(int count, Action<Unit>? prepare = null)
     {
+        // starting the units draws from the world's randomness; made ahead of play, they must leave it as it was
+        var random = _parent.SceneObject.World.Random;
+        var before = random.Save();
         while (_made.Count < count)
         {
             var unit = Make();
-            unit.StartsAheadOfPlay = true;
             unit.Init();
-            unit.StartsAheadOfPlay = false;
             prepare?.Invoke(unit);
             Release(unit);
         }
+        random.Restore(before);
     }
 
     /// <summary>A unit as one just made, shown, under the pool's parent, not yet started.</summary>
