@@ -9,7 +9,10 @@ public class CommonWindow : CanvasGroupBased
 {
     internal float _fadeDuration = 0.5f;
 
-    private Tween? _fade;
+    // handed over: a fade's object goes back for the next one once it has run, so opening a window in play builds
+    // nothing; the end of a fade in is made once
+    private TweenHandle _fade;
+    private Action? _fadedIn;
 
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
     public bool Interactable => _canvasGroup?.Interactable ?? false;
@@ -25,12 +28,15 @@ public class CommonWindow : CanvasGroupBased
         var g = _canvasGroup;
         if (g == null) return;
         g.BlocksRaycasts = false;
-        _fade?.Kill();
-        _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(() =>
-        {
-            g.Interactable = true;
-            g.BlocksRaycasts = true;
-        });
+        _fade.Kill();
+        using (World.Tweens.HandOver()) _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_fadedIn ??= ProcessFadedIn).AsHandle();
+    }
+
+    private void ProcessFadedIn()
+    {
+        if (_canvasGroup is not { } g) return;
+        g.Interactable = true;
+        g.BlocksRaycasts = true;
     }
 
     public virtual void Hide()
@@ -41,8 +47,8 @@ public class CommonWindow : CanvasGroupBased
         if (g == null) return;
         g.Interactable = false;
         g.BlocksRaycasts = false;
-        _fade?.Kill();
-        _fade = g.TweenAlpha(0f, _fadeDuration);
+        _fade.Kill();
+        using (World.Tweens.HandOver()) _fade = g.TweenAlpha(0f, _fadeDuration).AsHandle();
     }
 
     public override void EnableAll(bool shown)
@@ -56,7 +62,7 @@ public class CommonWindow : CanvasGroupBased
     {
         IsShown = false;
         RaiseEnableAll(false);
-        _fade?.Kill();
+        _fade.Kill();
         _canvasGroup?.Set(0f, false, false);
     }
 }
