@@ -1,4 +1,6 @@
 using Bannerfield.Game.Battle;
+using Bannerfield.Game.Tests.Flow;
+using Bannerfield.Game.Tests.UI;
 using Bannerfield.Game.Units;
 using Bannerfield.Game.Units.Kinds;
 
@@ -56,5 +58,28 @@ public sealed class BossLevelTests
         Assert.DoesNotContain("Satellite", kinds);
         Assert.Contains("Swordsman", kinds);
         Assert.All(battle.EnemyCounts, c => Assert.Equal(0, c.UnitCount));
+    }
+
+    [Fact]
+    public void The_last_level_won_lists_its_knight_on_the_victory_window_and_in_the_analytics()
+    {
+        // the tenth level, the one with the most kinds: four and its knight
+        using var h = new FlowHarness(beforeInstall: w => w.Store.SetInt("CurrentLevelNumber", 9));
+        h.StartUp();
+        h.Tap();
+        Assert.EndsWith("Crown Hill", h.Level.Name);
+        h.WinLevel();
+        h.Step();
+
+        var victory = h.Ui.Victory!;
+        Assert.Equal(new[] { "Swordsman", "Archer", "Berserk", "Elf", "Knight" }, victory.Counters.Select(c => c.Label).ToArray());
+        Assert.Equal(1, victory.Counters[^1].Count);
+        Assert.True(h.World.Log.Contains("\"Knight\":1"), "the analytics miss the knight");
+
+        // five counters side by side, every one inside the panel and none over the next
+        var panel = UiProbe.ScreenRect(UiProbe.FindDeep(victory.Transform, "Panel")!);
+        var rects = victory.Counters.Select(c => UiProbe.ScreenRect(c)).ToArray();
+        Assert.All(rects, r => Assert.True(UiProbe.Inside(r, panel), $"{r} leaves the panel {panel}"));
+        for (int i = 1; i < rects.Length; i++) Assert.False(UiProbe.Overlap(rects[i - 1], rects[i]), $"counters {i - 1} and {i} overlap");
     }
 }
