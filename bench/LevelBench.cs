@@ -55,6 +55,7 @@ public sealed class LevelBench : IBenchmark
         var bot = world.Lifecycle.FindFirst<AutoplayBot>();
         while (frame++ < limit && bot != null && bot.Activity is "continuing" or "watching an advertisement" or "loading" or "tapping to play")
             world.Step(1f / 60f);
+        int castCache = FrameMeter.FillCastCache();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -105,6 +106,7 @@ public sealed class LevelBench : IBenchmark
         report.Figure("allocating_frames", allocatingFrames, "");
         report.Figure("level_frames", times.Count, "");
         report.Note($"level {levelNumber} \"{level.Name}\": {times.Count} frames ({times.Count / 60.0:0} s of play), the second play of the level; the worst frame while {worstActivity}");
+        report.Note($"the runtime's cast cache was grown to {(castCache < 0 ? "its largest table (size not readable here)" : $"{castCache} entries")} before the measured play");
     }
 
     /// <summary>
