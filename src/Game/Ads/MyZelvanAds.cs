@@ -40,8 +40,12 @@ public sealed class MyZelvanAds : Component
     private BuyArea? _rewardedArea;
     private Units.Warrior? _watchedHero;
     private AdRewardType _armorAdType;
-    private Hub.WarriorSpawner? _equippedMelee;
-    private Hub.WarriorSpawner? _equippedRange;
+    // the lines heard since their level was built, and whether the units reward dresses what they make: a reward
+    // then only turns the flag on, where hooking the lines would build their handler lists anew at every advertisement
+    private Hub.WarriorSpawner? _heardMelee;
+    private Hub.WarriorSpawner? _heardRange;
+    private Action<Units.Unit>? _warriorSpawned;
+    private bool _equipSpawned;
 
     private static readonly TextCache<AdRewardType> _rewardGranted = new(rewardType => $"[Ads] reward {rewardType} granted");
 
@@ -154,11 +158,8 @@ public sealed class MyZelvanAds : Component
         hub.DeActivateAdArea(AdRewardType.melee_gold_reward);
         var warriors = hub.Squad.Warriors;
         for (int i = 0; i < warriors.Count; i++) EquipGold(warriors[i]);
-        UnsubscribeSpawned();
-        _equippedMelee = hub.SwordsmanSpawner;
-        _equippedRange = hub.ArcherSpawner;
-        _equippedMelee.WarriorSpawned += ProcessWarriorSpawned;
-        _equippedRange.WarriorSpawned += ProcessWarriorSpawned;
+        HearSpawners(hub);
+        _equipSpawned = true;
     }
 
     private void GiveUltasReward()
@@ -197,14 +198,34 @@ public sealed class MyZelvanAds : Component
         }
     }
 
-    private void ProcessWarriorSpawned(Units.Unit unit) => EquipGold(unit);
-
-    private void UnsubscribeSpawned()
+    private void ProcessWarriorSpawned(Units.Unit unit)
     {
-        if (_equippedMelee != null) _equippedMelee.WarriorSpawned -= ProcessWarriorSpawned;
-        if (_equippedRange != null) _equippedRange.WarriorSpawned -= ProcessWarriorSpawned;
-        _equippedMelee = null;
-        _equippedRange = null;
+        if (_equipSpawned) EquipGold(unit);
+    }
+
+    // heard from the level's build on (the hub and its lines stay from level to level); lines heard before are let go
+    private void HearSpawners(Hub.HubLevel? hub)
+    {
+        var melee = hub?._swordsmanSpawner;
+        var range = hub?._archerSpawner;
+        if (melee == _heardMelee && range == _heardRange) return;
+        UnhearSpawners();
+        _warriorSpawned ??= ProcessWarriorSpawned;
+        _heardMelee = melee;
+        _heardRange = range;
+        if (melee != null) melee.WarriorSpawned += _warriorSpawned;
+        if (range != null && range != melee) range.WarriorSpawned += _warriorSpawned;
+    }
+
+    private void UnhearSpawners()
+    {
+        if (_warriorSpawned != null)
+        {
+            if (_heardMelee != null) _heardMelee.WarriorSpawned -= _warriorSpawned;
+            if (_heardRange != null && _heardRange != _heardMelee) _heardRange.WarriorSpawned -= _warriorSpawned;
+        }
+        _heardMelee = null;
+        _heardRange = null;
     }
 
     protected override void OnDestroy()
@@ -228,6 +249,7 @@ public sealed class MyZelvanAds : Component
             _crownPool.BigCrownCollected -= ProcessBigCrownCollected;
         }
         WatchHero(null);
+        UnhearSpawners();
     }
 
     private void ShowBannerAd() => PublisherServices.Current.ShowBannerAd();
@@ -334,6 +356,8 @@ public sealed class MyZelvanAds : Component
     {
         World.Store.SetInt(MultiplyWatchedKey, 0);
         WatchHero(_levelManager?.Hero);
+        _equipSpawned = false;
+        HearSpawners(CurrentHub);
         // the power-ups a reward hands out are made now, with the level, not when the reward comes
         var ultas = _ultasContainer?.UltaDatas;
         if (ultas != null) _levelManager?.Hero?.PrepareAdUltas(ultas);
@@ -346,5 +370,6 @@ public sealed class MyZelvanAds : Component
             _levelManager.CurrentLevel.Hub.FullActivateAds();
     }
 
-    private void ProcessLevelCompleted() => UnsubscribeSpawned();
+    // the units reward dresses the warriors of its own level only
+    private void ProcessLevelCompleted() => _equipSpawned = false;
 }

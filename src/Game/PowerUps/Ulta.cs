@@ -7,7 +7,8 @@ namespace Bannerfield.Game.PowerUps;
 
 /// <summary>
 /// A power-up pick-up of one kind. It is thrown up and away from the hero, lands, spins in place, and when the
-/// hero touches it, it flies into the hero, shrinking, and starts its power-up. Pick-ups are made per drop.
+/// hero touches it, it flies into the hero, shrinking, and starts its power-up. A pick-up is made per drop, or taken
+/// from an <see cref="UltaStock"/> and handed back to it once caught.
 /// </summary>
 /// <remarks>
 /// The throw, the spin and the flight are small state machines advanced in the late update (after physics, so a
@@ -48,6 +49,10 @@ public abstract class Ulta : Component
     private Transform? _goal;
     private Action? _finished;
     private Action<Ulta>? _finishedWith;
+
+    /// <summary>The stock this pick-up belongs to, which takes it back once caught; none for a pick-up made per drop.</summary>
+    internal UltaStock? _stock;
+    internal Template<Ulta>? _stockTemplate;
 
     public abstract UltaTypes Type { get; }
 
@@ -215,8 +220,9 @@ public abstract class Ulta : Component
             finished?.Invoke();
             finishedWith?.Invoke(this);
             SceneObject.SetActive(false);
-            // made per drop and never reused
-            SceneObject.Destroy();
+            // a stock's pick-up waits for its next drop; one made per drop is done with
+            if (_stock != null) _stock.Return(this);
+            else SceneObject.Destroy();
             return;
         }
         _flightT = Math.Clamp(_flightT + dt * _flySpeed, 0f, 1f);
@@ -226,6 +232,35 @@ public abstract class Ulta : Component
     }
 
     private void StopSpin() => _isSpinning = false;
+
+    /// <summary>Puts a hidden pick-up back as it was made: at rest, unturned, full size, nothing pending.</summary>
+    internal void ResetForReuse()
+    {
+        _phase = Phase.Idle;
+        _throwTime = 0f;
+        _stillFrames = 0;
+        _spinAngle = 0f;
+        _isSpinning = false;
+        _isFlying = false;
+        _flightT = 0f;
+        _goal = null;
+        _finished = null;
+        _finishedWith = null;
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
+        if (_modelTransform != null) _modelTransform.LocalRotation = Quaternion.Identity;
+        if (_rigidbody != null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+            _rigidbody.IsKinematic = false;
+            _rigidbody.UseGravity = true;
+            _rigidbody.WakeUp();
+        }
+        if (_collider != null) _collider.Enabled = true;
+        if (_trigger != null) _trigger.Enabled = true;
+        SetLayer(Flow.GameLayers.Names.PhysicsSword);
+    }
 
     private void SetLayer(string name)
     {

@@ -12,8 +12,8 @@ namespace Bannerfield.Game.PowerUps;
 /// <summary>
 /// How a defeated fighter or a broken prop leaves a power-up: <see cref="TryDrop"/> rolls the dropper's chance
 /// from the power-ups file and, on a hit, throws a pick-up of an evenly drawn kind; <see cref="Throw"/> throws a
-/// given pick-up. Either way the pick-up is made under <c>parent</c> (so it goes with the level), placed at the
-/// drop point and thrown away from the hero when the hero is near, else in a random direction.
+/// given pick-up. Either way the pick-up is made under <c>parent</c> (so it goes with the level) or taken from a
+/// stock, placed at the drop point and thrown away from the hero when the hero is near, else in a random direction.
 /// </summary>
 public static class UltaDrop
 {
@@ -46,23 +46,38 @@ public static class UltaDrop
     }
 
     /// <summary>Throws a copy of <paramref name="template"/> from <paramref name="dropPoint"/>.</summary>
-    public static Ulta Throw(Template<Ulta> template, Transform? parent, Vector3 dropPoint, float strength)
+    public static Ulta Throw(Template<Ulta> template, Transform? parent, Vector3 dropPoint, float strength) =>
+        Thrown(parent != null ? template.Instantiate(parent) : template.Instantiate(), dropPoint, strength);
+
+    /// <summary>Throws a pick-up of <paramref name="template"/>'s kind taken from <paramref name="stock"/>, from <paramref name="dropPoint"/>.</summary>
+    public static Ulta ThrowFrom(UltaStock stock, Template<Ulta> template, Vector3 dropPoint, float strength) =>
+        Thrown(stock.Take(template), dropPoint, strength);
+
+    private static Ulta Thrown(Ulta ulta, Vector3 dropPoint, float strength)
     {
-        var data = PowerUpsLoader.Current;
-        var ulta = parent != null ? template.Instantiate(parent) : template.Instantiate();
         ulta.Transform.Position = dropPoint;
-        ulta.Throw(AwayFromHero(dropPoint, data.HeroSearchRadius), strength);
+        ulta.Throw(AwayFromHero(dropPoint, PowerUpsLoader.Current.HeroSearchRadius), strength);
         return ulta;
     }
 
     /// <summary>Rolls the dropper's chance; on a hit, throws a pick-up of a kind drawn evenly. Returns it, or null.</summary>
     public static Ulta? TryDrop(UltaDropper dropper, Transform? parent, Vector3 dropPoint)
     {
-        var data = PowerUpsLoader.Current;
         var drawn = Draw(dropper);
         if (drawn == null) return null;
         return Throw(drawn.Prefab, parent, dropPoint, ThrowStrengthOf(dropper));
     }
+
+    /// <summary>As <see cref="TryDrop(UltaDropper, Transform?, Vector3)"/>, with the pick-up taken from <paramref name="stock"/>.</summary>
+    public static Ulta? TryDropFrom(UltaStock stock, UltaDropper dropper, Vector3 dropPoint)
+    {
+        var drawn = Draw(dropper);
+        if (drawn == null) return null;
+        return ThrowFrom(stock, drawn.Prefab, dropPoint, ThrowStrengthOf(dropper));
+    }
+
+    /// <summary>The records of the power-up kinds of the running world's file, in its order.</summary>
+    public static IReadOnlyList<UltaData> Kinds => RecordsOf(PowerUpsLoader.Current).UltaDatas;
 
     /// <summary>
     /// Rolls the dropper's chance ahead of the defeat, for droppers that carry their power-up (a barrel, a unit):

@@ -15,6 +15,7 @@ public sealed class EnemyCounter : Component
 
     public int Count { get; private set; }
     public string Icon => _icon?.Sprite ?? "";
+    public string Label => _label?.Text ?? "";
 
     public void SetCount(int count)
     {

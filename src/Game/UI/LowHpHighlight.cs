@@ -19,7 +19,8 @@ public sealed class LowHpHighlight : Component
     internal float _pulseDuration = 0.55f;
     internal float _pulseLow = 0.55f;
 
-    private Tween? _pulse;
+    // one beat for good, paused while hidden and restarted from its strongest when shown again
+    private FloatTween? _pulse;
 
     private Units.Warrior? _hero;
     private bool _isShowed;
@@ -49,6 +50,8 @@ public sealed class LowHpHighlight : Component
             hero.CountUpdated += ProcessCountUpdated;
             hero.Died += ProcessDied;
         }
+        // the fades are handed over: a fade-in cut short by a fade-out in the same frame needs two
+        Tweens.Reserve<FloatTween>(2, typeof(LowHpHighlight));
         Hide(immediate: true);
     }
 
@@ -66,11 +69,18 @@ public sealed class LowHpHighlight : Component
         if (_isShowed || _canvasGroup == null) return;
         _isShowed = true;
         _canvasGroup.KillTweens();
-        _canvasGroup.TweenAlpha(1f, _fadeDuration);
+        using (Tweens.HandOver()) _canvasGroup.TweenAlpha(1f, _fadeDuration);
         if (_pulseGroup == null) return;
-        _pulse?.Kill();
         _pulseGroup.Alpha = 1f;
-        _pulse = _pulseGroup.TweenAlpha(_pulseLow, _pulseDuration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
+        if (_pulse == null || _pulse.IsKilled)
+        {
+            _pulse = _pulseGroup.TweenAlpha(_pulseLow, _pulseDuration).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
+                .SetAutoKill(false).SetTarget(this);
+        }
+        else
+        {
+            _pulse.Restart();
+        }
     }
 
     private void Hide(bool immediate)
@@ -80,9 +90,8 @@ public sealed class LowHpHighlight : Component
         _isShowed = false;
         _canvasGroup.KillTweens();
         // the beat stops where it is and fades out with the overlay
-        _pulse?.Kill();
-        _pulse = null;
+        _pulse?.Pause();
         if (immediate) _canvasGroup.Alpha = 0f;
-        else _canvasGroup.TweenAlpha(0f, _fadeDuration);
+        else using (Tweens.HandOver()) _canvasGroup.TweenAlpha(0f, _fadeDuration);
     }
 }

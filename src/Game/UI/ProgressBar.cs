@@ -68,15 +68,18 @@ public sealed class ProgressBar : Component
             _target = target;
             target.CountUpdated += _countUpdated;
         }
-        if (_highlightOnSmallValue && _highlightSequence == null && _image != null)
-        {
-            var image = _image;
-            _highlightSequence = Tweens.Sequence()
-                .Append(Tweens.Value(0f, 1f, _duration * 0.5f, v => image.Color = Color.Lerp(_fillColor, _highlightColor, v)))
-                .Append(Tweens.Value(1f, 0f, _duration * 0.5f, v => image.Color = Color.Lerp(_fillColor, _highlightColor, v)));
-            _highlightSequence.SetLoops(-1).SetAutoKill(false).SetTarget(this);
-            _highlightSequence.Rewind();
-        }
+        if (_highlightOnSmallValue && _highlightSequence == null && _image != null) MakeHighlight(_image);
+    }
+
+    // apart from SetTarget: an optimised build makes a lambda's captured variables when the method is entered, so
+    // with the lambdas inline every binding would pay for them, not only the first
+    private void MakeHighlight(UiImage image)
+    {
+        _highlightSequence = Tweens.Sequence()
+            .Append(Tweens.Value(0f, 1f, _duration * 0.5f, v => image.Color = Color.Lerp(_fillColor, _highlightColor, v)))
+            .Append(Tweens.Value(1f, 0f, _duration * 0.5f, v => image.Color = Color.Lerp(_fillColor, _highlightColor, v)));
+        _highlightSequence.SetLoops(-1).SetAutoKill(false).SetTarget(this);
+        _highlightSequence.Rewind();
     }
 
     public void StopHighlight()

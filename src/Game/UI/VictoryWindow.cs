@@ -116,6 +116,9 @@ public sealed class VictoryWindow : CommonWindow
         }
         _previousCounters.Clear();
         if (_counterPrefab == null) return;
+        // a level of many kinds (the boss among them) gets its counters shrunk to the row rather than past the panel
+        float scale = CounterScale(counts.Length, RowWidth());
+        float step = CounterStep * scale;
         foreach (var count in counts)
         {
             var counter = Counter(_previousCounters.Count, _counterPrefab);
@@ -123,9 +126,24 @@ public sealed class VictoryWindow : CommonWindow
             counter.SetCount(count.UnitCount);
             counter.SetIcon(count.UnitData?.Icon is { Length: > 0 } icon ? icon : IconOfKind(count.KindName));
             counter.SetLabel(LabelOf(count));
-            if (counter.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2((_previousCounters.Count - (counts.Length - 1) * 0.5f) * 190f, 0f);
+            if (counter.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2((_previousCounters.Count - (counts.Length - 1) * 0.5f) * step, 0f);
+            counter.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
             _previousCounters.Add(counter);
         }
+    }
+
+    // a counter's width and the gap to the next, in the panel's units
+    private const float CounterWidth = 180f;
+    private const float CounterStep = 190f;
+
+    private float RowWidth() => _countersContainer?.SceneObject.GetComponent<UiRect>() is { } row && row.SizeDelta.X > 0f ? row.SizeDelta.X : 840f;
+
+    /// <summary>The scale that fits <paramref name="count"/> counters side by side into a row that wide (never above 1).</summary>
+    public static float CounterScale(int count, float rowWidth)
+    {
+        if (count <= 1) return 1f;
+        float needed = (count - 1) * CounterStep + CounterWidth;
+        return needed <= rowWidth ? 1f : rowWidth / needed;
     }
 
     private EnemyCounter Counter(int index, Template<EnemyCounter> prefab)

@@ -13,6 +13,8 @@ public sealed class TrainingDummy : Warrior
     internal bool _comeBack = true;
     internal float _strength;
     internal DummyWobble? _wobble;
+    /// <summary>Where its power-ups come from (its yard's, made with the level); without one each is made as it drops.</summary>
+    internal PowerUps.UltaStock? _ultaStock;
 
     public DummyWobble? Wobble => _wobble;
 
@@ -51,7 +53,8 @@ public sealed class TrainingDummy : Warrior
         _crownController?.ScatterCrowns(_goldCrownsCount, _silverCrownsCount, Economy.CrownSource.Fighter);
         // now and then practice pays a power-up too, thrown out of the straw
         var at = (_crownController != null ? _crownController.Transform.Position : Transform.Position) + new System.Numerics.Vector3(0f, 1f, 0f);
-        PowerUps.UltaDrop.TryDrop(PowerUps.UltaDropper.Dummy, Transform.Parent, at);
+        if (_ultaStock != null) PowerUps.UltaDrop.TryDropFrom(_ultaStock, PowerUps.UltaDropper.Dummy, at);
+        else PowerUps.UltaDrop.TryDrop(PowerUps.UltaDropper.Dummy, Transform.Parent, at);
     }
 
     private DummyStandState? _standState;

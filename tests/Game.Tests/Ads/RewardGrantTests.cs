@@ -26,6 +26,41 @@ public class RewardGrantTests
         h.Step();
     }
 
+    [Fact]
+    public void After_the_units_reward_the_line_dresses_the_warriors_it_makes_in_gold_until_the_level_is_won()
+    {
+        using var h = Game();
+        var glue = h.World.Lifecycle.FindFirst<MyZelvanAds>()!;
+        var spawner = h.Level.Hub.SwordsmanSpawner;
+        var spawned = new List<Bannerfield.Game.Units.Unit>();
+        spawner.WarriorSpawned += spawned.Add;
+
+        glue.SetArmorAdType(AdRewardType.melee_gold_reward);
+        glue.ShowArmorReward();
+        WatchToTheEnd(h);
+        Assert.All(h.Level.Hub.Squad.Warriors, u => Assert.True(u.HasAdItems));
+        // the squad marches off to fight, leaving the line room for new warriors
+        h.TeleportHero(0f, -3.5f);
+        Assert.True(h.StepUntil(() => h.Ui.HubWindow!.FightButton!.IsShown, 600), "no fight button");
+        h.Ui.HubWindow!.FightButton!.Click();
+        h.Step(30);
+        spawner.ForceFill(99);
+        Assert.NotEmpty(spawned);
+        Assert.All(spawned, u => Assert.True(u.HasAdItems));
+
+        var battle = h.Level.BattleLevel;
+        for (int i = 0; i < battle.PointsOfInterestCount; i++) h.TakeCamp(i);
+        var flag = battle.Flag.Transform.Position;
+        h.TeleportHero(flag.X, flag.Z);
+        Assert.True(h.StepUntil(() => h.Ui.Victory!.IsShown, 1200), "the flag was not captured");
+        spawned.Clear();
+        h.Continue();
+        Assert.Same(spawner, h.Level.Hub.SwordsmanSpawner);
+        spawner.ForceFill(99);
+        Assert.NotEmpty(spawned);
+        Assert.DoesNotContain(spawned, u => u.HasAdItems);
+    }
+
     [Theory]
     // what happens between the pad's request and the reward: the hero walks off it, the pad is bought with
     // crowns, the pad is taken off the advertisement

@@ -9,6 +9,7 @@ using Bannerfield.Game.Content.Levels;
 using Bannerfield.Game.Economy;
 using Bannerfield.Game.Flow;
 using Bannerfield.Game.Units;
+using Bannerfield.Game.Units.Kinds;
 using HeroFighter = Bannerfield.Game.Hero.Hero;
 
 namespace Bannerfield.Game.Tests.Battle;
@@ -44,6 +45,15 @@ internal sealed class ShippedBattleField : IDisposable
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Strikes the unit down; a knight is struck once its aura, which turns every blow, has gone.</summary>
+    public void Kill(Unit unit)
+    {
+        if (unit is Knight knight)
+            for (int i = 0; i < 1200 && knight.IsProtectiveAuraWorking; i++) Step();
+        unit.TakeDamage(null, 1e6f);
+        Assert.True(unit.IsDied, $"{unit.Name} still stands");
+    }
 
     public HeroFighter Hero(Vector3 at)
     {
