@@ -252,7 +252,12 @@ public sealed class Hero : Warrior, ITriggerListener
     /// </summary>
     public void PrepareAdUltas(IReadOnlyList<UltaData> ultas)
     {
-        for (int i = 0; i < ultas.Count; i++) AdUltaSample(ultas[i]);
+        for (int i = 0; i < ultas.Count; i++)
+        {
+            var sample = AdUltaSample(ultas[i]);
+            // and the kind's timer, so its first grant or catch builds none either
+            TimerOf(sample.Type, sample.Duration);
+        }
     }
 
     private Ulta AdUltaSample(UltaData ultaData)
@@ -265,20 +270,26 @@ public sealed class Hero : Warrior, ITriggerListener
         return sample;
     }
 
+    // one timer per kind for the hero's life, made the first time the kind is asked for
+    private UltaHandler TimerOf(UltaTypes type, float duration)
+    {
+        if (type != UltaTypes.FireSword && type != UltaTypes.ProtectiveAura) type = UltaTypes.Magnet;
+        if (_ultaTimers.TryGetValue(type, out var handler)) return handler;
+        handler = new UltaHandler(this, duration);
+        handler.Finished += type switch
+        {
+            UltaTypes.FireSword => FinishFireSword,
+            UltaTypes.ProtectiveAura => FinishProtectiveAura,
+            _ => FinishMagnet,
+        };
+        _ultaTimers[type] = handler;
+        return handler;
+    }
+
     private UltaHandler StartUlta(UltaTypes type, float duration)
     {
         if (type != UltaTypes.FireSword && type != UltaTypes.ProtectiveAura) type = UltaTypes.Magnet;
-        if (!_ultaTimers.TryGetValue(type, out var handler))
-        {
-            handler = new UltaHandler(this, duration);
-            handler.Finished += type switch
-            {
-                UltaTypes.FireSword => FinishFireSword,
-                UltaTypes.ProtectiveAura => FinishProtectiveAura,
-                _ => FinishMagnet,
-            };
-            _ultaTimers[type] = handler;
-        }
+        var handler = TimerOf(type, duration);
         switch (type)
         {
             case UltaTypes.FireSword:

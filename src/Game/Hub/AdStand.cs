@@ -55,6 +55,7 @@ public sealed class AdStand : Component
             _trigger.Exited += ProcessTriggerExited;
         }
         _refresh = Refresh;
+        _timerSteps = new TimerSteps(this);
         _service = PublisherServices.Current;
         _service.RewardedBecameReady += _refresh;
         _timer?.DeActivate();
@@ -110,7 +111,8 @@ public sealed class AdStand : Component
     {
         _activatedOnLevel = true;
         StopRoutine(_timerRoutine);
-        _timerRoutine = SceneObject.ActiveInHierarchy ? StartRoutine(TimerRoutine()) : null;
+        _timerSteps ??= new TimerSteps(this);
+        _timerRoutine = SceneObject.ActiveInHierarchy ? StartRoutine(_timerSteps.Restart()) : null;
         Refresh();
     }
 
@@ -118,23 +120,52 @@ public sealed class AdStand : Component
 
     public void FullDeActivate() => SceneObject.SetActive(false);
 
-    private IEnumerator TimerRoutine()
+    private TimerSteps? _timerSteps;
+
+    // the countdown's routine, made with the stand and run again at every reward: the cooldown from its start,
+    // a step a frame, then the stand opens again
+    private sealed class TimerSteps(AdStand stand) : IEnumerator
     {
-        _isTimerWorking = true;
-        _timer?.Set(_cooldownDuration);
-        TimerStarted?.Invoke();
-        Current = 0f;
-        CooldownDuration = _cooldownDuration;
-        Refresh();
-        while (Current < CooldownDuration)
+        private bool _started;
+        private bool _done;
+
+        public object? Current => null;
+
+        public TimerSteps Restart()
         {
-            yield return null;
-            Current += World.Time.DeltaTime;
-            _timer?.Set(MathF.Max(0f, CooldownDuration - Current));
+            _started = false;
+            _done = false;
+            return this;
         }
-        _isTimerWorking = false;
-        _timer?.DeActivate();
-        Refresh();
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            var s = stand;
+            if (!_started)
+            {
+                _started = true;
+                s._isTimerWorking = true;
+                s._timer?.Set(s._cooldownDuration);
+                s.TimerStarted?.Invoke();
+                s.Current = 0f;
+                s.CooldownDuration = s._cooldownDuration;
+                s.Refresh();
+            }
+            else
+            {
+                s.Current += s.World.Time.DeltaTime;
+                s._timer?.Set(MathF.Max(0f, s.CooldownDuration - s.Current));
+            }
+            if (s.Current < s.CooldownDuration) return true;
+            _done = true;
+            s._isTimerWorking = false;
+            s._timer?.DeActivate();
+            s.Refresh();
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 
     private void Refresh()

@@ -18,6 +18,7 @@ public sealed class UltaHandler : ICounterUITarget
     {
         _host = host;
         _duration = duration;
+        _countdown = new Countdown(this);
     }
 
     public event Action<float, float>? CountUpdated;
@@ -38,7 +39,6 @@ public sealed class UltaHandler : ICounterUITarget
     public void Start()
     {
         _routine?.Stop();
-        _countdown ??= new Countdown(this);
         _routine = _host.StartRoutine(_countdown.Restart());
     }
 
@@ -56,7 +56,7 @@ public sealed class UltaHandler : ICounterUITarget
 
     public void UnPause() => _isPaused = false;
 
-    private Countdown? _countdown;
+    private readonly Countdown _countdown;
 
     // the timer's routine, one per handler and run again at every start: from zero, a step a frame up to the
     // duration (none while paused), then the finish

@@ -54,6 +54,9 @@ public class AdRewardWindow : Component
         Body.LocalScale = new Vector3(0f, 0f, 1f);
         _mainCanvasGroup?.Set(1f, true, false);
         if (_bodyCanvasGroup != null) _bodyCanvasGroup.BlocksRaycasts = false;
+        // the pops' ends, made with the window rather than at its first opening and closing
+        _opened = Opened;
+        _hidden = Hidden;
     }
 
     /// <summary>The main button looks pressable: free mode, or a rewarded advertisement is ready to play.</summary>

@@ -19,6 +19,9 @@ public sealed class CircleProgressBar : Component
     public float FillAmount => _fillImage?.FillAmount ?? 0f;
     public bool IsActive => SceneObject.ActiveInHierarchy;
 
+    // made with the circle (the interface makes its circles ahead), not at its first power-up
+    protected override void OnCreate() => _countUpdated = ProcessCountUpdated;
+
     public void Set(ICounterUITarget target, BaseItemData? itemData)
     {
         SceneObject.SetActive(true);
@@ -37,6 +40,17 @@ public sealed class CircleProgressBar : Component
     private void ProcessCountUpdated(float current, float max)
     {
         if (_fillImage != null) _fillImage.FillAmount = max > 0f ? 1f - current / max : 0f;
-        if (current >= max) SceneObject.SetActive(false);
+        if (current >= max) Release();
+    }
+
+    /// <summary>
+    /// Switches the circle off and lets its power-up go: a timer keeps one circle at a time, so binding it again
+    /// builds no handler list.
+    /// </summary>
+    public void Release()
+    {
+        SceneObject.SetActive(false);
+        if (_target != null && _countUpdated != null) _target.CountUpdated -= _countUpdated;
+        _target = null;
     }
 }

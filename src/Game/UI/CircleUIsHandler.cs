@@ -62,6 +62,6 @@ public sealed class CircleUIsHandler : Component
 
     public void Clear()
     {
-        for (int i = 0; i < _pool.Count; i++) _pool[i].SceneObject.SetActive(false);
+        for (int i = 0; i < _pool.Count; i++) _pool[i].Release();
     }
 }

@@ -26,11 +26,17 @@ public class CommonWindow : CanvasGroupBased
         if (g == null) return;
         g.BlocksRaycasts = false;
         _fade?.Kill();
-        _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(() =>
-        {
-            g.Interactable = true;
-            g.BlocksRaycasts = true;
-        });
+        _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_opened ??= Opened);
+    }
+
+    private Action? _opened;
+
+    // the fade in has ended: the window answers touches from now on
+    private void Opened()
+    {
+        if (_canvasGroup == null) return;
+        _canvasGroup.Interactable = true;
+        _canvasGroup.BlocksRaycasts = true;
     }
 
     public virtual void Hide()
