@@ -9,7 +9,11 @@ public class CommonWindow : CanvasGroupBased
 {
     internal float _fadeDuration = 0.5f;
 
-    private Tween? _fade;
+    // handed over: showing and hiding again takes back the same tween objects
+    private TweenHandle _fade;
+    private readonly Action _shown;
+
+    public CommonWindow() => _shown = ProcessShown;
 
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
     public bool Interactable => _canvasGroup?.Interactable ?? false;
@@ -25,12 +29,16 @@ public class CommonWindow : CanvasGroupBased
         var g = _canvasGroup;
         if (g == null) return;
         g.BlocksRaycasts = false;
-        _fade?.Kill();
-        _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(() =>
-        {
-            g.Interactable = true;
-            g.BlocksRaycasts = true;
-        });
+        _fade.Kill();
+        using (Tweens.HandOver()) _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_shown).AsHandle();
+    }
+
+    private void ProcessShown()
+    {
+        var g = _canvasGroup;
+        if (g == null) return;
+        g.Interactable = true;
+        g.BlocksRaycasts = true;
     }
 
     public virtual void Hide()
@@ -41,8 +49,8 @@ public class CommonWindow : CanvasGroupBased
         if (g == null) return;
         g.Interactable = false;
         g.BlocksRaycasts = false;
-        _fade?.Kill();
-        _fade = g.TweenAlpha(0f, _fadeDuration);
+        _fade.Kill();
+        using (Tweens.HandOver()) _fade = g.TweenAlpha(0f, _fadeDuration).AsHandle();
     }
 
     public override void EnableAll(bool shown)
@@ -56,7 +64,7 @@ public class CommonWindow : CanvasGroupBased
     {
         IsShown = false;
         RaiseEnableAll(false);
-        _fade?.Kill();
+        _fade.Kill();
         _canvasGroup?.Set(0f, false, false);
     }
 }
