@@ -9,8 +9,8 @@ namespace Bannerfield.Engine.Animation;
 public sealed class AnimationWorld
 {
     // stepped in the order they came alive, so events reach their handlers in a fixed order
-    private readonly SlotList<Animator> _animators = new(keepOrder: true);
-    private readonly SlotList<Rig> _rigs = new(keepOrder: true);
+    private readonly SlotList<Animator> _animators = new(keepOrder: true, capacity: 512);
+    private readonly SlotList<Rig> _rigs = new(keepOrder: true, capacity: 512);
     private readonly List<PendingAnimationEvent> _pending = new();
     private readonly PoseScratch _scratch = new();
 

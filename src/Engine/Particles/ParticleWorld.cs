@@ -9,8 +9,8 @@ namespace Bannerfield.Engine.Particles;
 public sealed class ParticleWorld
 {
     // stepped in the order they started; the view is what the renderer reads between steps
-    private readonly SlotList<ParticleEffect> _active = new(keepOrder: true);
-    private readonly List<ParticleEffect> _view = new();
+    private readonly SlotList<ParticleEffect> _active = new(keepOrder: true, capacity: 256);
+    private readonly List<ParticleEffect> _view = new(256);
     private bool _stepping;
     private uint _seed;
 

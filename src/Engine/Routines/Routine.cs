@@ -39,7 +39,8 @@ public readonly struct Routine : IEquatable<Routine>
 /// <summary>What the runner keeps of one running routine; reused for a later routine once this one has ended.</summary>
 internal sealed class RoutineState
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // room for a routine that waits on a few nested ones
+    internal readonly Stack<IEnumerator> Stack = new(4);
     internal Component? Host;
     internal double ResumeAt;
     internal bool UseRealTime;

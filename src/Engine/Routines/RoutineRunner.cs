@@ -14,7 +14,11 @@ public sealed class RoutineRunner
     private readonly Stack<RoutineState> _free = new(Room);
     private bool _holes;
 
-    internal RoutineRunner(World world) => _world = world;
+    internal RoutineRunner(World world)
+    {
+        _world = world;
+        for (int i = 0; i < Room; i++) _free.Push(new RoutineState());
+    }
 
     public int Count => _running.Count;
 

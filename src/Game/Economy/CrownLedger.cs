@@ -18,7 +18,9 @@ public sealed class CrownLedger
     // running sums, so the totals read at every save walk no collection
     private readonly long[] _earnedTotal = new long[2];
     private readonly long[] _spentTotal = new long[2];
-    private readonly SortedDictionary<string, long>[] _spent = { new(StringComparer.Ordinal), new(StringComparer.Ordinal) };
+    // room for every sink of a hub from the start: a pad first paid for late in a level adds no entry in play
+    private const int SinksRoom = 64;
+    private readonly Dictionary<string, long>[] _spent = { new(SinksRoom, StringComparer.Ordinal), new(SinksRoom, StringComparer.Ordinal) };
 
     /// <summary>The ledger of a world, made on first use.</summary>
     public static CrownLedger Of(World world) => world.Slots.GetOrCreate(static () => new CrownLedger());
@@ -120,7 +122,7 @@ public sealed class CrownLedger
             }
             sb.Append("},\"spent\":{");
             first = true;
-            foreach (var (sink, v) in _spent[Index(type)])
+            foreach (var (sink, v) in _spent[Index(type)].OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 if (v == 0) continue;
                 if (!first) sb.Append(',');

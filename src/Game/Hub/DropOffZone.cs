@@ -164,12 +164,8 @@ public sealed class DropOffZone : Component, ICounterUITarget
             LevelText(contentLevel));
     }
 
-    // the levels a purchase reports, written once: a purchase in play builds no text for its level
-    private static readonly string[] s_levelTexts = Enumerable.Range(0, 64).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-
-    /// <summary>A purchase's level as the reports write it.</summary>
-    internal static string LevelText(int level) =>
-        level >= 0 && level < s_levelTexts.Length ? s_levelTexts[level] : level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A purchase's level as the reports write it; made once, so a purchase in play builds no text.</summary>
+    internal static string LevelText(int level) => UI.NumberTexts.Of(level);
 
     /// <summary>Reserves the first free open point for a warrior; false and a zero position when all are taken.</summary>
     public bool TryGetPoint(Unit? warrior, out Vector3 pointPos, bool immediate)

@@ -11,9 +11,9 @@ public class CommonWindow : CanvasGroupBased
 
     // handed over: showing and hiding again takes back the same tween objects
     private TweenHandle _fade;
-    private readonly Action _shown;
+    private readonly Action _opened;
 
-    public CommonWindow() => _shown = ProcessShown;
+    public CommonWindow() => _opened = Opened;
 
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
     public bool Interactable => _canvasGroup?.Interactable ?? false;
@@ -30,15 +30,15 @@ public class CommonWindow : CanvasGroupBased
         if (g == null) return;
         g.BlocksRaycasts = false;
         _fade.Kill();
-        using (Tweens.HandOver()) _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_shown).AsHandle();
+        using (Tweens.HandOver()) _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_opened).AsHandle();
     }
 
-    private void ProcessShown()
+    // the fade in has ended: the window answers touches from now on
+    private void Opened()
     {
-        var g = _canvasGroup;
-        if (g == null) return;
-        g.Interactable = true;
-        g.BlocksRaycasts = true;
+        if (_canvasGroup == null) return;
+        _canvasGroup.Interactable = true;
+        _canvasGroup.BlocksRaycasts = true;
     }
 
     public virtual void Hide()

@@ -187,6 +187,25 @@ public sealed class BattleLevelTests
         Assert.Equal(baseline, BattleFixture.DiedListeners(hero));
     }
 
+    [Fact]
+    public void A_defender_felled_by_the_hero_holds_on_to_nothing_of_it()
+    {
+        using var f = new BattleFixture(1, new[] { S, S });
+        f.Battle.Init(1f);
+        var hero = f.Hero(new Vector3(0f, 0f, -20f));
+        int alone = BattleFixture.DiedListeners(hero);
+        var struck = f.Point(0).Warriors[0];
+        var felled = f.Point(0).Warriors[1];
+
+        // a blow that leaves it standing makes the hero its foe; the killing blow does not
+        struck.TakeDamage(hero, 1f);
+        Assert.Contains(hero, struck.Enemies);
+        felled.TakeDamage(hero, 1e6f);
+        Assert.True(felled.IsDied);
+        Assert.Empty(felled.Enemies);
+        Assert.Equal(alone + 1, BattleFixture.DiedListeners(hero));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
