@@ -9,7 +9,11 @@ public class CommonWindow : CanvasGroupBased
 {
     internal float _fadeDuration = 0.5f;
 
-    private Tween? _fade;
+    // handed over: showing and hiding again takes back the same tween objects
+    private TweenHandle _fade;
+    private readonly Action _opened;
+
+    public CommonWindow() => _opened = Opened;
 
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
     public bool Interactable => _canvasGroup?.Interactable ?? false;
@@ -25,11 +29,9 @@ public class CommonWindow : CanvasGroupBased
         var g = _canvasGroup;
         if (g == null) return;
         g.BlocksRaycasts = false;
-        _fade?.Kill();
-        _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_opened ??= Opened);
+        _fade.Kill();
+        using (Tweens.HandOver()) _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_opened).AsHandle();
     }
-
-    private Action? _opened;
 
     // the fade in has ended: the window answers touches from now on
     private void Opened()
@@ -47,8 +49,8 @@ public class CommonWindow : CanvasGroupBased
         if (g == null) return;
         g.Interactable = false;
         g.BlocksRaycasts = false;
-        _fade?.Kill();
-        _fade = g.TweenAlpha(0f, _fadeDuration);
+        _fade.Kill();
+        using (Tweens.HandOver()) _fade = g.TweenAlpha(0f, _fadeDuration).AsHandle();
     }
 
     public override void EnableAll(bool shown)
@@ -62,7 +64,7 @@ public class CommonWindow : CanvasGroupBased
     {
         IsShown = false;
         RaiseEnableAll(false);
-        _fade?.Kill();
+        _fade.Kill();
         _canvasGroup?.Set(0f, false, false);
     }
 }
