@@ -62,6 +62,7 @@ public static class FrameMeter
         var sw = new Stopwatch();
         // BENCH_TRACE=1 lists every measured frame that allocated, with its bytes
         bool trace = Environment.GetEnvironmentVariable("BENCH_TRACE") != null;
+        BenchEvents.Log.MeasureBegin();
         long before = FrameMeter.AllocatedBytes();
         for (int i = 0; i < frames; i++)
         {
@@ -73,6 +74,7 @@ public static class FrameMeter
             if (trace && AllocatedBytes() - b is > 0 and var d) Console.Error.WriteLine($"frame {i}: {d} B");
         }
         long after = FrameMeter.AllocatedBytes();
+        BenchEvents.Log.MeasureEnd();
         Array.Sort(samples);
         double mean = samples.Average();
         double p95 = samples[(int)Math.Min(samples.Length - 1, Math.Floor(samples.Length * 0.95))];

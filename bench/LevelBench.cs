@@ -72,6 +72,7 @@ public sealed class LevelBench : IBenchmark
         bool bySource = options.Extra.Contains("--by-source");
         Bannerfield.Engine.Core.AllocationProbe.Reset();
         Bannerfield.Engine.Core.AllocationProbe.Enabled = bySource;
+        BenchEvents.Log.MeasureBegin();
         while (frame++ < limit && completed < 2)
         {
             long before = FrameMeter.AllocatedBytes();
@@ -93,6 +94,7 @@ public sealed class LevelBench : IBenchmark
             if (spent > 0 && trace)
                 Console.Error.WriteLine($"{times.Count} {spent} {sw.Elapsed.TotalMilliseconds:0.00} {bot?.Activity}");
         }
+        BenchEvents.Log.MeasureEnd();
         Bannerfield.Engine.Core.AllocationProbe.Enabled = false;
         if (bySource)
             foreach (var (where, who, b) in Bannerfield.Engine.Core.AllocationProbe.Totals().Take(60))

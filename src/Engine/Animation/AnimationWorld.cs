@@ -9,10 +9,8 @@ namespace Bannerfield.Engine.Animation;
 public sealed class AnimationWorld
 {
     // stepped in the order they came alive, so events reach their handlers in a fixed order
-    // room from the start for a busy level, so a unit brought back from its pool never grows a list mid-play
-    private const int StartRoom = 1024;
-    private readonly SlotList<Animator> _animators = new(keepOrder: true, StartRoom);
-    private readonly SlotList<Rig> _rigs = new(keepOrder: true, StartRoom);
+    private readonly SlotList<Animator> _animators = new(keepOrder: true, capacity: 512);
+    private readonly SlotList<Rig> _rigs = new(keepOrder: true, capacity: 512);
     private readonly List<PendingAnimationEvent> _pending = new();
     private readonly PoseScratch _scratch = new();
 

@@ -88,7 +88,7 @@ public sealed class AnimatorController
 
     // the layers' bone masks for a figure's list of bones, made by the first rig of that figure that poses with this
     // controller and shared by the rest: a fighter made later poses without building them again
-    private readonly List<(string[] Bones, bool[]?[] Masks)> _masks = new();
+    private readonly List<(string[] Bones, bool[]?[] Masks)> _masks = new(MaskFiguresKept);
     private const int MaskFiguresKept = 8;
 
     // a rig's bone names never change once bound, so the first rig's array stands for every figure with those bones

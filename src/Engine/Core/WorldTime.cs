@@ -4,7 +4,7 @@ namespace Bannerfield.Engine;
 public sealed class WorldTime
 {
     private float _timeScale = 1f;
-    private readonly List<object> _holds = new();
+    private readonly List<object> _holds = new(4);
 
     // summed in double: a float sum of frame times drifts by several per cent within hours and stops after days
     private double _time;

@@ -9,10 +9,8 @@ namespace Bannerfield.Engine.Particles;
 public sealed class ParticleWorld
 {
     // stepped in the order they started; the view is what the renderer reads between steps
-    // room from the start for a busy fight, so an effect that starts playing never grows a list mid-play
-    private const int StartRoom = 512;
-    private readonly SlotList<ParticleEffect> _active = new(keepOrder: true, StartRoom);
-    private readonly List<ParticleEffect> _view = new(StartRoom);
+    private readonly SlotList<ParticleEffect> _active = new(keepOrder: true, capacity: 256);
+    private readonly List<ParticleEffect> _view = new(256);
     private bool _stepping;
     private uint _seed;
 

@@ -39,7 +39,7 @@ public readonly struct Routine : IEquatable<Routine>
 /// <summary>What the runner keeps of one running routine; reused for a later routine once this one has ended.</summary>
 internal sealed class RoutineState
 {
-    // room for a routine that waits on a nested one or two, so a state's first use grows nothing
+    // room for a routine that waits on a few nested ones
     internal readonly Stack<IEnumerator> Stack = new(4);
     internal Component? Host;
     internal double ResumeAt;

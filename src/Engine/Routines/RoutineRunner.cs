@@ -10,16 +10,14 @@ public sealed class RoutineRunner
     // room for a level's routines from the start, so neither list grows in play
     private const int Room = 128;
     private readonly List<RoutineState> _running = new(Room);
-    // the states of ended routines, reused before a new one is made; a level's usual few are there from the start,
-    // so a purchase that starts one more routine than the play before it makes none
-    private const int MadeAhead = 32;
+    // the states of ended routines, reused before a new one is made
     private readonly Stack<RoutineState> _free = new(Room);
     private bool _holes;
 
     internal RoutineRunner(World world)
     {
         _world = world;
-        for (int i = 0; i < MadeAhead; i++) _free.Push(new RoutineState());
+        for (int i = 0; i < Room; i++) _free.Push(new RoutineState());
     }
 
     public int Count => _running.Count;

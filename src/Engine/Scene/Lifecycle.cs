@@ -13,13 +13,20 @@ public sealed class Lifecycle
     private static readonly object HookCacheLock = new();
 
     private readonly World _world;
-    private readonly List<Component> _all = new();
-    private readonly List<Component?> _update = new();
-    private readonly List<Component?> _late = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _startBatch = new();
-    private readonly List<SceneObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
+    // room for a full level from the start, so the lists do not grow while it plays: a level holds a few thousand
+    // components, most of them idle, and a frame starts or destroys a few hundred at most
+    private const int AllRoom = 8192, UpdateRoom = 2048, BatchRoom = 512;
+    private readonly List<Component> _all = new(AllRoom);
+    private readonly List<Component?> _update = new(UpdateRoom);
+    private readonly List<Component?> _late = new(UpdateRoom);
+    private readonly List<Component> _startQueue = new(BatchRoom);
+    private readonly List<Component> _startBatch = new(BatchRoom);
+    private List<SceneObject> _destroyObjects = new(BatchRoom);
+    private List<Component> _destroyComponents = new(BatchRoom);
+    // the batch being destroyed: destroy hooks queue into the lists above while these are walked
+    private List<SceneObject> _destroyingObjects = new(BatchRoom);
+    private List<Component> _destroyingComponents = new(BatchRoom);
+    private bool _flushingDestroys;
     private readonly List<SceneObject> _builtInScope = new();
     private bool _updateHoles;
     private bool _lateHoles;
@@ -200,21 +207,33 @@ public sealed class Lifecycle
 
     internal void FlushDestroys()
     {
-        // destruction hooks may queue more destruction; keep going until quiet
-        while (HasPendingDestroys)
+        // a destroy hook that flushes again leaves it to the loop below, which is still walking its batch
+        if (_flushingDestroys) return;
+        _flushingDestroys = true;
+        try
         {
-            if (_destroyComponents.Count > 0)
+            // destruction hooks may queue more destruction; keep going until quiet
+            while (HasPendingDestroys)
             {
-                var comps = _destroyComponents.ToArray();
-                _destroyComponents.Clear();
-                foreach (var c in comps) DestroyComponentNow(c);
+                if (_destroyComponents.Count > 0)
+                {
+                    (_destroyingComponents, _destroyComponents) = (_destroyComponents, _destroyingComponents);
+                    foreach (var c in _destroyingComponents) DestroyComponentNow(c);
+                    _destroyingComponents.Clear();
+                }
+                if (_destroyObjects.Count > 0)
+                {
+                    (_destroyingObjects, _destroyObjects) = (_destroyObjects, _destroyingObjects);
+                    foreach (var o in _destroyingObjects) DestroyObjectNow(o);
+                    _destroyingObjects.Clear();
+                }
             }
-            if (_destroyObjects.Count > 0)
-            {
-                var objs = _destroyObjects.ToArray();
-                _destroyObjects.Clear();
-                foreach (var o in objs) DestroyObjectNow(o);
-            }
+        }
+        finally
+        {
+            _destroyingComponents.Clear();
+            _destroyingObjects.Clear();
+            _flushingDestroys = false;
         }
     }
 

@@ -211,19 +211,58 @@ public sealed class MyAdsManager : Singleton<MyAdsManager>
         _timerRoutine = SceneObject.ActiveInHierarchy ? StartRoutine(InterstitialTimer(delay)) : null;
     }
 
-    private IEnumerator InterstitialTimer(float delay)
+    private IEnumerator InterstitialTimer(float delay) => (_timerSteps ??= new TimerSteps(this)).Restart(delay);
+
+    private TimerSteps? _timerSteps;
+
+    /// <summary>
+    /// Waits out a full pause, counts the delay in game time while the interstitial is not paused (a full pause
+    /// during the count starts it over), waits out a full pause again, then marks the interstitial due and, with
+    /// auto-show on, shows it. One object, restarted with each timer.
+    /// </summary>
+    private sealed class TimerSteps(MyAdsManager ads) : IEnumerator
     {
-        while (_interstitialIsFullPaused) yield return null;
-        float elapsed = 0f;
-        while (elapsed < delay || _interstitialIsPaused)
+        private enum Phase { BeforeCount, Counting, AfterCount }
+
+        private float _delay;
+        private float _elapsed;
+        private Phase _phase;
+
+        public object? Current => null;
+
+        public TimerSteps Restart(float delay)
         {
-            if (_interstitialIsFullPaused) elapsed = 0f;
-            else elapsed += World.Time.DeltaTime;
-            yield return null;
+            _delay = delay;
+            _elapsed = 0f;
+            _phase = Phase.BeforeCount;
+            return this;
         }
-        while (_interstitialIsFullPaused) yield return null;
-        S.InterstitialTimerOver = true;
-        World.Log.Info("[Ads] interstitial is due");
-        if (interstitialAutoShow) InterstitialShow(null, "default");
+
+        public bool MoveNext()
+        {
+            if (_phase == Phase.BeforeCount)
+            {
+                if (ads._interstitialIsFullPaused) return true;
+                _elapsed = 0f;
+                _phase = Phase.Counting;
+            }
+            if (_phase == Phase.Counting)
+            {
+                if (_elapsed < _delay || ads._interstitialIsPaused)
+                {
+                    if (ads._interstitialIsFullPaused) _elapsed = 0f;
+                    else _elapsed += ads.World.Time.DeltaTime;
+                    return true;
+                }
+                _phase = Phase.AfterCount;
+            }
+            if (ads._interstitialIsFullPaused) return true;
+            S.InterstitialTimerOver = true;
+            ads.World.Log.Info("[Ads] interstitial is due");
+            if (ads.interstitialAutoShow) InterstitialShow(null, "default");
+            return false;
+        }
+
+        public void Reset() => Restart(_delay);
     }
 }

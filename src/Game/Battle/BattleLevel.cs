@@ -276,8 +276,9 @@ public sealed class BattleLevel : Level
 
     private static bool IsLevelBoss(Unit unit) => unit.UnitData?.IsLevelBoss == true;
 
-    // mortars are not listed in the kill counts; the level's boss is fought like any defender and counted when it falls
-    private static bool IsCounted(Unit unit) => unit.WarriorType != WarriorType.Mortar;
+    // mortars and the level's boss are not listed in the kill counts (a boss-kind fighter that is not the level's
+    // boss, a berserk or an elf, is)
+    private static bool IsCounted(Unit unit) => unit.WarriorType != WarriorType.Mortar && !IsLevelBoss(unit);
 
     /// <summary>
     /// A kind taken off the field before any of it fell was never fought: its empty count goes, so the victory

@@ -32,7 +32,7 @@ public sealed class DestroyableObject : Component, IDestroyableTarget
     internal CrownController? _crownController;
 
     private bool _isBroken;
-    private readonly List<Collider> _nearby = new();
+    private readonly List<Collider> _nearby = new(16);
 
     // every reach it stands in listens: the list keeps those comings and goings from building garbage in a fight
     private readonly Bannerfield.Engine.HandlerList<IDestroyableTarget> _destroyed = new(Units.Warrior.FoesRoom);

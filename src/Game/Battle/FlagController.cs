@@ -60,8 +60,8 @@ public sealed class FlagController : Component
         }
         if (_trigger != null)
         {
-            _trigger.Entered += ProcessEntered;
-            _trigger.Exited += ProcessExited;
+            _trigger.Entered += _entered ??= ProcessEntered;
+            _trigger.Exited += _exited ??= ProcessExited;
         }
         StartRoutine(AreaSizeRoutine());
     }
@@ -73,7 +73,7 @@ public sealed class FlagController : Component
     {
         if (_counter == 1) return;
         _counter = 1;
-        _captureRoutine = StartRoutine(CaptureRoutine());
+        _captureRoutine = StartRoutine(_captureSteps ??= new CaptureSteps(this));
         _goalAreaSize = _openedAreaSize;
     }
 
@@ -85,39 +85,48 @@ public sealed class FlagController : Component
         _goalAreaSize = 1f;
     }
 
-    private IEnumerator CaptureRoutine()
+    private Action<Collider>? _entered;
+    private Action<Collider>? _exited;
+    private CaptureSteps? _captureSteps;
+
+    /// <summary>One frame of the capture each step: the enemy flag comes down and folds, the ally flag unfolds and goes up.</summary>
+    private sealed class CaptureSteps(FlagController flag) : IEnumerator
     {
-        while (true)
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            float dt = World.Time.DeltaTime;
-            switch (_currentState)
+            float dt = flag.World.Time.DeltaTime;
+            switch (flag._currentState)
             {
                 case State.EnemyFlagWaving:
-                    _currentState = State.EnemyFlagDescending;
+                    flag._currentState = State.EnemyFlagDescending;
                     break;
                 case State.EnemyFlagDescending:
-                    if (_enemyFlag == null || _downPosition == null) break;
-                    _enemyFlag.SetPosition(_enemyFlag.Position - Vector3.UnitY * (_flagSpeed * dt));
-                    if (_enemyFlag.Position.Y < _downPosition.Position.Y)
+                    if (flag._enemyFlag == null || flag._downPosition == null) break;
+                    flag._enemyFlag.SetPosition(flag._enemyFlag.Position - Vector3.UnitY * (flag._flagSpeed * dt));
+                    if (flag._enemyFlag.Position.Y < flag._downPosition.Position.Y)
                     {
-                        _currentState = State.EnemyFlagFolding;
-                        _enemyFolded ??= ProcessEnemyFolded;
-                        _enemyFlag.Fold(_enemyFolded);
+                        flag._currentState = State.EnemyFlagFolding;
+                        flag._enemyFolded ??= flag.ProcessEnemyFolded;
+                        flag._enemyFlag.Fold(flag._enemyFolded);
                     }
                     break;
                 case State.AllyFlagAscending:
-                    if (_allyFlag == null || _upPosition == null) break;
-                    _allyFlag.SetPosition(_allyFlag.Position + Vector3.UnitY * (_flagSpeed * dt));
-                    if (_allyFlag.Position.Y > _upPosition.Position.Y)
+                    if (flag._allyFlag == null || flag._upPosition == null) break;
+                    flag._allyFlag.SetPosition(flag._allyFlag.Position + Vector3.UnitY * (flag._flagSpeed * dt));
+                    if (flag._allyFlag.Position.Y > flag._upPosition.Position.Y)
                     {
-                        _currentState = State.AllyFlagUnfolding;
-                        Complete();
-                        yield break;
+                        flag._currentState = State.AllyFlagUnfolding;
+                        flag.Complete();
+                        return false;
                     }
                     break;
             }
-            yield return null;
+            return true;
         }
+
+        public void Reset() { }
     }
 
     private Action? _enemyFolded;
@@ -142,8 +151,8 @@ public sealed class FlagController : Component
         StopRoutine(_captureRoutine);
         if (_trigger != null)
         {
-            _trigger.Entered -= ProcessEntered;
-            _trigger.Exited -= ProcessExited;
+            _trigger.Entered -= _entered;
+            _trigger.Exited -= _exited;
         }
         DeActivate();
         _goalAreaSize = 1f;

@@ -68,7 +68,8 @@ public sealed class BigCrown : Component, ITriggerListener
 
     private sealed class LiveList
     {
-        public readonly List<BigCrown> Items = new();
+        // room for every big crown of a level, so the list does not grow in play
+        public readonly List<BigCrown> Items = new(64);
     }
 
     /// <summary>The big crowns out in a world (thrown or waiting), for whoever looks for them without a scene search.</summary>

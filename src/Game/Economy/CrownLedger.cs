@@ -18,7 +18,7 @@ public sealed class CrownLedger
     // running sums, so the totals read at every save walk no collection
     private readonly long[] _earnedTotal = new long[2];
     private readonly long[] _spentTotal = new long[2];
-    // room for every pad of a run from the start, so the first payment to a pad books it without growing anything
+    // room for every sink of a hub from the start: a pad first paid for late in a level adds no entry in play
     private const int SinksRoom = 64;
     private readonly Dictionary<string, long>[] _spent = { new(SinksRoom, StringComparer.Ordinal), new(SinksRoom, StringComparer.Ordinal) };
 
@@ -68,8 +68,8 @@ public sealed class CrownLedger
 
     public long SpentTotal(CrownType type) => _spentTotal[Index(type)];
 
-    /// <summary>Every sink that has taken crowns of this kind, by name (a copy, made when asked).</summary>
-    public IReadOnlyDictionary<string, long> SpentBySink(CrownType type) => new SortedDictionary<string, long>(_spent[Index(type)], StringComparer.Ordinal);
+    /// <summary>Every sink that has taken crowns of this kind, by name.</summary>
+    public IReadOnlyDictionary<string, long> SpentBySink(CrownType type) => _spent[Index(type)];
 
     /// <summary>What the balance should be now: the start plus everything earned minus everything spent.</summary>
     public long Expected(CrownType type) => (type == CrownType.Silver ? StartSilver : StartGold) + EarnedTotal(type) - SpentTotal(type);
@@ -122,7 +122,7 @@ public sealed class CrownLedger
             }
             sb.Append("},\"spent\":{");
             first = true;
-            foreach (var (sink, v) in SpentBySink(type))
+            foreach (var (sink, v) in _spent[Index(type)].OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 if (v == 0) continue;
                 if (!first) sb.Append(',');

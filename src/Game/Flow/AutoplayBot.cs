@@ -65,19 +65,20 @@ public sealed class AutoplayBot : Component
     // a new player does not sit through advertisements back to back (the victory window's multiplier and the first
     // try of a kind of offer aside)
     private bool WatchedLately => World.Time.TimeAsDouble - _lastWatchedAt < _watchRest;
-    private readonly HashSet<Ads.AdRewardType> _offersTried = new();
+    private readonly HashSet<Ads.AdRewardType> _offersTried = new(8);
     private int _multiplyOffers;
     private bool _victoryDecided;
     private bool _takeMultiply;
     private bool _multiplyPressed;
     private Component? _fetching;
     private float _fetchingSince;
-    private readonly List<Component> _givenUp = new();
+    private readonly List<Component> _givenUp = new(32);
     private BattleLevel? _bonusLevel;
     private float _bonusSince;
     private bool _bonusDone;
     private float _crownsSeenAt = -1f;
-    private readonly Dictionary<(string Verb, string Code), string> _labels = new();
+    // room for every errand at every line: a label made first in a later level adds no entry in play
+    private readonly Dictionary<(string Verb, string Code), string> _labels = new(32, EqualityComparer<(string, string)>.Default);
 
     /// <summary>Seconds the bot gives the bonus zone before it goes for the flag regardless.</summary>
     internal float _bonusPatience = 90f;

@@ -9,7 +9,9 @@ namespace Bannerfield.Game.Flow;
 /// </summary>
 public sealed class TextCache<T1> where T1 : notnull
 {
-    private readonly ConcurrentDictionary<T1, string> _texts = new();
+    // the key's comparer is asked for here, when the cache is made: the runtime builds it on first use, which would
+    // otherwise be the first text asked for in play
+    private readonly ConcurrentDictionary<T1, string> _texts = new(EqualityComparer<T1>.Default);
     private readonly Func<T1, string> _make;
 
     public TextCache(Func<T1, string> make) => _make = make;
@@ -20,7 +22,7 @@ public sealed class TextCache<T1> where T1 : notnull
 /// <summary>As <see cref="TextCache{T1}"/>, for two parts.</summary>
 public sealed class TextCache<T1, T2>
 {
-    private readonly ConcurrentDictionary<(T1, T2), string> _texts = new();
+    private readonly ConcurrentDictionary<(T1, T2), string> _texts = new(EqualityComparer<(T1, T2)>.Default);
     private readonly Func<(T1, T2), string> _make;
 
     public TextCache(Func<T1, T2, string> make) => _make = key => make(key.Item1, key.Item2);
@@ -31,7 +33,7 @@ public sealed class TextCache<T1, T2>
 /// <summary>As <see cref="TextCache{T1, T2}"/>, for three parts.</summary>
 public sealed class TextCache<T1, T2, T3>
 {
-    private readonly ConcurrentDictionary<(T1, T2, T3), string> _texts = new();
+    private readonly ConcurrentDictionary<(T1, T2, T3), string> _texts = new(EqualityComparer<(T1, T2, T3)>.Default);
     private readonly Func<(T1, T2, T3), string> _make;
 
     public TextCache(Func<T1, T2, T3, string> make) => _make = key => make(key.Item1, key.Item2, key.Item3);
@@ -42,7 +44,7 @@ public sealed class TextCache<T1, T2, T3>
 /// <summary>As <see cref="TextCache{T1, T2}"/>, for four parts.</summary>
 public sealed class TextCache<T1, T2, T3, T4>
 {
-    private readonly ConcurrentDictionary<(T1, T2, T3, T4), string> _texts = new();
+    private readonly ConcurrentDictionary<(T1, T2, T3, T4), string> _texts = new(EqualityComparer<(T1, T2, T3, T4)>.Default);
     private readonly Func<(T1, T2, T3, T4), string> _make;
 
     public TextCache(Func<T1, T2, T3, T4, string> make) => _make = key => make(key.Item1, key.Item2, key.Item3, key.Item4);

@@ -164,10 +164,7 @@ public sealed class DropOffZone : Component, ICounterUITarget
             LevelText(contentLevel));
     }
 
-    /// <summary>
-    /// A purchase's level as the reports write it: a kept number text, of the block every pad makes with the level,
-    /// so a purchase in play (the first of a run too) builds no text for its level.
-    /// </summary>
+    /// <summary>A purchase's level as the reports write it; made once, so a purchase in play builds no text.</summary>
     internal static string LevelText(int level) => UI.NumberTexts.Of(level);
 
     /// <summary>Reserves the first free open point for a warrior; false and a zero position when all are taken.</summary>

@@ -328,10 +328,30 @@ public sealed class HubLevel : Level
     }
     private void RaiseUltaPickedUp(Ulta ulta, UltaHandler handler) => UltaPickedUp?.Invoke(ulta, handler);
 
-    private IEnumerable<WarriorSpawner> Spawners()
+    // the lines the hub has, in their order; walked with foreach and nothing made
+    private SpawnerList Spawners() => new(this);
+
+    private readonly struct SpawnerList(HubLevel hub)
     {
-        if (_swordsmanSpawner != null) yield return _swordsmanSpawner;
-        if (_archerSpawner != null) yield return _archerSpawner;
-        if (_mortarSpawner != null) yield return _mortarSpawner;
+        public SpawnerEnumerator GetEnumerator() => new(hub);
+    }
+
+    private struct SpawnerEnumerator(HubLevel hub)
+    {
+        private int _index = -1;
+
+        public WarriorSpawner Current { get; private set; } = null!;
+
+        public bool MoveNext()
+        {
+            while (++_index < 3)
+            {
+                var spawner = _index switch { 0 => hub._swordsmanSpawner, 1 => hub._archerSpawner, _ => hub._mortarSpawner };
+                if (spawner == null) continue;
+                Current = spawner;
+                return true;
+            }
+            return false;
+        }
     }
 }

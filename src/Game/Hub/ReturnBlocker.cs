@@ -34,17 +34,19 @@ public sealed class ReturnBlocker : Component
         _view?.SetActive(false);
         if (_trigger != null && !_isSubscribed)
         {
-            _trigger.Entered += ProcessEntered;
+            _trigger.Entered += _entered ??= ProcessEntered;
             _isSubscribed = true;
         }
     }
 
     public void ResetVars() => Open();
 
+    private Action<Collider>? _entered;
+
     private void ProcessEntered(Collider other)
     {
         if (other.GetComponentInParent<HeroFighter>() == null) return;
-        if (_trigger != null) _trigger.Entered -= ProcessEntered;
+        if (_trigger != null) _trigger.Entered -= _entered;
         _isSubscribed = false;
         if (_blocker != null) _blocker.Enabled = true;
         _view?.SetActive(true);

@@ -71,7 +71,8 @@ public abstract class Ulta : Component
 
     private sealed class LiveList
     {
-        public readonly List<Ulta> Items = new();
+        // room for every power-up a level drops, so the list does not grow in play
+        public readonly List<Ulta> Items = new(64);
     }
 
     /// <summary>The pick-ups active in a world, for whoever looks for them (the autoplay bot) without a scene search.</summary>

@@ -9,10 +9,11 @@ public class CommonWindow : CanvasGroupBased
 {
     internal float _fadeDuration = 0.5f;
 
-    // handed over: a fade's object goes back for the next one once it has run, so opening a window in play builds
-    // nothing; the end of a fade in is made once
+    // handed over: showing and hiding again takes back the same tween objects
     private TweenHandle _fade;
-    private Action? _fadedIn;
+    private readonly Action _opened;
+
+    public CommonWindow() => _opened = Opened;
 
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
     public bool Interactable => _canvasGroup?.Interactable ?? false;
@@ -29,14 +30,15 @@ public class CommonWindow : CanvasGroupBased
         if (g == null) return;
         g.BlocksRaycasts = false;
         _fade.Kill();
-        using (World.Tweens.HandOver()) _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_fadedIn ??= ProcessFadedIn).AsHandle();
+        using (Tweens.HandOver()) _fade = g.TweenAlpha(1f, _fadeDuration).OnComplete(_opened).AsHandle();
     }
 
-    private void ProcessFadedIn()
+    // the fade in has ended: the window answers touches from now on
+    private void Opened()
     {
-        if (_canvasGroup is not { } g) return;
-        g.Interactable = true;
-        g.BlocksRaycasts = true;
+        if (_canvasGroup == null) return;
+        _canvasGroup.Interactable = true;
+        _canvasGroup.BlocksRaycasts = true;
     }
 
     public virtual void Hide()
@@ -48,7 +50,7 @@ public class CommonWindow : CanvasGroupBased
         g.Interactable = false;
         g.BlocksRaycasts = false;
         _fade.Kill();
-        using (World.Tweens.HandOver()) _fade = g.TweenAlpha(0f, _fadeDuration).AsHandle();
+        using (Tweens.HandOver()) _fade = g.TweenAlpha(0f, _fadeDuration).AsHandle();
     }
 
     public override void EnableAll(bool shown)

@@ -11,7 +11,10 @@ public sealed class EnemyCounter : Component
     internal UiText? _label;
 
     // a kill count's text is made the first time that count is shown
-    private static readonly Bannerfield.Game.Flow.TextCache<int> _texts = new(count => "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    // the counts a victory window shows, written once when the first counter is made
+    private static readonly string[] s_countTexts = Enumerable.Range(0, 256).Select(CountText).ToArray();
+
+    private static string CountText(int count) => "×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public int Count { get; private set; }
     public string Icon => _icon?.Sprite ?? "";
@@ -20,7 +23,7 @@ public sealed class EnemyCounter : Component
     public void SetCount(int count)
     {
         Count = count;
-        if (_text != null) _text.Text = _texts.Of(count);
+        if (_text != null) _text.Text = count >= 0 && count < s_countTexts.Length ? s_countTexts[count] : CountText(count);
     }
 
     public void SetIcon(string icon)

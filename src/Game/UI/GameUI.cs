@@ -246,15 +246,14 @@ public sealed class GameUI : Component
     {
         if (hub == null || ReferenceEquals(hub, _watchedHub) || !hub.IsInitted) return;
         _watchedHub = hub;
+        PurchaseTexts.Prepare();
         _hubWindow?.Toast?.Prepare();
         foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
         {
             var s = spawner;
-            // each line's texts are picked now, with the level, so the first purchase of a run builds none either
-            string built = PurchaseTexts.Built(s.WarriorType), upgraded = PurchaseTexts.Upgraded(s.WarriorType), moreRoom = PurchaseTexts.MoreRoom(s.WarriorType);
-            s.Built += () => { if (!s.LastBuildWasSilent) ShowToast(built); };
-            s.Upgraded += () => ShowToast(upgraded);
-            if (s._dropOffZone is { } zone) zone.Upgraded += () => ShowToast(moreRoom);
+            s.Built += () => { if (!s.LastBuildWasSilent) ShowToast(PurchaseTexts.Built(s.WarriorType)); };
+            s.Upgraded += () => ShowToast(PurchaseTexts.Upgraded(s.WarriorType));
+            if (s._dropOffZone is { } zone) zone.Upgraded += () => ShowToast(PurchaseTexts.MoreRoom(s.WarriorType));
         }
         if (hub.HeroSwordUpgradeController is { } sword) sword.Upgraded += () => { if (!sword.LastUpgradeWasSilent) ShowToast(PurchaseTexts.Sword); };
         if (hub.HeroArmorUpgradeController is { } armor) armor.Upgraded += () => { if (!armor.LastUpgradeWasSilent) ShowToast(PurchaseTexts.Armor); };

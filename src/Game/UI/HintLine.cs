@@ -14,7 +14,11 @@ public sealed class HintLine : Component
     internal CanvasGroup? _canvasGroup;
     internal float _fadeDuration = 0.25f;
 
-    private Tween? _fade;
+    // handed over: the fades of every line shown take back the same tween objects
+    private TweenHandle _fade;
+    private readonly Action _fadedOut;
+
+    public HintLine() => _fadedOut = ProcessFadedOut;
 
     /// <summary>The line shown now; empty while hidden.</summary>
     public string Text { get; private set; } = "";
@@ -34,9 +38,9 @@ public sealed class HintLine : Component
         if (_text != null) _text.Text = text;
         SceneObject.SetActive(true);
         if (_canvasGroup == null || wasShown) return;
-        _fade?.Kill();
+        _fade.Kill();
         _canvasGroup.Alpha = 0f;
-        _fade = _canvasGroup.TweenAlpha(1f, _fadeDuration);
+        using (Tweens.HandOver()) _fade = _canvasGroup.TweenAlpha(1f, _fadeDuration).AsHandle();
     }
 
     /// <summary>Hides the line; nothing when it is hidden already.</summary>
@@ -44,15 +48,25 @@ public sealed class HintLine : Component
     {
         if (!IsShown) return;
         Text = "";
-        _fade?.Kill();
-        _fade = null;
+        _fade.Kill();
+        _fade = default;
         if (_canvasGroup == null || !SceneObject.ActiveInHierarchy)
         {
             SceneObject.SetActive(false);
             return;
         }
-        _fade = World.Tweens.Sequence()
-            .Append(_canvasGroup.TweenAlpha(0f, _fadeDuration))
-            .AppendCallback(() => { if (!IsShown) SceneObject.SetActive(false); });
+        using (Tweens.HandOver())
+        {
+            _fade = World.Tweens.Sequence()
+                .Append(_canvasGroup.TweenAlpha(0f, _fadeDuration))
+                .AppendCallback(_fadedOut)
+                .AsHandle();
+        }
+    }
+
+    // a line shown again meanwhile stays
+    private void ProcessFadedOut()
+    {
+        if (!IsShown) SceneObject.SetActive(false);
     }
 }

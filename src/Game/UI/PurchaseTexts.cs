@@ -13,6 +13,9 @@ public static class PurchaseTexts
     private static readonly string[] s_upgraded = Texts(p => $"Stronger {p.ToLowerInvariant()}!");
     private static readonly string[] s_moreRoom = Texts(p => $"Room for more {p.ToLowerInvariant()}!");
 
+    /// <summary>Makes the texts now, while a level is built, rather than at the first purchase in play.</summary>
+    public static void Prepare() => GC.KeepAlive(s_built);
+
     public static string Built(WarriorType kind) => s_built[Index(kind)];
     public static string Upgraded(WarriorType kind) => s_upgraded[Index(kind)];
     public static string MoreRoom(WarriorType kind) => s_moreRoom[Index(kind)];

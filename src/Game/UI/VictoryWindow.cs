@@ -69,7 +69,12 @@ public sealed class VictoryWindow : CommonWindow
     {
         base.OnCreate();
         Wire();
+        // the counters of a level with many kinds are made with the window, not when its first victory shows
+        if (_counterPrefab != null)
+            for (int i = _madeCounters.Count; i < CountersMadeAhead; i++) Counter(i, _counterPrefab).SceneObject.SetActive(false);
     }
+
+    private const int CountersMadeAhead = 6;
 
     private void Wire()
     {

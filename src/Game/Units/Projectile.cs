@@ -52,8 +52,9 @@ public class Projectile : Component, ITriggerListener
     private float _jumpPower;
     private float _dieT;
     private Collider? _touched;
-    private readonly List<Collider> _hits = new();
-    private readonly List<SceneObject> _blasted = new();
+    // room for a blast in a crowd from the start, so neither list grows in the first big volley
+    private readonly List<Collider> _hits = new(32);
+    private readonly List<SceneObject> _blasted = new(16);
 
     public event Action<Projectile, Collider>? Collided;
     public event Action<Projectile>? Died;

@@ -139,7 +139,8 @@ public abstract class Unit : Warrior, IBoostable, ITriggerListener
     {
         bool wasDead = IsDied;
         base.TakeDamage(sender, damage);
-        if (sender != null && !wasDead) AddEnemy(sender);
+        // the blow that fells it makes no foe: a fallen unit holds on to nobody
+        if (sender != null && !wasDead && !IsDied) AddEnemy(sender);
     }
 
     public override void DeActivate()

@@ -40,13 +40,13 @@ public sealed class BattleLevelTests
         f.Battle.Init(1f);
         Assert.True(f.Battle.IsBossLevel);
         Assert.Same(f.Point(1).Warriors.Single(u => u.UnitData == K), f.Battle.Boss);
-        // the berserk is a boss-kind fighter with a count of its own; the knight, the level's boss, is counted too
-        Assert.Equal(new[] { S, A, B, K }, f.Battle.EnemyCounts.Select(c => c.UnitData).ToArray());
+        // the berserk is a boss-kind fighter but has its own count; the knight, the level's boss, has none
+        Assert.Equal(new[] { S, A, B }, f.Battle.EnemyCounts.Select(c => c.UnitData).ToArray());
 
         f.KillCamp(0);
         f.KillCamp(1);
-        Assert.Equal(new[] { 2, 1, 1, 1 }, f.Battle.EnemyCounts.Select(c => c.UnitCount).ToArray());
-        Assert.Equal(new[] { "Swordsman", "Archer", "Berserk", "Knight" }, f.Battle.EnemyCounts.Select(c => c.KindName).ToArray());
+        Assert.Equal(new[] { 2, 1, 1 }, f.Battle.EnemyCounts.Select(c => c.UnitCount).ToArray());
+        Assert.Equal(new[] { "Swordsman", "Archer", "Berserk" }, f.Battle.EnemyCounts.Select(c => c.KindName).ToArray());
 
         using var g = new BattleFixture(1, new[] { S, B });
         g.Battle.Init(1f);
@@ -185,6 +185,25 @@ public sealed class BattleLevelTests
         f.KillCamp(0);
         Assert.Empty(point.Intruders);
         Assert.Equal(baseline, BattleFixture.DiedListeners(hero));
+    }
+
+    [Fact]
+    public void A_defender_felled_by_the_hero_holds_on_to_nothing_of_it()
+    {
+        using var f = new BattleFixture(1, new[] { S, S });
+        f.Battle.Init(1f);
+        var hero = f.Hero(new Vector3(0f, 0f, -20f));
+        int alone = BattleFixture.DiedListeners(hero);
+        var struck = f.Point(0).Warriors[0];
+        var felled = f.Point(0).Warriors[1];
+
+        // a blow that leaves it standing makes the hero its foe; the killing blow does not
+        struck.TakeDamage(hero, 1f);
+        Assert.Contains(hero, struck.Enemies);
+        felled.TakeDamage(hero, 1e6f);
+        Assert.True(felled.IsDied);
+        Assert.Empty(felled.Enemies);
+        Assert.Equal(alone + 1, BattleFixture.DiedListeners(hero));
     }
 
     [Theory]

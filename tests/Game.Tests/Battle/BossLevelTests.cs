@@ -6,13 +6,13 @@ using Bannerfield.Game.Units.Kinds;
 
 namespace Bannerfield.Game.Tests.Battle;
 
-/// <summary>The shipped levels with a boss: it holds its camp until it falls, and its fall is counted with the rest.</summary>
+/// <summary>The shipped levels with a boss: it holds its camp until it falls; the kill counts list its defenders, not the boss.</summary>
 public sealed class BossLevelTests
 {
     [Theory]
     [InlineData("Iron Gate")]
     [InlineData("Crown Hill")]
-    public void The_knight_holds_its_camp_until_it_falls_and_is_counted_like_any_defender(string level)
+    public void The_knight_holds_its_camp_until_it_falls_and_the_counts_list_every_defender_but_it(string level)
     {
         using var f = new ShippedBattleField(level);
         var battle = f.Battle;
@@ -38,8 +38,7 @@ public sealed class BossLevelTests
         f.Kill(knight);
         Assert.True(camp.IsCompleted);
         Assert.Equal(1, allFallen);
-        var expected = f.Data.Points!.SelectMany(p => p.Enemies!).GroupBy(k => k).ToDictionary(g => g.Key, g => g.Count());
-        Assert.Equal(1, expected["Knight"]);
+        var expected = f.Data.Points!.SelectMany(p => p.Enemies!).Where(k => k != "Knight").GroupBy(k => k).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(expected, battle.EnemyCounts.ToDictionary(c => c.KindName, c => c.UnitCount));
     }
 
@@ -49,7 +48,7 @@ public sealed class BossLevelTests
         using var f = new ShippedBattleField("Bone Hollow");
         var battle = f.Battle;
         Assert.IsType<Necromancer>(battle.Boss);
-        Assert.Contains(battle.EnemyCounts, c => c.KindName == "Necromancer");
+        Assert.Contains(battle.EnemyCounts, c => c.KindName == "Satellite");
 
         battle.DeActivateBoss();
 
@@ -61,7 +60,7 @@ public sealed class BossLevelTests
     }
 
     [Fact]
-    public void The_last_level_won_lists_its_knight_on_the_victory_window_and_in_the_analytics()
+    public void The_last_level_won_lists_its_defenders_but_not_its_knight_on_the_victory_window_and_in_the_analytics()
     {
         // the tenth level, the one with the most kinds: four and its knight
         using var h = new FlowHarness(beforeInstall: w => w.Store.SetInt("CurrentLevelNumber", 9));
@@ -72,11 +71,11 @@ public sealed class BossLevelTests
         h.Step();
 
         var victory = h.Ui.Victory!;
-        Assert.Equal(new[] { "Swordsman", "Archer", "Berserk", "Elf", "Knight" }, victory.Counters.Select(c => c.Label).ToArray());
-        Assert.Equal(1, victory.Counters[^1].Count);
-        Assert.True(h.World.Log.Contains("\"Knight\":1"), "the analytics miss the knight");
+        Assert.Equal(new[] { "Swordsman", "Archer", "Berserk", "Elf" }, victory.Counters.Select(c => c.Label).ToArray());
+        Assert.True(h.World.Log.Contains("\"Elf\":"), "the analytics miss the kill counts");
+        Assert.False(h.World.Log.Contains("\"Knight\":"), "the level's boss is listed among the kills");
 
-        // five counters side by side, every one inside the panel and none over the next
+        // the counters side by side, every one inside the panel and none over the next
         var panel = UiProbe.ScreenRect(UiProbe.FindDeep(victory.Transform, "Panel")!);
         var rects = victory.Counters.Select(c => UiProbe.ScreenRect(c)).ToArray();
         Assert.All(rects, r => Assert.True(UiProbe.Inside(r, panel), $"{r} leaves the panel {panel}"));

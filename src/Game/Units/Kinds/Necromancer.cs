@@ -61,7 +61,13 @@ public sealed class Necromancer : Unit
         base.Init();
         _canAttack = true;
         PrepareSummonEffects();
-        // the satellites are taken once; a second start must not take more of the point's defenders
+        TakeSatellites();
+        PrepareAttackState();
+    }
+
+    // the satellites are taken once; a second start must not take more of the point's defenders
+    private void TakeSatellites()
+    {
         if (_satellites.Count > 0 || _satellitesCount <= 0) return;
         var point = PointOfInterest;
         var listed = point?.Warriors;
@@ -83,6 +89,16 @@ public sealed class Necromancer : Unit
         }
     }
 
+    // the summoning is made with the necromancer, not at its first raise in the fight
+    private void PrepareAttackState()
+    {
+        if (_attackState != null || _satellites.Count == 0 || _modelTransform == null || _animator is not RangeWarriorAnimator animator) return;
+        _attackFinishedHandler ??= ProcessAttackFinished;
+        _summonedHandler ??= ProcessSatelliteSummoned;
+        _attackState = new NecromancerAttackState(_agent, _modelTransform, null, animator, rotateOnPrepare: true, _satellites, _satellitesPlaceholders,
+            _attackFinishedHandler, _summonedHandler);
+    }
+
     public override void Attack()
     {
         if (IsAttacking || _satellites.Count == 0) return;
@@ -97,12 +113,8 @@ public sealed class Necromancer : Unit
         IsAttacking = true;
         _target = _enemiesInRange.Count > 0 ? _enemiesInRange[0] : null;
         var aimed = (_target as Component)?.Transform;
-        _attackFinishedHandler ??= ProcessAttackFinished;
-        _summonedHandler ??= ProcessSatelliteSummoned;
-        if (_attackState == null)
-            _attackState = new NecromancerAttackState(_agent, _modelTransform, aimed, animator, rotateOnPrepare: true, _satellites, _satellitesPlaceholders,
-                _attackFinishedHandler, _summonedHandler);
-        else _attackState.SetTarget(aimed);
+        PrepareAttackState();
+        _attackState!.SetTarget(aimed);
         ChangeState(_attackState);
         _canAttack = false;
         _canAttackAt = World.Time.Time + _attackInterval;
