@@ -91,8 +91,13 @@ public sealed class Hero : Warrior, ITriggerListener
 
     public override void Resurrect() { }
 
+    // the hero comes to wear more than it starts with: every sword of the row is kept under it and guide arrows stand
+    // at its feet, so the list its hit flash reads has room for them all from the start and a comeback grows nothing
+    private const int RenderersRoom = 128;
+
     public override void Init()
     {
+        if (_renderers.Capacity < RenderersRoom) _renderers.Capacity = RenderersRoom;
         base.Init();
         // a swing cut short by death must not leave the blade live for the next life
         (_weaponHolder?.Weapon as Sword)?.DeActivateCollision();
