@@ -118,7 +118,7 @@ public sealed class HeroUpgradeController : Component
     private void ProcessAreaCleared(BuyArea area)
     {
         // a pad of a level already applied (a second report) buys nothing more
-        if (_currentLevel >= _levels.Length || !ReferenceEquals(CurrentBuyArea, area)) return;
+        if (_currentLevel >= _levels.Length || _currentLevel >= _buyAreas.Count || !ReferenceEquals(_buyAreas[_currentLevel], area)) return;
         bool gold = area.GoldCost > 0;
         int cost = gold ? area.GoldCost : area.SilverCost;
         int total = World.Store.GetInt(gold ? Balance.DefaultGoldKey : Balance.DefaultSilverKey, 0);

@@ -247,6 +247,7 @@ public sealed class GameUI : Component
         if (hub == null || ReferenceEquals(hub, _watchedHub) || !hub.IsInitted) return;
         _watchedHub = hub;
         PurchaseTexts.Prepare();
+        _hubWindow?.Toast?.Prepare();
         foreach (var spawner in new[] { hub.SwordsmanSpawner, hub.ArcherSpawner, hub.MortarSpawner })
         {
             var s = spawner;

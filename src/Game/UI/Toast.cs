@@ -16,12 +16,14 @@ public sealed class Toast : Component
     internal float _showDuration = 1.6f;
     internal float _fadeDuration = 0.3f;
 
-    // handed over: each toast's tweens go back for the next one, so a purchase in play builds none
-    private TweenHandle _tween;
-    private Action? _hide;
+    // one pop kept for good and played again for every toast: a purchase in play builds no tween
+    private Sequence? _pop;
 
     /// <summary>The line shown now; empty once it has faded.</summary>
     public string Text { get; private set; } = "";
+
+    /// <summary>Makes the pop ahead (while a level is built), so the first toast of a run builds nothing either.</summary>
+    public void Prepare() => MakePop();
 
     public void Show(string text)
     {
@@ -29,19 +31,26 @@ public sealed class Toast : Component
         Text = text;
         if (_text != null) _text.Text = text;
         SceneObject.SetActive(true);
-        _tween.Kill();
         if (_canvasGroup == null) return;
         _canvasGroup.Alpha = 1f;
         Transform.LocalScale = new Vector3(0.6f);
-        using (World.Tweens.HandOver())
-        {
-            _tween = World.Tweens.Sequence()
-                .Append(Transform.TweenScale(Vector3.One, 0.18f).SetEase(Ease.OutBack))
-                .AppendInterval(_showDuration)
-                .Append(_canvasGroup.TweenAlpha(0f, _fadeDuration))
-                .AppendCallback(_hide ??= Hide)
-                .AsHandle();
-        }
+        // from the start again: a new toast replaces the one shown
+        MakePop()?.Restart();
+    }
+
+    // grows from 0.6, holds, fades out and hides; it takes its start values from what Show has just set
+    private Sequence? MakePop()
+    {
+        if (_pop != null || _canvasGroup == null) return _pop;
+        _pop = World.Tweens.Sequence()
+            .Append(Transform.TweenScale(Vector3.One, 0.18f).SetEase(Ease.OutBack))
+            .AppendInterval(_showDuration)
+            .Append(_canvasGroup.TweenAlpha(0f, _fadeDuration))
+            .AppendCallback(Hide);
+        _pop.SetAutoKill(false).SetTarget(this);
+        // made ahead, it waits for the first toast
+        _pop.Pause();
+        return _pop;
     }
 
     private void Hide()

@@ -175,7 +175,6 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
             _weaponHolder.Collided += _weaponCollidedHandler;
         }
 
-        CountUpdated?.Invoke(_health, _maxHealth);
         _crownController?.Init();
         Enabled = true;
         _deathParticle?.Stop();
@@ -187,8 +186,10 @@ public abstract class Warrior : Component, IDamageable, ICounterUITarget
             _modelTransform.LocalPosition = Vector3.Zero;
         }
 
+        // told once, with the health it starts with: the health it fell with would first light the hero's low-health
+        // edge on every comeback, only to put it out again in the same call
         _health = _maxHealth;
-        if (_maxHealth > 0f) CountUpdated?.Invoke(_maxHealth, _maxHealth);
+        CountUpdated?.Invoke(_health, _maxHealth);
 
         IsAttacking = false;
         ForgetEnemiesInRange();

@@ -25,5 +25,17 @@ public class PurchaseToastTests
         Assert.Equal(PurchaseTexts.Sword, toast.Text);
         Assert.True(h.StepUntil(() => toast.Text.Length == 0, 300), "the toast stayed");
         Assert.False(toast.SceneObject.ActiveSelf);
+
+        // the same pop plays again for a later purchase: it grows back from small, shows and fades once more
+        h.Level.Hub.HeroArmorUpgradeController!.CurrentBuyArea!.FillImmediate();
+        h.Step();
+        Assert.Equal(PurchaseTexts.Armor, toast.Text);
+        Assert.True(toast.SceneObject.ActiveSelf);
+        Assert.True(toast.Transform.LocalScale.X < 1f, "the toast did not start small again");
+        h.Step(30);
+        Assert.Equal(1f, toast.Transform.LocalScale.X, 2);
+        Assert.Equal(1f, toast.SceneObject.GetComponent<Bannerfield.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.True(h.StepUntil(() => toast.Text.Length == 0, 300), "the second toast stayed");
+        Assert.False(toast.SceneObject.ActiveSelf);
     }
 }
