@@ -64,6 +64,7 @@ public sealed class FlagController : Component
             _trigger.Exited += _exited ??= ProcessExited;
         }
         StartRoutine(AreaSizeRoutine());
+        _captureSteps ??= new CaptureSteps(this);
     }
 
     public void Activate() => _trigger?.SceneObject.SetActive(true);

@@ -72,22 +72,17 @@ public sealed class LevelPresenter : Component
     public int GoldReward => _goldReward;
     public int SilverReward => _silverReward;
 
-    /// <summary>
-    /// A copy of the battle's list of kill counts, as an array. The victory window and the analytics read it at once,
-    /// so one array serves every read with as many kinds; it is refilled at each read.
-    /// </summary>
+    /// <summary>A copy of the battle's kill counts.</summary>
     public BattleEnemyCount[] EnemyCounts
     {
         get
         {
             var list = BattleLevel.EnemyCounts;
-            if (_enemyCounts.Length != list.Count) _enemyCounts = new BattleEnemyCount[list.Count];
-            for (int i = 0; i < list.Count; i++) _enemyCounts[i] = list[i];
-            return _enemyCounts;
+            var copy = new BattleEnemyCount[list.Count];
+            for (int i = 0; i < list.Count; i++) copy[i] = list[i];
+            return copy;
         }
     }
-
-    private BattleEnemyCount[] _enemyCounts = Array.Empty<BattleEnemyCount>();
 
     /// <summary>Builds the level in one call; adopts <paramref name="hubLevel"/> when one is handed over.</summary>
     public void Init(float statsMultiplier, HubLevel? hubLevel)
