@@ -3,6 +3,7 @@ using Bannerfield.Engine;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Game.Content.Fighters;
 using Bannerfield.Game.Flow;
+using Bannerfield.Game.Hub;
 using Bannerfield.Engine.Input;
 using Bannerfield.Game.Units;
 
@@ -41,17 +42,21 @@ public sealed class FightersBench : IBenchmark
         hero.Init();
         hero.SetJoystick(stick);
         new SceneObject("Steer").AddComponent<Steer>(s => s.Stick = stick);
-        int dummies = 0;
+        // the dummies stand in a yard, as in the hub: it keeps the power-ups they throw
+        var yard = new SceneObject("TrainingYard");
+        var placed = new List<TrainingDummy>();
         for (int x = -5; x < 5; x++)
         {
             for (int z = 0; z < 6; z++)
             {
-                var d = FighterTemplates.Dummy.Instantiate(new Vector3(x * 2.2f, 0f, -34f + z * 2.4f), Quaternion.Identity);
+                var d = FighterTemplates.Dummy.Instantiate(new Vector3(x * 2.2f, 0f, -34f + z * 2.4f), Quaternion.Identity, yard.Transform);
                 d.SetStats(10f, 0f); // one swing fells a dummy, so falls and comebacks are part of the load
-                d.Init();
-                dummies++;
+                placed.Add(d);
             }
         }
+        // the yard starts the dummies when it starts, with the first frame
+        yard.AddComponent<TrainingYard>(y => y._dummies = placed.ToArray());
+        int dummies = placed.Count;
         int deaths = 0;
         foreach (var d in world.Lifecycle.FindAll<TrainingDummy>()) d.Died += _ => deaths++;
 
