@@ -41,7 +41,9 @@ public sealed class Toast : Component
     // grows from 0.6, holds, fades out and hides; it takes its start values from what Show has just set
     private Sequence? MakePop()
     {
-        if (_pop != null || _canvasGroup == null) return _pop;
+        // one killed from outside (a kill of every tween on the toast) is made again rather than left dead
+        if (_pop is { IsKilled: false }) return _pop;
+        if (_canvasGroup == null) return null;
         _pop = World.Tweens.Sequence()
             .Append(Transform.TweenScale(Vector3.One, 0.18f).SetEase(Ease.OutBack))
             .AppendInterval(_showDuration)

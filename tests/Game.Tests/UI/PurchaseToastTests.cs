@@ -38,4 +38,24 @@ public class PurchaseToastTests
         Assert.True(h.StepUntil(() => toast.Text.Length == 0, 300), "the second toast stayed");
         Assert.False(toast.SceneObject.ActiveSelf);
     }
+
+    // the toast keeps one pop and plays it again: a kill of every tween on the toast must not leave it dead
+    [Fact]
+    public void A_toast_whose_pop_was_killed_from_outside_still_pops_and_fades()
+    {
+        using var world = new Bannerfield.Engine.World();
+        var o = new Bannerfield.Engine.Scene.SceneObject("Toast");
+        var group = o.AddComponent<Bannerfield.Engine.UI.CanvasGroup>(g => g.Set(0f, false, false));
+        var toast = o.AddComponent<Toast>(t => t._canvasGroup = group);
+        toast.Prepare();
+        world.Tweens.Kill(toast);
+
+        toast.Show("Archers join your army!");
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+        Assert.Equal(1f, toast.Transform.LocalScale.X, 2);
+        for (int i = 0; i < 240 && toast.Text.Length > 0; i++) world.Step(1f / 60f);
+        Assert.Equal("", toast.Text);
+        Assert.False(o.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+    }
 }
