@@ -13,9 +13,9 @@ public sealed class Lifecycle
     private static readonly object HookCacheLock = new();
 
     private readonly World _world;
-    // room for a full level from the start, so the lists do not grow while it plays: a level holds a few thousand
-    // components, most of them idle, and a frame starts or destroys a few hundred at most
-    private const int AllRoom = 8192, UpdateRoom = 2048, BatchRoom = 512;
+    // room for a full level from the start, so the lists do not grow while it plays: a level of the game holds some
+    // 15,000 to 18,000 components, most of them without per-frame hooks, and a frame starts or destroys a few hundred
+    private const int AllRoom = 32768, UpdateRoom = 8192, BatchRoom = 512;
     private readonly List<Component> _all = new(AllRoom);
     private readonly List<Component?> _update = new(UpdateRoom);
     private readonly List<Component?> _late = new(UpdateRoom);
