@@ -20,6 +20,8 @@ public static class GameEntry
     {
         options ??= new GameOptions();
         world.MakeCurrent();
+        // a level holds some 15,000 to 18,000 components, about 450 of them stepped each frame: room for them from the start
+        world.Lifecycle.EnsureRoom(24576, 2048);
         Settings.Apply();
         GameLayers.Install(world);
         Statistics.CheckStoredValues(world);

@@ -13,9 +13,9 @@ public sealed class Lifecycle
     private static readonly object HookCacheLock = new();
 
     private readonly World _world;
-    // room for a full level from the start, so the lists do not grow while it plays: a level of the game holds some
-    // 15,000 to 18,000 components, most of them without per-frame hooks, and a frame starts or destroys a few hundred
-    private const int AllRoom = 32768, UpdateRoom = 8192, BatchRoom = 512;
+    // room for a small scene; a game with bigger scenes reserves more with EnsureRoom, so the lists do not grow in
+    // play. A frame starts or destroys a few hundred components at most.
+    private const int AllRoom = 1024, UpdateRoom = 512, BatchRoom = 512;
     private readonly List<Component> _all = new(AllRoom);
     private readonly List<Component?> _update = new(UpdateRoom);
     private readonly List<Component?> _late = new(UpdateRoom);
@@ -38,6 +38,17 @@ public sealed class Lifecycle
     public int ComponentCount => _all.Count;
 
     internal IReadOnlyList<Component> All => _all;
+
+    /// <summary>
+    /// Makes room for <paramref name="components"/> components, <paramref name="withFrameHooks"/> of them with
+    /// per-frame hooks, so a scene of that size is built and played without the lists growing.
+    /// </summary>
+    public void EnsureRoom(int components, int withFrameHooks)
+    {
+        _all.EnsureCapacity(components);
+        _update.EnsureCapacity(withFrameHooks);
+        _late.EnsureCapacity(withFrameHooks);
+    }
 
     /// <summary>
     /// While a build scope is open (a template being instantiated), creation and enable hooks wait,
