@@ -149,6 +149,7 @@ public sealed class AutoplayBot : Component
             _givenUp.Clear();
             _standTaken = false;
             _adPadTaken = false;
+            if (level.Hub is { } newHub) PrepareLabels(newHub);
         }
 
         var victory = _ui.Victory;
@@ -663,6 +664,19 @@ public sealed class AutoplayBot : Component
         1 => hub.ArcherSpawner,
         _ => hub.MortarSpawner,
     };
+
+    // the labels of every errand at every line, made as a level starts rather than at its first purchase
+    private void PrepareLabels(HubLevel hub)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var spawner = Line(hub, i);
+            if (spawner == null) continue;
+            Label("building ", spawner.Code);
+            Label("upgrading ", spawner.Code);
+            Label("widening ", spawner.DropOffZone.Model.Code);
+        }
+    }
 
     // what the bot says it does at a pad, made once for each errand and line, not again in every level
     private string Label(string verb, string code)
