@@ -64,7 +64,10 @@ public sealed class FlagController : Component
             _trigger.Exited += _exited ??= ProcessExited;
         }
         StartRoutine(AreaSizeRoutine());
+        // the capture's steps and callbacks are made with the flag, not in the middle of the capture
         _captureSteps ??= new CaptureSteps(this);
+        _enemyFolded ??= ProcessEnemyFolded;
+        _allyUnfolded ??= ProcessAllyUnfolded;
     }
 
     public void Activate() => _trigger?.SceneObject.SetActive(true);
