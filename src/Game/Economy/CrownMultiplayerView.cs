@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bannerfield.Engine.Scene;
 using Bannerfield.Engine.UI;
 using Bannerfield.Game.Flow;
@@ -26,6 +25,9 @@ public sealed class CrownMultiplayerView : Component
         _levelManagerController = _crownMultiplayer.LevelManagerController;
         _crownMultiplayer.OnMultiplyEvent += ProcessMultiplied;
         if (_levelManagerController != null) _levelManagerController.LevelCompleted += ProcessLevelCompleted;
+        // a level's win shows a few hundred crowns, and their multiple
+        UI.NumberTexts.PrepareGains(0, UI.NumberTexts.BlockSize * 2 - 1);
+        UI.NumberTexts.Prepare(0, UI.NumberTexts.BlockSize * 4 - 1);
     }
 
     protected override void OnDestroy()
@@ -38,22 +40,28 @@ public sealed class CrownMultiplayerView : Component
     {
         if (_crownMultiplayer == null) return;
         int gold = _crownMultiplayer.GoldCrowns, silver = _crownMultiplayer.SilverCrowns, factor = _crownMultiplayer.MultiplyFactor;
-        Set(_goldCrownsCollectedText, "+", gold);
-        Set(_silverCrownsCollectedText, "+", silver);
-        Set(_predictGoldCrownsText, "", factor * gold);
-        Set(_predictSilverCrownsText, "", factor * silver);
+        SetGain(_goldCrownsCollectedText, gold);
+        SetGain(_silverCrownsCollectedText, silver);
+        Set(_predictGoldCrownsText, factor * gold);
+        Set(_predictSilverCrownsText, factor * silver);
     }
 
     // the earned counts are already multiplied here; the extra amounts in the event are not shown
     private void ProcessMultiplied(int extraGold, int extraSilver)
     {
         if (_crownMultiplayer == null) return;
-        Set(_goldCrownsCollectedText, "+", _crownMultiplayer.GoldCrowns);
-        Set(_silverCrownsCollectedText, "+", _crownMultiplayer.SilverCrowns);
+        SetGain(_goldCrownsCollectedText, _crownMultiplayer.GoldCrowns);
+        SetGain(_silverCrownsCollectedText, _crownMultiplayer.SilverCrowns);
     }
 
-    private static void Set(UiText? text, string prefix, int value)
+    // the texts are kept by value: a victory shows amounts it has shown before without making new ones
+    private static void SetGain(UiText? text, int value)
     {
-        if (text != null) text.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = UI.NumberTexts.Gain(value);
+    }
+
+    private static void Set(UiText? text, int value)
+    {
+        if (text != null) text.Text = UI.NumberTexts.Of(value);
     }
 }

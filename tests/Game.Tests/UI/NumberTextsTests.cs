@@ -16,8 +16,11 @@ public class NumberTextsTests
     [InlineData(-1)]
     [InlineData(int.MinValue)]
     [InlineData(int.MaxValue)]
-    public void A_number_reads_as_its_invariant_text(int value) =>
+    public void A_number_reads_as_its_invariant_text_and_a_gain_with_a_plus_before_it(int value)
+    {
         Assert.Equal(value.ToString(CultureInfo.InvariantCulture), NumberTexts.Of(value));
+        Assert.Equal("+" + value.ToString(CultureInfo.InvariantCulture), NumberTexts.Gain(value));
+    }
 
     [Fact]
     public void A_number_shown_again_costs_nothing()
