@@ -48,23 +48,8 @@ public sealed class LevelManagerController : Component
     public IReadOnlyList<Template<LevelPresenter>> Levels => Container.BattleLevels;
     public LevelPresenter? CurrentLevel => _currentLevel;
     public HeroFighter? Hero => _currentLevel != null && _currentLevel.HasHub ? _currentLevel.Hero : null;
-    /// <summary>
-    /// A copy of the current battle's kill counts, as an array. The victory window and the analytics read it at once,
-    /// so one kept array serves every win with as many kinds; it is refilled at each read.
-    /// </summary>
-    public BattleEnemyCount[] EnemyCounts
-    {
-        get
-        {
-            if (_currentLevel == null) return Array.Empty<BattleEnemyCount>();
-            var list = _currentLevel.BattleLevel.EnemyCounts;
-            if (_enemyCounts.Length != list.Count) _enemyCounts = new BattleEnemyCount[list.Count];
-            for (int i = 0; i < list.Count; i++) _enemyCounts[i] = list[i];
-            return _enemyCounts;
-        }
-    }
-
-    private BattleEnemyCount[] _enemyCounts = Array.Empty<BattleEnemyCount>();
+    /// <summary>The current battle's kill counts as they stand, read where they are kept (no copy is made).</summary>
+    public IReadOnlyList<BattleEnemyCount> EnemyCounts => _currentLevel?.BattleLevel.EnemyCounts ?? Array.Empty<BattleEnemyCount>();
     public WarriorSpawner? MeleeSpawner => _currentLevel != null && _currentLevel.HasHub ? _currentLevel.MeleeSpawner : null;
     public WarriorSpawner? RangeSpawner => _currentLevel != null && _currentLevel.HasHub ? _currentLevel.RangeSpawner : null;
     public DropOffZonePresenter[] DropOffZones => _currentLevel?.DropOffZones ?? Array.Empty<DropOffZonePresenter>();

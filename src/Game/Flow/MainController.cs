@@ -187,7 +187,7 @@ public sealed class MainController : Component
         _watchedZones = null;
     }
 
-    private KeyValuePair<string, int>[] _kills = Array.Empty<KeyValuePair<string, int>>();
+    private readonly List<KeyValuePair<string, int>> _kills = new(16);
 
     private void LevelManager_LevelCompleted()
     {
@@ -206,11 +206,10 @@ public sealed class MainController : Component
         }
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        // the analytics read the kills at once, so one array serves every win with as many kinds
-        if (_kills.Length != counts.Length) _kills = new KeyValuePair<string, int>[counts.Length];
-        var kills = _kills;
-        for (int i = 0; i < counts.Length; i++) kills[i] = new(counts[i].KindName, counts[i].UnitCount);
-        MyAnalyticsManager.LevelWin(0, kills);
+        // the analytics read the kills at once, so one list serves every win
+        _kills.Clear();
+        for (int i = 0; i < counts.Count; i++) _kills.Add(new(counts[i].KindName, counts[i].UnitCount));
+        MyAnalyticsManager.LevelWin(0, _kills);
     }
 
     private void NextLevel()

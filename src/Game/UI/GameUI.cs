@@ -143,7 +143,7 @@ public sealed class GameUI : Component
     public void HideBattleButton() => _hubWindow?.HideFightButton();
     public void SetCurrentProgressBar(int current) => _hubWindow?.SetCurrentProgress(current);
     public void ClearCircles() => _hubWindow?.ClearCircles();
-    public void SetEnemyCount(BattleEnemyCount[] counts) => _victoryWindow?.SetEnemyCounts(counts);
+    public void SetEnemyCount(IReadOnlyList<BattleEnemyCount> counts) => _victoryWindow?.SetEnemyCounts(counts);
     public void HideAll() => _victoryWindow?.Hide();
 
     public void ShowArmorRewardWindow(AdRewardType adRewardType)

@@ -113,7 +113,7 @@ public sealed class VictoryWindow : CommonWindow
         if (IsShown) Refresh();
     }
 
-    public void SetEnemyCounts(BattleEnemyCount[] counts)
+    public void SetEnemyCounts(IReadOnlyList<BattleEnemyCount> counts)
     {
         foreach (var c in _previousCounters)
         {
@@ -122,16 +122,17 @@ public sealed class VictoryWindow : CommonWindow
         _previousCounters.Clear();
         if (_counterPrefab == null) return;
         // a level of many kinds (the boss among them) gets its counters shrunk to the row rather than past the panel
-        float scale = CounterScale(counts.Length, RowWidth());
+        float scale = CounterScale(counts.Count, RowWidth());
         float step = CounterStep * scale;
-        foreach (var count in counts)
+        for (int i = 0; i < counts.Count; i++)
         {
+            var count = counts[i];
             var counter = Counter(_previousCounters.Count, _counterPrefab);
             counter.SceneObject.SetActive(true);
             counter.SetCount(count.UnitCount);
             counter.SetIcon(count.UnitData?.Icon is { Length: > 0 } icon ? icon : IconOfKind(count.KindName));
             counter.SetLabel(LabelOf(count));
-            if (counter.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2((_previousCounters.Count - (counts.Length - 1) * 0.5f) * step, 0f);
+            if (counter.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2((_previousCounters.Count - (counts.Count - 1) * 0.5f) * step, 0f);
             counter.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
             _previousCounters.Add(counter);
         }
