@@ -93,7 +93,13 @@ public sealed class Rig : Component, ISlotted
         return null;
     }
 
-    protected override void OnEnable() => World.Animation.Register(this);
+    protected override void OnEnable()
+    {
+        World.Animation.Register(this);
+        // the layers' bone masks are made as the figure comes in, not at its first pose in play
+        var a = _animator is { IsDestroyed: false } ? _animator : _animator = GetComponentInParent<Animator>();
+        if (a?.Controller is { } controller && !ReferenceEquals(_masksFor, controller)) BuildMasks(controller);
+    }
     protected override void OnDisable() => World.Animation.Unregister(this);
     protected override void OnDestroy() => World.Animation.Unregister(this);
 

@@ -19,10 +19,13 @@ public static class UltaDrop
 {
     [ThreadStatic] private static List<Collider>? _found;
 
+    /// <summary>Makes this thread's query list now, while a level is built, rather than at the first drop in play.</summary>
+    internal static void PrepareQuery() => _found ??= new List<Collider>(8);
+
     /// <summary>The hero whose body lies within <paramref name="radius"/> of <paramref name="around"/>, if any.</summary>
     public static HeroFighter? FindHero(Vector3 around, float radius)
     {
-        var found = _found ??= new List<Collider>();
+        var found = _found ??= new List<Collider>(8);
         found.Clear();
         World.Current.Physics.OverlapSphere(around, radius, 1 << GameLayers.Hero, found, includeTriggers: false);
         for (int i = 0; i < found.Count; i++)

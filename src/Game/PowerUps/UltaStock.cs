@@ -33,6 +33,7 @@ public sealed class UltaStock
     /// </summary>
     public void Fill(IReadOnlyList<UltaData> kinds, int perKind)
     {
+        UltaDrop.PrepareQuery();
         // made ahead of play, the pick-ups must leave the world's randomness as it was
         var random = _parent.SceneObject.World.Random;
         var before = random.Save();
