@@ -280,20 +280,6 @@ public sealed class BattleLevel : Level
     // boss, a berserk or an elf, is)
     private static bool IsCounted(Unit unit) => unit.WarriorType != WarriorType.Mortar && !IsLevelBoss(unit);
 
-    /// <summary>
-    /// A kind taken off the field before any of it fell was never fought: its empty count goes, so the victory
-    /// window does not list it.
-    /// </summary>
-    private void DropUnfoughtCount(UnitData? data)
-    {
-        if (data == null) return;
-        var warriors = Squad.Warriors;
-        for (int i = 0; i < warriors.Count; i++)
-            if (ReferenceEquals(warriors[i].UnitData, data)) return;
-        for (int i = _enemyCounts.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_enemyCounts[i].UnitData, data) && _enemyCounts[i].UnitCount == 0) _enemyCounts.RemoveAt(i);
-    }
-
     public PointOfInterest GetPointOfInterest(int index) => _pointsOfInterest[index];
 
     /// <summary>The nearest point still held by the enemy, or none when every point has fallen.</summary>
@@ -355,12 +341,10 @@ public sealed class BattleLevel : Level
                 Squad.Remove(satellites[i]);
                 satellites[i].PointOfInterest?.RemoveWarrior(satellites[i]);
             }
-            for (int i = 0; i < satellites.Count; i++) DropUnfoughtCount(satellites[i].UnitData);
         }
         else boss.DeActivate();
         Squad.Remove(boss);
         boss.PointOfInterest?.RemoveWarrior(boss);
-        DropUnfoughtCount(boss.UnitData);
         _appendix?.ClearDeactivatedWarriors();
         IsBossLevel = false;
     }

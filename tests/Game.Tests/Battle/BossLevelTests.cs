@@ -43,23 +43,6 @@ public sealed class BossLevelTests
     }
 
     [Fact]
-    public void A_boss_taken_off_the_field_is_not_listed_among_the_kills_nor_are_its_satellites()
-    {
-        using var f = new ShippedBattleField("Bone Hollow");
-        var battle = f.Battle;
-        Assert.IsType<Necromancer>(battle.Boss);
-        Assert.Contains(battle.EnemyCounts, c => c.KindName == "Satellite");
-
-        battle.DeActivateBoss();
-
-        var kinds = battle.EnemyCounts.Select(c => c.KindName).ToArray();
-        Assert.DoesNotContain("Necromancer", kinds);
-        Assert.DoesNotContain("Satellite", kinds);
-        Assert.Contains("Swordsman", kinds);
-        Assert.All(battle.EnemyCounts, c => Assert.Equal(0, c.UnitCount));
-    }
-
-    [Fact]
     public void The_last_level_won_lists_its_defenders_but_not_its_knight_on_the_victory_window_and_in_the_analytics()
     {
         // the tenth level, the one with the most kinds: four and its knight
