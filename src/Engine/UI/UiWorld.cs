@@ -647,11 +647,17 @@ public sealed class UiWorld
         d.OutlineColor = image.OutlineColor.WithAlpha(image.OutlineColor.A * e.Alpha);
     }
 
+    /// <summary>Below this size in pixels a text is not drawn at all.</summary>
+    private const float MinDrawnFontSize = 0.5f;
+
     private void AddText(ref Element e, UiText text)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         var color = text.Color.WithAlpha(text.Color.A * e.Alpha);
         if (color.A <= 0.001f) return;
+        // a text scaled to nothing (a closed window's body, a pop at its first frame) draws nothing, like an
+        // image of no size; the font's smallest size would otherwise leave a one-pixel line in its place
+        if (text.FontSize * e.Scale < MinDrawnFontSize) return;
         ref var d = ref NextItem(e.Obj);
         d.Kind = UiDrawKind.Text;
         d.Rect = e.Screen;

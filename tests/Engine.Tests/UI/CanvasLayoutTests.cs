@@ -104,6 +104,20 @@ public class CanvasLayoutTests
         Assert.Equal(0, ui.World.Ui.BuildDrawList().Length);
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 2)]
+    [InlineData(1f, 2)]
+    public void Texts_and_images_scaled_to_nothing_are_not_drawn(float scale, int drawn)
+    {
+        using var ui = new UiFixture();
+        var body = UiFactory.CreateRect(ui.Root, "Body", Anchors.Center, Vector2.Zero, new Vector2(400f, 200f));
+        UiFactory.CreateImage(body.Transform, "Back", Anchors.Center, Vector2.Zero, new Vector2(400f, 200f), Color.White);
+        UiFactory.CreateText(body.Transform, "Title", "BIG CROWN!", 64f, Anchors.Center, Vector2.Zero, new Vector2(400f, 80f));
+        body.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Assert.Equal(drawn, ui.World.Ui.BuildDrawList().Length);
+    }
+
     [Fact]
     public void Canvases_draw_by_sort_order_then_hierarchy_order()
     {
